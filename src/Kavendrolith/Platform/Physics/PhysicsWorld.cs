@@ -1,0 +1,91 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Kavendrolith.Platform.Physics;
+
+/// <summary>
+/// One rigid-body world per scene, over Jitter2: no gravity, no sleeping. A game fixed step is
+/// four Jitter2 steps of 0.005 s, because one 0.02 s step lets a fast ball pass through a paddle.
+/// Contacts are collected during the step and handed out only after the whole fixed step.
+/// </summary>
+public sealed class PhysicsWorld : IDisposable
+{
+    public const int SubstepsPerFixedStep = 4;
+
+    private readonly List<PhysicsBody> bodies = new();
+    private readonly List<(SceneObject Self, SceneObject Other)> contacts = new();
+    private World? world;
+
+    /// <summary>Run the solver on several threads; pays off only with about a thousand balls or more.</summary>
+    public bool MultiThreaded { get; set; }
+
+    public int BodyCount => bodies.Count;
+
+    internal World World
+    {
+        get
+        {
+            if (world is null)
+            {
+                world = new World
+                {
+                    Gravity = JVector.Zero,
+                    AllowDeactivation = false,
+                };
+            }
+            return world;
+        }
+    }
+
+    internal void Register(PhysicsBody body) => bodies.Add(body);
+
+    internal void Unregister(PhysicsBody body)
+    {
+        bodies.Remove(body);
+        contacts.RemoveAll(c => c.Self == body.Owner || c.Other == body.Owner);
+    }
+
+    internal void QueueContact(SceneObject self, SceneObject other) => contacts.Add((self, other));
+
+    internal List<(SceneObject Self, SceneObject Other)> TakeContacts() => contacts;
+
+    /// <summary>One game fixed step: push code-written places to bodies, simulate, write bodies back.</summary>
+    public void Step(float fixedDeltaTime)
+    {
+        if (bodies.Count == 0)
+        {
+            return;
+        }
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].BeforeStep(fixedDeltaTime);
+        }
+        var dt = fixedDeltaTime / SubstepsPerFixedStep;
+        for (var s = 0; s < SubstepsPerFixedStep; s++)
+        {
+            World.Step(dt, MultiThreaded);
+        }
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].AfterStep();
+        }
+    }
+
+    public void Dispose()
+    {
+        world?.Dispose();
+        world = null;
+        bodies.Clear();
+        contacts.Clear();
+    }
+
+    internal static JVector ToJ(Vector3 v) => new(v.X, v.Y, v.Z);
+
+    internal static Vector3 FromJ(JVector v) => new(v.X, v.Y, v.Z);
+
+    internal static JQuaternion ToJ(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+
+    internal static Quaternion FromJ(JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
+}
