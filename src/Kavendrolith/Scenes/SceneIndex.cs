@@ -1,0 +1,16 @@
+namespace Kavendrolith.Scenes;
+
+/// <summary>Indices of the build's scene list.</summary>
+public static class SceneIndex
+{
+    public const int MainMenu = 0;
+    public const int PlayMenu = 1;
+    public const int Statistics = 2;
+    public const int Settings = 3;
+    public const int ThreePlayers = 4;
+    public const int FourPlayers = 5;
+    public const int FivePlayers = 6;
+    public const int ThreePlayersMultipleBalls = 7;
+    public const int FourPlayersMultipleBalls = 8;
+    public const int FivePlayersMultipleBalls = 9;
+}
