@@ -1,0 +1,14 @@
+using Kavendrolith.Platform;
+using Kavendrolith.Platform.Input;
+
+namespace Kavendrolith.Scenes;
+
+/// <summary>The composition root: the engine with this game's scene list.</summary>
+public static class GameSetup
+{
+    public static GameEngine CreateEngine(GameServices services, int seed) =>
+        new(SceneList.Create(), services, seed);
+
+    /// <summary>The computer player that stands in for the human in attract mode and whole-match tests.</summary>
+    public static IInputSource CreateAutoplay(int seed) => new DeviceInput();
+}
