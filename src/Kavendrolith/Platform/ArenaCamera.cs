@@ -13,7 +13,7 @@ public sealed class ArenaCamera
     public Vector3 Position { get; set; } = new(0f, 50f, 0f);
 
     /// <summary>World extent (in x and in z) that must fit on screen.</summary>
-    public float ViewExtent { get; set; } = 17.6f;
+    public float ViewExtent { get; set; } = 19f;
 
     public float PixelsPerUnit { get; private set; } = 40f;
     public Vector2 ScreenCenter { get; private set; } = new(640f, 360f);

@@ -1,3 +1,4 @@
+using Kavendrolith.Match;
 using Kavendrolith.Platform;
 
 namespace Kavendrolith.Scenes;
@@ -11,11 +12,11 @@ public static class SceneList
         new SceneEntry("PlayMenu", ProvisionalMenu.Build),
         new SceneEntry("Statistics", ProvisionalMenu.Build),
         new SceneEntry("Settings", ProvisionalMenu.Build),
-        new SceneEntry("ThreePlayers", ProvisionalMenu.Build),
-        new SceneEntry("FourPlayers", ProvisionalMenu.Build),
-        new SceneEntry("FivePlayers", ProvisionalMenu.Build),
-        new SceneEntry("ThreePlayersMultipleBalls", ProvisionalMenu.Build),
-        new SceneEntry("FourPlayersMultipleBalls", ProvisionalMenu.Build),
-        new SceneEntry("FivePlayersMultipleBalls", ProvisionalMenu.Build),
+        new SceneEntry("ThreePlayers", MatchScene.For<ThreePlayers>()),
+        new SceneEntry("FourPlayers", MatchScene.For<FourPlayers>()),
+        new SceneEntry("FivePlayers", MatchScene.For<FivePlayers>()),
+        new SceneEntry("ThreePlayersMultipleBalls", MatchScene.For<ThreePlayersMultipleBalls>()),
+        new SceneEntry("FourPlayersMultipleBalls", MatchScene.For<FourPlayersMultipleBalls>()),
+        new SceneEntry("FivePlayersMultipleBalls", MatchScene.For<FivePlayersMultipleBalls>()),
     });
 }

@@ -1,0 +1,25 @@
+using Kavendrolith.Platform;
+
+namespace Kavendrolith.Match;
+
+/// <summary>Marks a ball striking a paddle with a short effect; walls and other balls don't count.</summary>
+public sealed class CollisionManager : Component
+{
+    public ObjectTemplate? hitPadEffect;
+
+    public override void OnContactStart(SceneObject other)
+    {
+        if (other.Tag == "Bound")
+        {
+            return;
+        }
+        if (other.Tag == "Ball")
+        {
+            return;
+        }
+        if (hitPadEffect is not null)
+        {
+            Scene.Instantiate(hitPadEffect, Owner.Position, Owner.Rotation);
+        }
+    }
+}

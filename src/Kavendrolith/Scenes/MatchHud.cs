@@ -1,0 +1,70 @@
+using System.Numerics;
+using Kavendrolith.Match;
+using Kavendrolith.Menus;
+using Kavendrolith.Platform;
+using Kavendrolith.Platform.UI;
+
+namespace Kavendrolith.Scenes;
+
+/// <summary>
+/// The match's screen furniture: a scoreboard on the left (colour, caption and points of every
+/// player), the buttons on the right and the notices over the arena.
+/// </summary>
+public static class MatchHud
+{
+    private static readonly UiColor NoticeBackdrop = UiColor.FromBytes(8, 10, 20, 215);
+
+    public static void Build(Scene scene, UiBuilder ui, ArenaController controller, VolumeSettingsManager volume,
+        SceneObject controllerObject)
+    {
+        var c = controller.Variant.Constants;
+        var players = controller.PlayerCount;
+        var title = players + " PLAYERS" + (c.MultipleBalls ? "\nMULTI-BALL" : "");
+        ui.Label("ArenaTitle", new Vector2(-510f, -290f), new Vector2(240f, 80f), title, 30f);
+
+        // Rows follow the numbers the captions show, so the board reads YOU, PLAYER 1, PLAYER 2, ...
+        var order = Enumerable.Range(0, players).OrderBy(k => k == 0 ? 0 : CaptionNumber(c.Captions[k])).ToArray();
+        for (var row = 0; row < order.Length; row++)
+        {
+            var k = order[row];
+            var y = -190f + row * 64f;
+            ui.Panel("ScoreSwatch" + (k + 1), new Vector2(-612f, y), new Vector2(16f, 44f), ArenaPalette.Players[k]);
+            ui.Label("CaptionPlayer" + (k + 1), new Vector2(-520f, y), new Vector2(150f, 44f), c.Captions[k], 20f,
+                TextAlign.Left, ArenaPalette.Players[k]);
+            ui.Label("PointsPlayer" + (k + 1), new Vector2(-430f, y), new Vector2(80f, 44f), c.InitialPoints.ToString(), 40f,
+                TextAlign.Right);
+        }
+        ui.Label("ControlsHelp", new Vector2(-510f, 270f), new Vector2(250f, 90f),
+            "ARROWS, MOUSE OR DRAG\nTO MOVE\nESC TO PAUSE", 20f, TextAlign.Center, UiBuilder.TextColor.WithAlpha(0.6f));
+
+        ui.Button("Pause", new Vector2(510f, -270f), new Vector2(210f, 56f), "PAUSE", controller.PauseGame);
+        ui.Button("Play", new Vector2(510f, -270f), new Vector2(210f, 56f), "RESUME", controller.UnpauseGame);
+        ui.Button("Exit", new Vector2(510f, -200f), new Vector2(210f, 56f), "EXIT", controller.ExitGame);
+        ui.Button("SoundOn", new Vector2(510f, 280f), new Vector2(210f, 50f), "SOUND ON", volume.SetSoundEffectsOff, 20f);
+        ui.Button("SoundOff", new Vector2(510f, 280f), new Vector2(210f, 50f), "SOUND OFF", volume.SetSoundEffectsOn, 20f,
+            UiColor.FromBytes(150, 160, 180));
+
+        Notice(ui, "PauseTag", new Vector2(0f, 0f), new Vector2(360f, 100f), "PAUSED", 60f);
+        Notice(ui, "EndGameTag", new Vector2(0f, 0f), new Vector2(620f, 170f), "", 50f);
+        if (c.MultipleBalls)
+        {
+            Notice(ui, "InitialInstructions", new Vector2(0f, 150f), new Vector2(560f, 100f),
+                "CLICK, TAP OR PRESS SPACE\nTO BRING THE FIRST BALL", 30f);
+        }
+        else
+        {
+            var hint = ui.Label("LaunchHint", new Vector2(0f, 322f), new Vector2(600f, 40f),
+                "CLICK, TAP OR PRESS SPACE TO LAUNCH", 20f, TextAlign.Center, UiBuilder.TextColor.WithAlpha(0.8f));
+            controllerObject.Add(new LaunchHint(hint));
+        }
+    }
+
+    private static void Notice(UiBuilder ui, string name, Vector2 at, Vector2 size, string text, float fontSize)
+    {
+        var notice = ui.Label(name, at, size, text, fontSize);
+        notice.Add(new UiImage { Color = NoticeBackdrop, Roundness = 0.2f });
+    }
+
+    private static int CaptionNumber(string caption) =>
+        int.TryParse(caption.AsSpan(caption.LastIndexOf(' ') + 1), out var n) ? n : 0;
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Kavendrolith.Match;
+using Kavendrolith.Menus;
+using Kavendrolith.Platform;
+using Kavendrolith.Platform.Audio;
+using Kavendrolith.Platform.Physics;
+using Kavendrolith.Platform.UI;
+using Kavendrolith.Platform.Visuals;
+
+namespace Kavendrolith.Scenes;
+
+/// <summary>Builds a match scene: floor, walls, paddles, ball, the controller and the match's buttons and notices.</summary>
+public static class MatchScene
+{
+    private static readonly SoundClip LaunchClip = SoundSynth.LaunchChirp();
+    private static readonly SoundClip PointClip = SoundSynth.PointTone();
+
+    public static readonly ObjectTemplate StartBallEffect = Burst("StartBallEffect", 18, 7f, 0.45f, 0.12f, ArenaPalette.StartSpark);
+    public static readonly ObjectTemplate PointEffect = Burst("PointEffect", 28, 9f, 0.7f, 0.16f, ArenaPalette.PointSpark);
+    public static readonly ObjectTemplate HitPadEffect = Burst("HitPadEffect", 10, 4.5f, 0.3f, 0.1f, ArenaPalette.HitSpark);
+
+    private static readonly ObjectTemplate BallTemplate = new("Ball", "Ball", o =>
+    {
+        o.Add(PhysicsBody.Sphere(ArenaGeometry.BallRadius));
+        o.Add(new ShapeVisual
+        {
+            Kind = ShapeKind.Circle, Radius = ArenaGeometry.BallRadius, Color = ArenaPalette.Ball,
+            Outline = ArenaPalette.BallRim, Layer = 3,
+        });
+        o.Add(new CollisionManager { hitPadEffect = HitPadEffect });
+    });
+
+    public static Action<Scene> For<T>() where T : ArenaController, new() => scene => Build(scene, new T());
+
+    public static void Build(Scene scene, ArenaController controller)
+    {
+        var variant = controller.Variant;
+        var layout = variant.Layout;
+
+        scene.Create("Arena", "", Vector3.Zero, o => o.Add(new ShapeVisual
+        {
+            Kind = ShapeKind.Polygon, Points = layout.Corners, Color = ArenaPalette.Floor,
+            Outline = ArenaPalette.FloorEdge, Layer = 0,
+        }));
+
+        foreach (var wall in ArenaGeometry.Walls(variant))
+        {
+            AddWall(scene, wall);
+        }
+
+        for (var k = 0; k < layout.Players; k++)
+        {
+            AddPaddle(scene, variant, k);
+        }
+
+        var ballStart = layout.BallRestart ?? Vector3.Zero;
+        scene.Create(BallTemplate, ballStart);
+
+        var ui = new UiBuilder(scene);
+        var volume = scene.Create("SoundSettings", "", Vector3.Zero, o => o.Add(new VolumeSettingsManager()));
+        var controllerObject = scene.Create("GameController", "", Vector3.Zero, o =>
+        {
+            controller.pointEffect = PointEffect;
+            controller.startBallEffect = StartBallEffect;
+            controller.audioBallStart = LaunchClip;
+            controller.audioPoint = PointClip;
+            o.Add(controller);
+        });
+        MatchHud.Build(scene, ui, controller, volume.Require<VolumeSettingsManager>(), controllerObject);
+    }
+
+    private static void AddWall(Scene scene, ArenaGeometry.Wall wall)
+    {
+        var along = wall.To - wall.From;
+        var length = along.Length();
+        var u = along / length;
+        var outward = ArenaGeometry.OutwardNormal(wall.From, wall.To);
+        // The wall's inner face lies on the side; its thickness is outside the arena.
+        var centre = (wall.From + wall.To) * 0.5f + outward * (ArenaGeometry.WallThickness * 0.5f);
+        var template = new ObjectTemplate("Wall", "Bound", o =>
+        {
+            o.Add(PhysicsBody.StaticBox(new Vector3(length, 1f, ArenaGeometry.WallThickness)));
+            o.Add(new ShapeVisual
+            {
+                Kind = ShapeKind.Box, Size = new Vector2(length, ArenaGeometry.WallThickness),
+                Color = ArenaPalette.Wall, Layer = 1,
+            });
+        });
+        scene.Create(template, new Vector3(centre.X, 0f, centre.Y), ArenaGeometry.AlongDirection(u));
+    }
+
+    private static void AddPaddle(Scene scene, ArenaVariant variant, int k)
+    {
+        var (from, to) = variant.Layout.Sides[k];
+        var u = Vector2.Normalize(to - from);
+        var template = new ObjectTemplate("Player" + (k + 1), "Player", o =>
+        {
+            o.Add(PhysicsBody.KinematicBox(new Vector3(ArenaGeometry.PaddleLength, 1f, ArenaGeometry.PaddleThickness)));
+            o.Add(new ShapeVisual
+            {
+                Kind = ShapeKind.Box, Size = new Vector2(ArenaGeometry.PaddleLength, ArenaGeometry.PaddleThickness),
+                Color = ArenaPalette.Players[k], Layer = 2,
+            });
+        });
+        scene.Create(template, variant.Layout.RestartPositions[k], ArenaGeometry.AlongDirection(u));
+    }
+
+    private static ObjectTemplate Burst(string name, int count, float speed, float life, float size, UiColor color) =>
+        new(name, "Effect", o => o.Add(new ParticleBurst(count, speed, life, size, color)));
+}
