@@ -16,7 +16,8 @@ public sealed class PreferenceFileDamageTests : IDisposable
     {
         var random = new byte[512];
         new Random(7).NextBytes(random);
-        var huge = Encoding.UTF8.GetBytes("{\"pad\":\"" + new string('x', 1 << 20) + "\"}");
+        // Valid JSON throughout, so only its size can make it unreadable.
+        var huge = Encoding.UTF8.GetBytes("{\"KavendrolithDifficulty\":\"Hard\"}" + new string(' ', 1 << 20));
         return new()
         {
             { "not JSON", "KavendrolithDifficulty=Hard"u8.ToArray() },
@@ -92,6 +93,31 @@ public sealed class PreferenceFileDamageTests : IDisposable
 
         Assert.Equal("Easy", PreferenceStore.Open(PrefsPath, errors).GetString("KavendrolithDifficulty"));
         Assert.Equal("", errors.ToString());
+    }
+
+    [Fact]
+    public void FileThatCannotBeOpened_IsNeverOverwrittenNorSetAside()
+    {
+        File.WriteAllText(PrefsPath, """{"gameOpenCounter":5}""");
+        PreferenceStore store;
+        using (new FileStream(PrefsPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            store = PreferenceStore.Open(PrefsPath, errors);
+            Assert.Equal(0, store.GetInt("gameOpenCounter", 0));
+
+            store.SetString("KavendrolithDifficulty", "Hard");
+        }
+
+        Assert.Equal("""{"gameOpenCounter":5}""", File.ReadAllText(PrefsPath));
+        Assert.False(File.Exists(PrefsPath + ".bad"));
+        Assert.Equal(2, PreferenceStoreTests.Lines(errors).Length);
+
+        // Once it can be read again, the next write merges into it instead of replacing it.
+        store.SetInt("KavendrolithAdCount", 1);
+        var fresh = PreferenceStore.Open(PrefsPath, errors);
+        Assert.Equal(5, fresh.GetInt("gameOpenCounter", 0));
+        Assert.Equal("Hard", fresh.GetString("KavendrolithDifficulty"));
+        Assert.Equal(1, fresh.GetInt("KavendrolithAdCount", 0));
     }
 
     [Fact]
