@@ -20,6 +20,10 @@ public sealed class WindowHost : IDisposable
     /// <summary>Opens the window; null when there is no display to open it on.</summary>
     public static WindowHost? Open(CommandLine options)
     {
+        if (!DisplayProbe.CanOpenWindow())
+        {
+            return null;
+        }
         // Before InitWindow, or raylib reports every step of its start on stdout.
         SetTraceLogLevel(TraceLogLevel.Error);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);

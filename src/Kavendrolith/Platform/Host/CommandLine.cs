@@ -170,18 +170,21 @@ public sealed record CommandLine
 
     private static bool TakeInt(string option, string text, int min, int max, out int value, ref string? error)
     {
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
+        if (!System.Numerics.BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
         {
+            value = 0;
             error = $"{option}: '{text}' is not a whole number";
             return false;
         }
-        if (value < min || value > max)
+        if (number < min || number > max)
         {
-            error = max == int.MaxValue
-                ? $"{option}: {value} must be at least {min}"
-                : $"{option}: {value} must be between {min} and {max}";
+            value = 0;
+            error = max == int.MaxValue && number < min
+                ? $"{option}: {number} must be at least {min}"
+                : $"{option}: {number} must be between {min} and {max}";
             return false;
         }
+        value = (int)number;
         return true;
     }
 
