@@ -27,14 +27,15 @@ public sealed class InputReader
 
     private readonly TouchTracker touches = new();
     private readonly List<(int Id, Vector2 Position)> reported = new();
-    private bool wasFocused = true;
+    // Unknown before the first frame: a window that opens behind another has lost nothing.
+    private bool? wasFocused;
 
     /// <param name="letterbox">How the frame sits in the window, to map window points back to layout points.</param>
     /// <param name="altHeld">Alt+Enter is the fullscreen switch, so that Enter is not the game's.</param>
     public InputFrame Read(Letterbox letterbox, bool altHeld)
     {
         var focused = IsWindowFocused();
-        var focusLost = wasFocused && !focused;
+        var focusLost = wasFocused == true && !focused;
         wasFocused = focused;
 
         return new InputFrame

@@ -85,6 +85,30 @@ public class HeadlessRunnerTests
         Assert.Equal("", output.ToString());
     }
 
+    [Fact]
+    public void AutoplayFinished_OnAMenu_AtOnce()
+    {
+        var game = new TestGame(SceneIndex.MainMenu);
+
+        Assert.True(HostSession.AutoplayFinished(game.Engine));
+    }
+
+    [Fact]
+    public void AutoplayFinished_StopsARunWhenTheMatchIsDecided()
+    {
+        var game = new TestGame(SceneIndex.ThreePlayers, seed: 4);
+        game.Frame();
+        Assert.False(HostSession.AutoplayFinished(game.Engine));
+        // One goal against the idle human away from the end, with a clear leader.
+        game.Controller.Player1Points = 1;
+        game.Controller.Player2Points = 3;
+
+        HeadlessRunner.Run(game.Engine, new SpaceEveryOtherFrame(), frames: null,
+            e => HostSession.AutoplayFinished(e) || e.Time.FrameCount > 200_000);
+
+        Assert.True(game.Controller.GameEnded);
+    }
+
     private sealed class QuitAfter(int frames) : Component
     {
         public override void Update()

@@ -1,3 +1,4 @@
+using Kavendrolith.Match;
 using Kavendrolith.Platform.Audio;
 using Kavendrolith.Platform.Input;
 using Kavendrolith.Scenes;
@@ -22,8 +23,25 @@ public sealed class HostSession
     /// <summary>The seed of this run: the one asked for, or a fresh one.</summary>
     public int Seed { get; }
 
-    /// <summary>When an autoplay run without a frame limit is over; null until the matches can say so.</summary>
-    public static Func<GameEngine, bool>? AutoplayFinished => null;
+    /// <summary>
+    /// When an autoplay run without a frame limit is over: its match has ended, or the scene holds
+    /// no match at all, so nothing would ever end it.
+    /// </summary>
+    public static bool AutoplayFinished(GameEngine engine)
+    {
+        if (engine.Scene is not { } scene)
+        {
+            return true;
+        }
+        foreach (var obj in scene.Objects)
+        {
+            if (obj.Get<ArenaController>() is { } match)
+            {
+                return match.GameEnded;
+            }
+        }
+        return true;
+    }
 
     /// <summary>Builds the engine for a screen of the given size and loads the first scene.</summary>
     public static HostSession Start(CommandLine options, ISoundOutput sound, int screenWidth, int screenHeight, TextWriter errors)
