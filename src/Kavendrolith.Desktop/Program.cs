@@ -55,6 +55,7 @@ public static class Program
             //----------------------------------------------------------------------------------
             window.HandleFullscreenKeys();
             window.ReportSize(engine);
+            // Points are read against the frame as the player saw it.
             var letterbox = Letterbox.Fit(engine.LayoutWidth, engine.LayoutHeight, window.Width, window.Height);
             var devices = input.Read(letterbox, window.AltHeld);
             engine.Frame(window.FrameTime, session.Input.Produce(engine, devices));
@@ -68,6 +69,7 @@ public static class Program
 
             BeginDrawing();
             ClearBackground(Color.Black);
+            // Fitted again: the frame may have loaded a scene laid out for another size.
             target.Present(Letterbox.Fit(engine.LayoutWidth, engine.LayoutHeight, window.Width, window.Height));
             if (lastFrame && options.ScreenshotPath is { } shot)
             {
