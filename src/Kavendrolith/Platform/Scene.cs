@@ -137,15 +137,21 @@ public sealed class Scene
     private void Admit(SceneObject obj)
     {
         objects.Add(obj);
-        foreach (var c in obj.Components)
+        obj.Admitted = true;
+        // Awake may add components (which then wake themselves), so walk by index.
+        var comps = obj.Components;
+        var woken = comps.Count;
+        for (var i = 0; i < woken; i++)
         {
-            c.Awake();
+            comps[i].Awake();
         }
-        foreach (var c in obj.Components)
+        for (var i = 0; i < woken; i++)
         {
-            pendingStart.Add(c);
+            pendingStart.Add(comps[i]);
         }
     }
+
+    internal void QueueStart(Component component) => pendingStart.Add(component);
 
     internal void RunPendingStarts()
     {

@@ -69,8 +69,17 @@ public sealed class SceneObject
     {
         component.Attach(this);
         components.Add(component);
+        if (Admitted)
+        {
+            // Added to an object already in the scene: it wakes now and starts before its first update.
+            component.Awake();
+            Scene.QueueStart(component);
+        }
         return component;
     }
+
+    /// <summary>Set once the object has entered its scene (its components have woken).</summary>
+    internal bool Admitted { get; set; }
 
     public T? Get<T>() where T : class
     {

@@ -10,7 +10,12 @@ namespace Kavendrolith.Scenes;
 /// </summary>
 public static class ArenaGeometry
 {
-    public const float PaddleLength = 2f;
+    /// <summary>
+    /// Paddle length per arena. The pentagon's sides are short and its guards quick, so its
+    /// paddles are shorter; with long ones the guards of the upper sides almost never miss and a
+    /// match can stall with the top score shared.
+    /// </summary>
+    public static float PaddleLength(ArenaShape shape) => shape == ArenaShape.Pentagon ? 1.5f : 2f;
     public const float PaddleThickness = 0.3f;
     public const float WallThickness = 0.3f;
     public const float BallRadius = 0.3f;
@@ -79,8 +84,8 @@ public static class ArenaGeometry
         var length = Vector2.Distance(segmentFrom, segmentTo);
         var (t0, t1) = ClipLine(through, u, rail);
         var offset = Vector2.Dot(through - segmentFrom, u);
-        var low = MathF.Max(0f, t0 + offset - PaddleLength * 0.5f);
-        var high = MathF.Min(length, t1 + offset + PaddleLength * 0.5f);
+        var low = MathF.Max(0f, t0 + offset - PaddleLength(layout.Shape) * 0.5f);
+        var high = MathF.Min(length, t1 + offset + PaddleLength(layout.Shape) * 0.5f);
         return (low, high);
     }
 

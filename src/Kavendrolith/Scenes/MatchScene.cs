@@ -94,10 +94,10 @@ public static class MatchScene
         var u = ArenaGeometry.GuardLine(variant, k + 1).Along;
         var template = new ObjectTemplate("Player" + (k + 1), "Player", o =>
         {
-            o.Add(PhysicsBody.KinematicBox(new Vector3(ArenaGeometry.PaddleLength, 1f, ArenaGeometry.PaddleThickness)));
+            o.Add(PhysicsBody.KinematicBox(new Vector3(ArenaGeometry.PaddleLength(variant.Layout.Shape), 1f, ArenaGeometry.PaddleThickness)));
             o.Add(new ShapeVisual
             {
-                Kind = ShapeKind.Box, Size = new Vector2(ArenaGeometry.PaddleLength, ArenaGeometry.PaddleThickness),
+                Kind = ShapeKind.Box, Size = new Vector2(ArenaGeometry.PaddleLength(variant.Layout.Shape), ArenaGeometry.PaddleThickness),
                 Color = ArenaPalette.Players[k], Layer = 2,
             });
         });

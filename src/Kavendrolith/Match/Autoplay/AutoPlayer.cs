@@ -31,7 +31,7 @@ public sealed class AutoPlayer : IInputSource
     /// <summary>Chance that a threat is badly misread, so the stand-in loses points like a person.</summary>
     private readonly float lapseChance;
 
-    public AutoPlayer(int seed, float aimSpread = 0.6f, float lapseChance = 0.3f)
+    public AutoPlayer(int seed, float aimSpread = 0.5f, float lapseChance = 0.2f)
     {
         random = new Random(seed);
         this.aimSpread = aimSpread;
@@ -91,6 +91,8 @@ public sealed class AutoPlayer : IInputSource
         var ball = ThreateningBall(controller, lineZ, out var crossX);
         if (ball is null)
         {
+            // Between threats: drift back towards the middle, and judge the next approach afresh.
+            aimedAt = null;
             return pointerX * 0.98f;
         }
         if (!ReferenceEquals(ball, aimedAt))
@@ -101,7 +103,7 @@ public sealed class AutoPlayer : IInputSource
             if (random.NextDouble() < lapseChance)
             {
                 var side = random.Next(2) == 0 ? -1f : 1f;
-                aimError += side * (1.3f + (float)random.NextDouble());
+                aimError += side * (1.6f + (float)random.NextDouble());
             }
         }
         return crossX + aimError;
@@ -123,11 +125,6 @@ public sealed class AutoPlayer : IInputSource
         else if (controller.Ball is { } single)
         {
             Consider(single, lineZ, ref best, ref bestTime, ref crossX);
-            if (best is null)
-            {
-                crossX = single.Position.X;
-                return single;
-            }
         }
         return best;
     }
