@@ -37,12 +37,12 @@ public sealed class HouseAdvertisingService : IAdvertisingService
     public AdRequest BuildDefaultRequest() => new();
 
     /// <summary>
-    /// The initialisation in progress or done; a new attempt when there is none yet or the last
-    /// one failed. A load before any initialisation starts one, as the mobile services do.
+    /// The one initialisation of the service, started by its first call; a load before any
+    /// initialisation starts it, as the mobile services do. A failure is final: nothing loads.
     /// </summary>
     internal Task<AdInitStatus> EnsureInitialization()
     {
-        if (initialization is null || initialization is { IsCompleted: true, Result.Succeeded: false })
+        if (initialization is null)
         {
             var fails = Options.InitializationFails;
             initialization = Options.Delay(NextDelay()).ContinueWith(

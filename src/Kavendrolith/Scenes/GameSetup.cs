@@ -1,3 +1,4 @@
+using Kavendrolith.Ads;
 using Kavendrolith.Platform;
 using Kavendrolith.Platform.Input;
 using Kavendrolith.Platform.Services;
