@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kavendrolith.Ads;
 using Kavendrolith.Platform.Input;
+using Kavendrolith.Platform.Store;
 using Kavendrolith.Platform.UI;
 using Kavendrolith.Preferences;
 using Kavendrolith.Scenes;
@@ -168,6 +169,39 @@ public class HouseAdPanelTests
         Assert.Empty(PanelParts);
         Assert.Equal(0, game.Store.GetInt(PreferenceKeys.AdCount, -1));
         Assert.True(game.Active("Exit"));
+    }
+
+    [Fact]
+    public async Task A_shown_advertisement_leaves_the_stored_preferences_as_no_advertising_would()
+    {
+        var folder = Directory.CreateTempSubdirectory("kavendrolith-ads-");
+        try
+        {
+            var plain = Path.Combine(folder.FullName, "plain.json");
+            var withAd = Path.Combine(folder.FullName, "ad.json");
+            var without = new TestGame(store: PreferenceStore.Open(plain, TextWriter.Null));
+            without.Engine.LoadSceneNow(Arena);
+            MatchEnd.PlayerOneWins(without);
+
+            TestGame? built = null;
+            var ads = GameSetup.CreateAds(() => built?.Engine, new HouseAdOptions { Delay = delay.Wait });
+            built = new TestGame(store: PreferenceStore.Open(withAd, TextWriter.Null), ads: ads);
+            built.Engine.LoadSceneNow(Arena);
+            built.Frame();
+            delay.CompleteAll();
+            await ((HouseInterstitialAd)built.Controller.Interstitial!).Settled;
+            MatchEnd.PlayerOneWins(built);
+            var panel = built.Find(HouseAdPanel.RootName).Require<HouseAdPanel>();
+            built.Frames(200);
+            built.Frame(TestGame.Keys(Key.Escape));
+            Assert.False(panel.IsOpen);
+
+            Assert.Equal(File.ReadAllText(plain), File.ReadAllText(withAd));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 
     private int IndexOf(string name)
