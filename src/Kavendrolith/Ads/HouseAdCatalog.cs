@@ -17,25 +17,25 @@ public static class HouseAdCatalog
 
     public static readonly HouseCreative MultiBall = new(
         "TRY  MULTI-BALL",
-        "A NEW BALL EVERY TWO SECONDS.\n25 POINTS EACH - HOW MANY CAN YOU HOLD OFF?",
+        "A NEW BALL EVERY TWO SECONDS\nAND 25 POINTS TO DEFEND.",
         "PICK A MULTI-BALL ARENA IN THE PLAY MENU",
         UiColor.FromBytes(255, 196, 40), Sides: 3, Balls: 5);
 
     public static readonly HouseCreative FivePlayers = new(
         "FIVE  PLAYERS",
-        "THE PENTAGON ARENA.\nFOUR OPPONENTS, FIVE SIDES, NOWHERE TO HIDE.",
+        "THE PENTAGON ARENA:\nFOUR OPPONENTS, FIVE SIDES.",
         "PICK THE PENTAGON IN THE PLAY MENU",
         UiColor.FromBytes(190, 140, 255), Sides: 5, Balls: 1);
 
     public static readonly HouseCreative FourPlayers = new(
         "FOUR  PLAYERS",
-        "THE SQUARE ARENA.\nTHREE OPPONENTS AND A BALL THAT KEEPS SPEEDING UP.",
+        "THE SQUARE ARENA:\nTHREE OPPONENTS, ONE FAST BALL.",
         "PICK THE SQUARE IN THE PLAY MENU",
         UiColor.FromBytes(130, 230, 110), Sides: 4, Balls: 1);
 
     public static readonly HouseCreative Hard = new(
         "PLAY  IT  HARD",
-        "OPPONENTS THAT NEVER MISS A STEP.\nWIN ON HARD AND WATCH YOUR STATISTICS GROW.",
+        "OPPONENTS THAT NEVER TIRE.\nBEAT THEM AND WATCH YOUR STATS.",
         "CHOOSE HARD IN THE PLAY MENU",
         UiColor.FromBytes(255, 96, 128), Sides: 5, Balls: 3);
 
