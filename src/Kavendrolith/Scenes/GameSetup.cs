@@ -1,4 +1,6 @@
 using Kavendrolith.Ads;
+using Kavendrolith.Match;
+using Kavendrolith.Match.Autoplay;
 using Kavendrolith.Platform;
 using Kavendrolith.Platform.Input;
 using Kavendrolith.Platform.Services;
@@ -20,5 +22,9 @@ public static class GameSetup
         new HouseAdvertisingService(engine, options);
 
     /// <summary>The computer player that stands in for the human in attract mode and whole-match tests.</summary>
-    public static IInputSource CreateAutoplay(int seed) => new DeviceInput();
+    public static IInputSource CreateAutoplay(int seed) => new AutoPlayer(seed);
+
+    /// <summary>Whether the scene is a match that has been decided.</summary>
+    public static bool MatchEnded(GameEngine engine) =>
+        engine.Scene?.Find("GameController")?.Get<ArenaController>() is { GameEnded: true };
 }
