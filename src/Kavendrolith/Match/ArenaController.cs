@@ -116,12 +116,17 @@ public abstract partial class ArenaController : Component
         {
             if (!completionHandlers.TryGetValue(arenaClass, out var handler))
             {
-                // The status is of no use to the match: an advertisement that never loads is simply not shown.
-                handler = _ => { };
+                // A delegate made here, not a compiler-cached lambda shared by every class.
+                handler = new Action<AdInitStatus>(IgnoreInitStatus);
                 completionHandlers[arenaClass] = handler;
             }
             return handler;
         }
+    }
+
+    /// <summary>The status is of no use to the match: an advertisement that never loads is simply not shown.</summary>
+    private static void IgnoreInitStatus(AdInitStatus status)
+    {
     }
 
     public override void Start()

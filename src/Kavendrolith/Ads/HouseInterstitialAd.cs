@@ -1,0 +1,63 @@
+using Kavendrolith.Platform.Services;
+
+namespace Kavendrolith.Ads;
+
+/// <summary>
+/// One house advertisement. Loading waits for the service's initialisation and for its own
+/// delay; only then, on the thread pool, does it become loaded. It can be shown once.
+/// </summary>
+public sealed class HouseInterstitialAd : IInterstitialAd
+{
+    private readonly HouseAdvertisingService service;
+    private HouseCreative? creative;
+    private volatile bool loaded;
+    private bool loadStarted;
+    private bool shown;
+
+    internal HouseInterstitialAd(HouseAdvertisingService service, string adUnitId)
+    {
+        this.service = service;
+        AdUnitId = adUnitId;
+    }
+
+    public string AdUnitId { get; }
+
+    /// <summary>Completes once loading is over, filled or not; done at once when nothing was loaded.</summary>
+    internal Task Settled { get; private set; } = Task.CompletedTask;
+
+    /// <summary>What the advertisement shows; null until it has loaded.</summary>
+    internal HouseCreative? Creative => loaded ? creative : null;
+
+    public void Load(AdRequest request)
+    {
+        // One request per advertisement, as with a real network's handle.
+        if (loadStarted)
+        {
+            return;
+        }
+        loadStarted = true;
+        var init = service.EnsureInitialization();
+        var fill = service.NextCreative(AdUnitId);
+        var wait = service.Options.Delay(service.NextDelay());
+        Settled = Task.WhenAll(init, wait).ContinueWith(t =>
+        {
+            if (t.IsCompletedSuccessfully && init.Result.Succeeded && fill is not null)
+            {
+                creative = fill;
+                loaded = true;
+            }
+        }, CancellationToken.None, TaskContinuationOptions.None, service.Options.Scheduler);
+    }
+
+    public bool IsLoaded() => loaded;
+
+    public void Show()
+    {
+        if (!loaded || shown || service.CurrentScene is not { } scene)
+        {
+            return;
+        }
+        shown = true;
+        HouseAdPanel.Open(scene, creative!, service.Options.CloseCountdown);
+    }
+}

@@ -1,0 +1,233 @@
+using System.Numerics;
+using Kavendrolith.Ads;
+using Kavendrolith.Platform.Input;
+using Kavendrolith.Platform.Store;
+using Kavendrolith.Platform.UI;
+using Kavendrolith.Preferences;
+using Kavendrolith.Scenes;
+
+namespace Kavendrolith.Tests.Ads;
+
+/// <summary>A house advertisement shown at the end of a real match.</summary>
+public class HouseAdPanelTests
+{
+    private const int Arena = SceneIndex.ThreePlayersMultipleBalls;
+
+    private readonly ManualAdDelay delay = new();
+    private readonly TestGame game;
+
+    public HouseAdPanelTests()
+    {
+        TestGame? built = null;
+        var ads = GameSetup.CreateAds(() => built?.Engine, new HouseAdOptions { Delay = delay.Wait });
+        built = new TestGame(ads: ads);
+        game = built;
+    }
+
+    private HouseInterstitialAd Ad => (HouseInterstitialAd)game.Controller.Interstitial!;
+
+    private IEnumerable<string> PanelParts => game.Scene.FindAllWithTag(HouseAdPanel.Tag).Select(o => o.Name);
+
+    /// <summary>Starts the arena, lets its advertisement load, and ends the match.</summary>
+    private async Task<HouseAdPanel> EndWithLoadedAd(int width = 1280, int height = 720)
+    {
+        game.Engine.ScreenWidth = width;
+        game.Engine.ScreenHeight = height;
+        game.Engine.LoadSceneNow(Arena);
+        game.Frame();
+        delay.CompleteAll();
+        await Ad.Settled;
+        Assert.True(Ad.IsLoaded());
+        MatchEnd.PlayerOneWins(game);
+        return game.Find(HouseAdPanel.RootName).Require<HouseAdPanel>();
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public async Task The_panel_covers_the_screen_over_a_finished_match(int width, int height)
+    {
+        var panel = await EndWithLoadedAd(width, height);
+
+        // The end sequence went on underneath.
+        Assert.True(game.Controller.GameEnded);
+        Assert.True(game.Active("Exit"));
+        Assert.True(game.Active("EndGameTag"));
+        Assert.Equal(0, game.Store.GetInt(PreferenceKeys.AdCount, -1));
+        Assert.Equal(1f, game.Engine.Time.TimeScale);
+
+        var backdrop = game.Find("HouseAdBackdrop").Require<RectTransform>();
+        Assert.True(backdrop.IsVisible);
+        Assert.Equal(Vector2.Zero, backdrop.TopLeft);
+        Assert.Equal(new Vector2(width, height), backdrop.Size);
+        Assert.Contains("MULTI-BALL", game.Text("HouseAdTitle"));
+        Assert.Contains("A NEW BALL EVERY TWO SECONDS", game.Text("HouseAdText"));
+        Assert.Equal("CLOSE IN 3", game.Text(HouseAdPanel.CountdownName));
+        Assert.False(game.Active(HouseAdPanel.CloseButtonName));
+        Assert.True(panel.IsOpen);
+
+        // Everything of the panel stays on the screen and is drawn over the match.
+        var card = game.Find("HouseAdFrame").Require<RectTransform>();
+        Assert.InRange(card.TopLeft.X, 0f, width);
+        Assert.InRange(card.TopLeft.Y + card.Height, 0f, height);
+        var exitIndex = IndexOf("Exit");
+        Assert.All(game.Scene.FindAllWithTag(HouseAdPanel.Tag), o => Assert.True(IndexOf(o.Name) > exitIndex));
+    }
+
+    [Fact]
+    public async Task The_close_button_appears_only_after_three_seconds_of_real_time()
+    {
+        var panel = await EndWithLoadedAd();
+        // A stopped game clock does not hold the player longer.
+        game.Engine.Time.TimeScale = 0f;
+
+        game.Frames(5, 0.5f);
+        Assert.Equal("CLOSE IN 1", game.Text(HouseAdPanel.CountdownName));
+        Assert.False(game.Active(HouseAdPanel.CloseButtonName));
+        panel.Close();
+        Assert.True(panel.IsOpen);
+
+        game.Frame(null, 0.5f);
+        Assert.True(panel.CanClose);
+        Assert.True(game.Active(HouseAdPanel.CloseButtonName));
+        Assert.False(game.Active(HouseAdPanel.CountdownName));
+
+        game.Click(HouseAdPanel.CloseButtonName);
+        Assert.False(panel.IsOpen);
+        game.Frame();
+        Assert.Empty(PanelParts);
+        Assert.Null(game.Scene.Find(HouseAdPanel.RootName));
+    }
+
+    [Fact]
+    public async Task Escape_closes_the_panel_once_the_countdown_is_over()
+    {
+        var panel = await EndWithLoadedAd();
+        game.Frame(TestGame.Keys(Key.Escape));
+        game.Frames(2, 1f);
+        Assert.True(panel.IsOpen);
+
+        game.Frame(null, 1f);
+        game.Frame(TestGame.Keys(Key.Escape));
+
+        Assert.False(panel.IsOpen);
+        game.Frame();
+        Assert.Empty(PanelParts);
+        // Escape meant the advertisement, not the finished match.
+        Assert.False(game.Active("Play"));
+        Assert.False(game.Active("PauseTag"));
+        Assert.True(game.Active("Exit"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Presses_cannot_reach_the_match_underneath_while_the_panel_is_up(bool touch)
+    {
+        var panel = await EndWithLoadedAd();
+        var exit = game.Find("Exit").Require<RectTransform>().WorldPosition;
+
+        Assert.IsType<Button>(UiSystem.HitTest(game.Scene, exit));
+        Assert.Same(game.Find(HouseAdPanel.RootName), UiSystem.HitTest(game.Scene, exit)!.Owner);
+        Press(exit, touch);
+        game.Frames(3);
+        Assert.Equal(Arena, game.Scene.Index);
+
+        game.Frames(200);
+        Press(game.Find(HouseAdPanel.CloseButtonName).Require<RectTransform>().WorldPosition, touch);
+        Assert.False(panel.IsOpen);
+        Press(exit, touch);
+        game.Frame();
+        Assert.Equal(SceneIndex.MainMenu, game.Scene.Index);
+    }
+
+    [Fact]
+    public async Task An_advertisement_shows_once_and_never_when_not_loaded()
+    {
+        game.Engine.LoadSceneNow(Arena);
+        game.Frame();
+        Ad.Show();
+        Assert.Empty(PanelParts);
+
+        var panel = await EndWithLoadedAd();
+        game.Frames(200);
+        panel.Close();
+        game.Frame();
+        Ad.Show();
+        game.Frame();
+        Assert.Empty(PanelParts);
+    }
+
+    [Fact]
+    public void An_advertisement_still_loading_at_the_end_is_not_shown_and_the_turn_is_lost()
+    {
+        game.Engine.LoadSceneNow(Arena);
+        MatchEnd.PlayerOneWins(game);
+
+        Assert.False(Ad.IsLoaded());
+        Assert.Empty(PanelParts);
+        Assert.Equal(0, game.Store.GetInt(PreferenceKeys.AdCount, -1));
+        Assert.True(game.Active("Exit"));
+    }
+
+    [Fact]
+    public async Task A_shown_advertisement_leaves_the_stored_preferences_as_no_advertising_would()
+    {
+        var folder = Directory.CreateTempSubdirectory("kavendrolith-ads-");
+        try
+        {
+            var plain = Path.Combine(folder.FullName, "plain.json");
+            var withAd = Path.Combine(folder.FullName, "ad.json");
+            var without = new TestGame(store: PreferenceStore.Open(plain, TextWriter.Null));
+            without.Engine.LoadSceneNow(Arena);
+            MatchEnd.PlayerOneWins(without);
+
+            TestGame? built = null;
+            var ads = GameSetup.CreateAds(() => built?.Engine, new HouseAdOptions { Delay = delay.Wait });
+            built = new TestGame(store: PreferenceStore.Open(withAd, TextWriter.Null), ads: ads);
+            built.Engine.LoadSceneNow(Arena);
+            built.Frame();
+            delay.CompleteAll();
+            await ((HouseInterstitialAd)built.Controller.Interstitial!).Settled;
+            MatchEnd.PlayerOneWins(built);
+            var panel = built.Find(HouseAdPanel.RootName).Require<HouseAdPanel>();
+            built.Frames(200);
+            built.Frame(TestGame.Keys(Key.Escape));
+            Assert.False(panel.IsOpen);
+
+            Assert.Equal(File.ReadAllText(plain), File.ReadAllText(withAd));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private int IndexOf(string name)
+    {
+        var objects = game.Scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].Name == name)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    private void Press(Vector2 at, bool touch)
+    {
+        if (touch)
+        {
+            game.Frame(TestGame.Touch(TouchPhase.Began, at));
+            game.Frame(TestGame.Touch(TouchPhase.Ended, at));
+        }
+        else
+        {
+            game.Frame(TestGame.Mouse(at, held: true, pressed: true));
+            game.Frame(TestGame.Mouse(at, held: false, released: true));
+        }
+    }
+}
