@@ -37,19 +37,19 @@ public sealed class RatingDialog : Component
         var layout = new Layout(scene, canvas, scale);
 
         var dialog = new RatingDialog();
-        var shade = layout.Image(ShadeName, Vector2.Zero, new Vector2(scene.Engine.LayoutWidth, scene.Engine.LayoutHeight) / scale,
-            ShadeColor, 0f);
-        shade.Add(dialog);
-        dialog.parts.Add(shade);
+        var screen = new Vector2(scene.Engine.LayoutWidth, scene.Engine.LayoutHeight) / scale;
+        // Text does not scale with the screen: a small screen takes the next crisp size down.
+        var large = scale.X >= 0.85f && scale.Y >= 0.85f ? 30f : 20f;
+        dialog.parts.Add(layout.Image(ShadeName, Vector2.Zero, screen, ShadeColor, 0f, o => o.Add(dialog)));
         // A button with no face and no action: clicks on the shade stop here instead of reaching the menu.
-        dialog.parts.Add(layout.Blocker("RatingBlocker", new Vector2(scene.Engine.LayoutWidth, scene.Engine.LayoutHeight) / scale));
+        dialog.parts.Add(layout.Blocker("RatingBlocker", screen));
         dialog.parts.Add(layout.Image(PanelName, Vector2.Zero, new Vector2(640f, 300f), PanelColor, 0.15f));
-        dialog.parts.Add(layout.Text("RatingTitle", new Vector2(0f, -95f), new Vector2(600f, 50f), "ENJOYING KAVENDROLITH?", 30f));
+        dialog.parts.Add(layout.Text("RatingTitle", new Vector2(0f, -95f), new Vector2(600f, 50f), "ENJOYING KAVENDROLITH?", large));
         dialog.parts.Add(layout.Text("RatingMessage", new Vector2(0f, -20f), new Vector2(600f, 70f),
             "A RATING ON THE STORE PAGE\nHELPS OTHER PLAYERS FIND IT.", 20f));
-        dialog.parts.Add(layout.Button(RateButtonName, new Vector2(-200f, 80f), "RATE", () => dialog.Answer(rate)));
-        dialog.parts.Add(layout.Button(LaterButtonName, new Vector2(0f, 80f), "LATER", () => dialog.Answer(null)));
-        dialog.parts.Add(layout.Button(NeverButtonName, new Vector2(200f, 80f), "NEVER", () => dialog.Answer(never)));
+        dialog.parts.Add(layout.Button(RateButtonName, new Vector2(-200f, 80f), "RATE", large, () => dialog.Answer(rate)));
+        dialog.parts.Add(layout.Button(LaterButtonName, new Vector2(0f, 80f), "LATER", large, () => dialog.Answer(null)));
+        dialog.parts.Add(layout.Button(NeverButtonName, new Vector2(200f, 80f), "NEVER", large, () => dialog.Answer(never)));
         return dialog;
     }
 
@@ -80,8 +80,13 @@ public sealed class RatingDialog : Component
     /// <summary>Places parts on the reference layout around the canvas centre, scaled to the screen.</summary>
     private sealed class Layout(Scene scene, RectTransform? canvas, Vector2 scale)
     {
-        public SceneObject Image(string name, Vector2 at, Vector2 size, UiColor color, float roundness) =>
-            Create(name, at, size, o => o.Add(new UiImage { Color = color, Roundness = roundness }));
+        public SceneObject Image(string name, Vector2 at, Vector2 size, UiColor color, float roundness,
+            Action<SceneObject>? more = null) =>
+            Create(name, at, size, o =>
+            {
+                o.Add(new UiImage { Color = color, Roundness = roundness });
+                more?.Invoke(o);
+            });
 
         public SceneObject Blocker(string name, Vector2 size) =>
             Create(name, Vector2.Zero, size, o => o.Add(new Button()));
@@ -89,11 +94,11 @@ public sealed class RatingDialog : Component
         public SceneObject Text(string name, Vector2 at, Vector2 size, string text, float fontSize) =>
             Create(name, at, size, o => o.Add(new Label { Text = text, FontSize = fontSize, Color = TextColor }));
 
-        public SceneObject Button(string name, Vector2 at, string text, Action onClick) =>
+        public SceneObject Button(string name, Vector2 at, string text, float fontSize, Action onClick) =>
             Create(name, at, new Vector2(180f, 56f), o =>
             {
                 o.Add(new UiImage { Color = ButtonFace });
-                o.Add(new Label { Text = text, FontSize = 30f, Color = ButtonText });
+                o.Add(new Label { Text = text, FontSize = fontSize, Color = ButtonText });
                 o.Add(new Button { OnClick = onClick });
             });
 

@@ -18,18 +18,21 @@ public static class PlayMenuScene
         var ui = new UiBuilder(scene);
         var layout = new MenuLayout(scene);
 
-        var loader = scene.Create("SceneLoader", "", Vector3.Zero, o => o.Add(new SceneLoader())).Require<SceneLoader>();
+        var loader = scene.Create("SceneLoader", "", Vector3.Zero, o =>
+        {
+            var sceneLoader = o.Add(new SceneLoader());
+            o.Add(new BackOnEscape(() => sceneLoader.LoadByIndex(SceneIndex.MainMenu)));
+        }).Require<SceneLoader>();
         var difficulty = scene.Create("DifficultyManager", "", Vector3.Zero, o => o.Add(new DifficultyManager()))
             .Require<DifficultyManager>();
-        loader.Owner.Add(new BackOnEscape(() => loader.LoadByIndex(SceneIndex.MainMenu)));
 
         layout.Title(ui, "PLAY");
         ui.Label("DifficultyCaption", new Vector2(0f, -225f), new Vector2(400f, 30f), "DIFFICULTY", layout.NoteFont,
             TextAlign.Center, MenuLayout.Accent);
         layout.DifficultyRow(ui, -180f, "EasyModeButton", "NormalModeButton", "HardModeButton",
             difficulty.SetEasyDifficulty, difficulty.SetNormalDifficulty, difficulty.SetHardDifficulty);
-        ui.Label("DifficultyNote", new Vector2(0f, -120f), new Vector2(760f, 30f),
-            "THE DIFFICULTY SETS THE OPPONENTS' SPEED IN MULTI-BALL", layout.NoteFont, TextAlign.Center, MenuLayout.Quiet);
+        ui.Label("DifficultyNote", new Vector2(0f, -112f), new Vector2(900f, 56f),
+            "THE DIFFICULTY SETS THE OPPONENTS' SPEED\nIN MULTI-BALL MATCHES", layout.NoteFont, TextAlign.Center, MenuLayout.Quiet);
 
         Group(ui, layout, loader, -GroupX, "OneBall", "ONE BALL", "5 POINTS EACH",
             SceneIndex.ThreePlayers, SceneIndex.FourPlayers, SceneIndex.FivePlayers);
@@ -46,7 +49,7 @@ public static class PlayMenuScene
         ui.Panel(name + "Group", new Vector2(x, 100f), new Vector2(400f, 300f), UiColor.FromBytes(26, 32, 50));
         ui.Label(name + "Heading", new Vector2(x, HeadingY), new Vector2(360f, 40f), heading, layout.TextFont,
             TextAlign.Center, MenuLayout.Accent);
-        ui.Label(name + "Detail", new Vector2(x, HeadingY + 32f), new Vector2(360f, 24f), detail, layout.NoteFont,
+        ui.Label(name + "Detail", new Vector2(x, HeadingY + 36f), new Vector2(360f, 24f), detail, layout.NoteFont,
             TextAlign.Center, MenuLayout.Quiet);
         var scenes = new[] { three, four, five };
         for (var i = 0; i < scenes.Length; i++)

@@ -15,9 +15,12 @@ public static class SettingsScene
         var ui = new UiBuilder(scene);
         var layout = new MenuLayout(scene);
 
-        var loader = scene.Create("SceneLoader", "", Vector3.Zero, o => o.Add(new SceneLoader())).Require<SceneLoader>();
+        var loader = scene.Create("SceneLoader", "", Vector3.Zero, o =>
+        {
+            var sceneLoader = o.Add(new SceneLoader());
+            o.Add(new BackOnEscape(() => sceneLoader.LoadByIndex(SceneIndex.MainMenu)));
+        }).Require<SceneLoader>();
         var saver = scene.Create("SettingsSaver", "", Vector3.Zero, o => o.Add(new SettingsSaver())).Require<SettingsSaver>();
-        loader.Owner.Add(new BackOnEscape(() => loader.LoadByIndex(SceneIndex.MainMenu)));
 
         layout.Title(ui, "SETTINGS");
         ui.Toggle("SoundOnOff", new Vector2(60f, -130f), ToggleSize, "MENU SOUND", false, layout.TextFont)
@@ -26,10 +29,11 @@ public static class SettingsScene
             .Require<Toggle>().OnValueChanged = saver.SetLeftRightSide;
 
         // Said plainly, so nobody looks for an effect these choices do not have.
-        ui.Label("SettingsNote", new Vector2(0f, 80f), new Vector2(900f, 110f),
-            "THESE CHOICES ARE SAVED BUT DO NOT CHANGE A MATCH:\n"
+        ui.Label("SettingsNote", new Vector2(0f, 90f), new Vector2(900f, 140f),
+            "THESE CHOICES ARE SAVED,\n"
+            + "BUT THEY DO NOT CHANGE A MATCH:\n"
             + "EVERY MATCH HAS ITS OWN SOUND BUTTON,\n"
-            + "AND YOUR PADDLE ALWAYS GUARDS THE RIGHT SIDE.",
+            + "AND YOUR PADDLE GUARDS THE RIGHT SIDE.",
             layout.NoteFont, TextAlign.Center, MenuLayout.Quiet);
 
         layout.BackButton(ui, () => loader.LoadByIndex(SceneIndex.MainMenu));

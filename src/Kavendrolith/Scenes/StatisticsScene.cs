@@ -25,12 +25,12 @@ public static class StatisticsScene
 
         var manager = scene.Create("StatisticsManager", "", Vector3.Zero, o =>
         {
-            o.Add(new StatisticsManager());
+            var statistics = o.Add(new StatisticsManager());
             o.Add(new StatsLoader());
+            o.Add(new BackOnEscape(() => statistics.LoadByIndex(SceneIndex.MainMenu)));
         }).Require<StatisticsManager>();
         var selector = scene.Create("DifficultyStatsManager", "", Vector3.Zero, o => o.Add(new DifficultyStatsManager()))
             .Require<DifficultyStatsManager>();
-        manager.Owner.Add(new BackOnEscape(() => manager.LoadByIndex(SceneIndex.MainMenu)));
 
         layout.Title(ui, "STATISTICS");
         ui.Label("StatsCaption", new Vector2(0f, -225f), new Vector2(600f, 30f), "MULTI-BALL MATCHES", layout.NoteFont,
@@ -38,9 +38,9 @@ public static class StatisticsScene
         layout.DifficultyRow(ui, -180f, "EasyModeStatsButton", "NormalModeStatsButton", "HardModeStatsButton",
             selector.SetEasyDifficulty, selector.SetNormalDifficulty, selector.SetHardDifficulty);
 
-        Column(ui, layout, -ColumnPitch, "Small", "3 PLAYERS", StatisticsManager.SmallLabelName, ArenaSize.Small);
-        Column(ui, layout, 0f, "Medium", "4 PLAYERS", StatisticsManager.MediumLabelName, ArenaSize.Medium);
-        Column(ui, layout, ColumnPitch, "Large", "5 PLAYERS", StatisticsManager.LargeLabelName, ArenaSize.Large);
+        Column(scene, ui, layout, -ColumnPitch, "Small", "3 PLAYERS", StatisticsManager.SmallLabelName, ArenaSize.Small);
+        Column(scene, ui, layout, 0f, "Medium", "4 PLAYERS", StatisticsManager.MediumLabelName, ArenaSize.Medium);
+        Column(scene, ui, layout, ColumnPitch, "Large", "5 PLAYERS", StatisticsManager.LargeLabelName, ArenaSize.Large);
 
         Legend(ui, layout, -70f, "LegendWon", "WON", WonColor);
         Legend(ui, layout, 70f, "LegendLost", "LOST", LostColor);
@@ -48,7 +48,7 @@ public static class StatisticsScene
         layout.BackButton(ui, () => manager.LoadByIndex(SceneIndex.MainMenu));
     }
 
-    private static void Column(UiBuilder ui, MenuLayout layout, float x, string name, string heading, string labelName,
+    private static void Column(Scene scene, UiBuilder ui, MenuLayout layout, float x, string name, string heading, string labelName,
         string sizeWord)
     {
         ui.Panel(name + "Column", new Vector2(x, 30f), new Vector2(360f, 270f), UiColor.FromBytes(26, 32, 50));
@@ -59,7 +59,8 @@ public static class StatisticsScene
         var track = Bar(ui, name + "BarTrack", x, EmptyBarColor);
         var won = Bar(ui, name + "BarWon", x, WonColor);
         var lost = Bar(ui, name + "BarLost", x, LostColor);
-        track.Add(new ResultBar(sizeWord, track.Require<RectTransform>(), won.Require<RectTransform>(), lost.Require<RectTransform>()));
+        scene.Create(name + "Bar", "", Vector3.Zero, o => o.Add(new ResultBar(sizeWord, track.Require<RectTransform>(),
+            won.Require<RectTransform>(), lost.Require<RectTransform>())));
     }
 
     private static SceneObject Bar(UiBuilder ui, string name, float x, UiColor color)
@@ -71,7 +72,7 @@ public static class StatisticsScene
 
     private static void Legend(UiBuilder ui, MenuLayout layout, float x, string name, string text, UiColor color)
     {
-        ui.Panel(name + "Swatch", new Vector2(x - 40f, 200f), new Vector2(16f, 16f), color).Require<UiImage>().Roundness = 0f;
-        ui.Label(name, new Vector2(x + 10f, 200f), new Vector2(70f, 30f), text, layout.NoteFont, TextAlign.Left, MenuLayout.Quiet);
+        ui.Panel(name + "Swatch", new Vector2(x - 50f, 200f), new Vector2(16f, 16f), color).Require<UiImage>().Roundness = 0f;
+        ui.Label(name, new Vector2(x + 10f, 200f), new Vector2(96f, 30f), text, layout.NoteFont, TextAlign.Left, MenuLayout.Quiet);
     }
 }
