@@ -22,12 +22,12 @@ public sealed class StatisticsManager : Component
             // No valid choice: the labels keep what they show.
             return;
         }
-        var smallWon = store.GetInt(PreferenceKeys.ResultCounter(ArenaSize.Small, difficulty, won: true), 0);
-        var mediumWon = store.GetInt(PreferenceKeys.ResultCounter(ArenaSize.Medium, difficulty, won: true), 0);
-        var largeWon = store.GetInt(PreferenceKeys.ResultCounter(ArenaSize.Large, difficulty, won: true), 0);
-        var smallLost = store.GetInt(PreferenceKeys.ResultCounter(ArenaSize.Small, difficulty, won: false), 0);
-        var mediumLost = store.GetInt(PreferenceKeys.ResultCounter(ArenaSize.Medium, difficulty, won: false), 0);
-        var largeLost = store.GetInt(PreferenceKeys.ResultCounter(ArenaSize.Large, difficulty, won: false), 0);
+        var smallWon = store.GetInt(PreferenceKeys.ResultCounter(PreferenceKeys.Small, difficulty, won: true), 0);
+        var mediumWon = store.GetInt(PreferenceKeys.ResultCounter(PreferenceKeys.Medium, difficulty, won: true), 0);
+        var largeWon = store.GetInt(PreferenceKeys.ResultCounter(PreferenceKeys.Large, difficulty, won: true), 0);
+        var smallLost = store.GetInt(PreferenceKeys.ResultCounter(PreferenceKeys.Small, difficulty, won: false), 0);
+        var mediumLost = store.GetInt(PreferenceKeys.ResultCounter(PreferenceKeys.Medium, difficulty, won: false), 0);
+        var largeLost = store.GetInt(PreferenceKeys.ResultCounter(PreferenceKeys.Large, difficulty, won: false), 0);
 
         SetText(SmallLabelName, StatisticsText.Build(smallWon, smallLost));
         SetText(MediumLabelName, StatisticsText.Build(mediumWon, mediumLost));

@@ -1,18 +1,27 @@
 namespace Kavendrolith.Preferences;
 
-/// <summary>Every key of the preference store, and the values written under them.</summary>
+/// <summary>
+/// Every key of the stored preferences and the values written under them. The matches and the
+/// menus share no code; this is where they meet, so both spell every key the same way.
+/// </summary>
 public static class PreferenceKeys
 {
+    // String keys.
     public const string Difficulty = "KavendrolithDifficulty";
     public const string StatsDifficulty = "KavendrolithStatsDifficulty";
     public const string SoundEffects = "KavendrolithSoundEffectsONOFF";
     public const string SettingsSound = "DrisvaneSoundONOFF";
     public const string SettingsSide = "DrisvaneLeftRightSide";
+
+    // Integer keys.
     public const string AdCount = "KavendrolithAdCount";
     public const string GameOpenCounter = "gameOpenCounter";
+
+    // Owned by the rating prompt; nothing else in the game reads or writes them.
     public const string RemindRating = "remindRating";
     public const string IsAppRated = "isAppRated";
 
+    // Values of the string keys. Compared ordinally: "easy" is not "Easy".
     public const string Easy = "Easy";
     public const string Normal = "Normal";
     public const string Hard = "Hard";
@@ -21,7 +30,33 @@ public static class PreferenceKeys
     public const string Left = "LEFT";
     public const string Right = "RIGHT";
 
-    /// <summary>"Kavendrolith" + size + "And" + difficulty + "WonGames" or "LostGames".</summary>
+    // Size words of the result counters: three, four and five players.
+    public const string Small = "Small";
+    public const string Medium = "Medium";
+    public const string Large = "Large";
+
+    // Won and lost multiple-balls matches per arena size and difficulty.
+    public const string SmallAndEasyWonGames = "KavendrolithSmallAndEasyWonGames";
+    public const string SmallAndEasyLostGames = "KavendrolithSmallAndEasyLostGames";
+    public const string SmallAndNormalWonGames = "KavendrolithSmallAndNormalWonGames";
+    public const string SmallAndNormalLostGames = "KavendrolithSmallAndNormalLostGames";
+    public const string SmallAndHardWonGames = "KavendrolithSmallAndHardWonGames";
+    public const string SmallAndHardLostGames = "KavendrolithSmallAndHardLostGames";
+    public const string MediumAndEasyWonGames = "KavendrolithMediumAndEasyWonGames";
+    public const string MediumAndEasyLostGames = "KavendrolithMediumAndEasyLostGames";
+    public const string MediumAndNormalWonGames = "KavendrolithMediumAndNormalWonGames";
+    public const string MediumAndNormalLostGames = "KavendrolithMediumAndNormalLostGames";
+    public const string MediumAndHardWonGames = "KavendrolithMediumAndHardWonGames";
+    public const string MediumAndHardLostGames = "KavendrolithMediumAndHardLostGames";
+    public const string LargeAndEasyWonGames = "KavendrolithLargeAndEasyWonGames";
+    public const string LargeAndEasyLostGames = "KavendrolithLargeAndEasyLostGames";
+    public const string LargeAndNormalWonGames = "KavendrolithLargeAndNormalWonGames";
+    public const string LargeAndNormalLostGames = "KavendrolithLargeAndNormalLostGames";
+    public const string LargeAndHardWonGames = "KavendrolithLargeAndHardWonGames";
+    public const string LargeAndHardLostGames = "KavendrolithLargeAndHardLostGames";
+
+    /// <summary>The result counter of an arena size (<see cref="Small"/>, <see cref="Medium"/>,
+    /// <see cref="Large"/>) and a difficulty, for a won or a lost match.</summary>
     public static string ResultCounter(string sizeWord, string difficulty, bool won) =>
         "Kavendrolith" + sizeWord + "And" + difficulty + (won ? "WonGames" : "LostGames");
 }

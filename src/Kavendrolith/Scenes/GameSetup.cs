@@ -1,3 +1,5 @@
+using Kavendrolith.Match;
+using Kavendrolith.Match.Autoplay;
 using Kavendrolith.Menus;
 using Kavendrolith.Platform;
 using Kavendrolith.Platform.Audio;
@@ -29,5 +31,9 @@ public static class GameSetup
     };
 
     /// <summary>The computer player that stands in for the human in attract mode and whole-match tests.</summary>
-    public static IInputSource CreateAutoplay(int seed) => new DeviceInput();
+    public static IInputSource CreateAutoplay(int seed) => new AutoPlayer(seed);
+
+    /// <summary>Whether the scene is a match that has been decided.</summary>
+    public static bool MatchEnded(GameEngine engine) =>
+        engine.Scene?.Find("GameController")?.Get<ArenaController>() is { GameEnded: true };
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kavendrolith.Menus;
 using Kavendrolith.Platform;
 using Kavendrolith.Platform.UI;
+using Kavendrolith.Preferences;
 
 namespace Kavendrolith.Scenes;
 
@@ -38,9 +39,9 @@ public static class StatisticsScene
         layout.DifficultyRow(ui, -180f, "EasyModeStatsButton", "NormalModeStatsButton", "HardModeStatsButton",
             selector.SetEasyDifficulty, selector.SetNormalDifficulty, selector.SetHardDifficulty);
 
-        Column(scene, ui, layout, -ColumnPitch, "Small", "3 PLAYERS", StatisticsManager.SmallLabelName, ArenaSize.Small);
-        Column(scene, ui, layout, 0f, "Medium", "4 PLAYERS", StatisticsManager.MediumLabelName, ArenaSize.Medium);
-        Column(scene, ui, layout, ColumnPitch, "Large", "5 PLAYERS", StatisticsManager.LargeLabelName, ArenaSize.Large);
+        Column(scene, ui, layout, -ColumnPitch, "Small", "3 PLAYERS", StatisticsManager.SmallLabelName, PreferenceKeys.Small);
+        Column(scene, ui, layout, 0f, "Medium", "4 PLAYERS", StatisticsManager.MediumLabelName, PreferenceKeys.Medium);
+        Column(scene, ui, layout, ColumnPitch, "Large", "5 PLAYERS", StatisticsManager.LargeLabelName, PreferenceKeys.Large);
 
         Legend(ui, layout, -70f, "LegendWon", "WON", WonColor);
         Legend(ui, layout, 70f, "LegendLost", "LOST", LostColor);

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Kavendrolith.Platform;
+using Kavendrolith.Platform.Input;
+using Kavendrolith.Platform.Physics;
+
+namespace Kavendrolith.Match.Autoplay;
+
+/// <summary>
+/// A computer stand-in for the human, for attract mode and whole-match runs. It plays only
+/// through the input a person would give: it holds the mouse button and moves the pointer
+/// towards where the threatening ball will cross the human's line, with a human's limited
+/// hand speed and aim, and presses Space to launch. It never writes a position.
+/// </summary>
+public sealed class AutoPlayer : IInputSource
+{
+    /// <summary>How fast the pointer can travel, in world units per second.</summary>
+    public const float HandSpeed = 10f;
+
+    /// <summary>Seconds it waits before launching again after a goal.</summary>
+    public const float LaunchDelay = 0.5f;
+
+    private readonly Random random;
+    private readonly float aimSpread;
+    private Scene? scene;
+    private float pointerX;
+    private float aimError;
+    private SceneObject? aimedAt;
+    private bool holding;
+    private float waited;
+
+    /// <summary>Chance that a threat is badly misread, so the stand-in loses points like a person.</summary>
+    private readonly float lapseChance;
+
+    public AutoPlayer(int seed, float aimSpread = 0.6f, float lapseChance = 0.3f)
+    {
+        random = new Random(seed);
+        this.aimSpread = aimSpread;
+        this.lapseChance = lapseChance;
+    }
+
+    public InputFrame Produce(GameEngine engine, InputFrame fromDevices)
+    {
+        var current = engine.Scene;
+        if (!ReferenceEquals(current, scene))
+        {
+            scene = current;
+            holding = false;
+            waited = 0f;
+            aimedAt = null;
+            pointerX = 0f;
+        }
+        var controller = FindController(current);
+        if (current is null || controller is null || controller.GameEnded)
+        {
+            holding = false;
+            return InputFrame.Empty;
+        }
+
+        var dt = engine.Time.UnscaledDeltaTime;
+        if (!controller.IsInAction)
+        {
+            waited += dt;
+            if (waited < LaunchDelay)
+            {
+                return InputFrame.Empty;
+            }
+            waited = 0f;
+            holding = false;
+            return new InputFrame { KeysDown = new[] { Key.Space } };
+        }
+
+        var lineZ = controller.Variant.Layout.HumanLineZ;
+        var range = controller.Variant.Constants.PointerRange;
+        var target = AimX(controller, lineZ);
+        var step = HandSpeed * dt;
+        pointerX += Math.Clamp(target - pointerX, -step, step);
+        pointerX = Math.Clamp(pointerX, -range, range);
+
+        var pressed = !holding;
+        holding = true;
+        return new InputFrame
+        {
+            MouseHeld = true,
+            MousePressed = pressed,
+            MousePosition = current.Camera.WorldToScreen(new Vector3(pointerX, 0f, lineZ)),
+        };
+    }
+
+    private float AimX(ArenaController controller, float lineZ)
+    {
+        var ball = ThreateningBall(controller, lineZ, out var crossX);
+        if (ball is null)
+        {
+            return pointerX * 0.98f;
+        }
+        if (!ReferenceEquals(ball, aimedAt))
+        {
+            // A new threat: misjudge it a little, as a person would.
+            aimedAt = ball;
+            aimError = (float)((random.NextDouble() * 2.0 - 1.0) * aimSpread);
+            if (random.NextDouble() < lapseChance)
+            {
+                var side = random.Next(2) == 0 ? -1f : 1f;
+                aimError += side * (1.3f + (float)random.NextDouble());
+            }
+        }
+        return crossX + aimError;
+    }
+
+    /// <summary>The ball that will reach the human's line first, and where it will cross it (walls ignored).</summary>
+    private static SceneObject? ThreateningBall(ArenaController controller, float lineZ, out float crossX)
+    {
+        crossX = 0f;
+        SceneObject? best = null;
+        var bestTime = float.MaxValue;
+        if (controller.MultipleBalls)
+        {
+            foreach (var ball in controller.Balls)
+            {
+                Consider(ball, lineZ, ref best, ref bestTime, ref crossX);
+            }
+        }
+        else if (controller.Ball is { } single)
+        {
+            Consider(single, lineZ, ref best, ref bestTime, ref crossX);
+            if (best is null)
+            {
+                crossX = single.Position.X;
+                return single;
+            }
+        }
+        return best;
+    }
+
+    private static void Consider(SceneObject ball, float lineZ, ref SceneObject? best, ref float bestTime, ref float crossX)
+    {
+        var v = ball.Get<PhysicsBody>()?.Velocity ?? Vector3.Zero;
+        if (v.Z <= 0.01f)
+        {
+            return;
+        }
+        var time = (lineZ - ball.Position.Z) / v.Z;
+        if (time < 0f || time >= bestTime)
+        {
+            return;
+        }
+        bestTime = time;
+        best = ball;
+        crossX = ball.Position.X + v.X * time;
+    }
+
+    private static ArenaController? FindController(Scene? scene) =>
+        scene?.Find("GameController")?.Get<ArenaController>();
+}

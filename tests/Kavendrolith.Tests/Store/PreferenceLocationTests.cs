@@ -1,0 +1,33 @@
+using Kavendrolith.Platform.Store;
+
+namespace Kavendrolith.Tests.Store;
+
+public sealed class PreferenceLocationTests
+{
+    private const string Home = "/home/ada";
+    private const string AppData = "/appdata";
+
+    [Theory]
+    [InlineData("Linux", null, null, "/home/ada/.config/kavendrolith/prefs.json")]
+    [InlineData("Linux", null, "", "/home/ada/.config/kavendrolith/prefs.json")]
+    [InlineData("Linux", null, "relative/config", "/home/ada/.config/kavendrolith/prefs.json")]
+    [InlineData("Linux", null, "/xdg", "/xdg/kavendrolith/prefs.json")]
+    [InlineData("Linux", "", "/xdg", "/xdg/kavendrolith/prefs.json")]
+    [InlineData("Linux", "/chosen/p.json", "/xdg", "/chosen/p.json")]
+    [InlineData("Windows", null, "/xdg", "/appdata/Kavendrolith/prefs.json")]
+    [InlineData("Windows", "/chosen/p.json", null, "/chosen/p.json")]
+    [InlineData("MacOS", null, "/xdg", "/home/ada/Library/Application Support/Kavendrolith/prefs.json")]
+    public void Resolve_PicksTheOverrideThenThePlatformsUsualFolder(
+        string host, string? chosen, string? xdg, string expected)
+    {
+        var environment = new Dictionary<string, string?>
+        {
+            ["KAVENDROLITH_PREFS"] = chosen,
+            ["XDG_CONFIG_HOME"] = xdg,
+        };
+
+        var path = PreferenceLocation.Resolve(Enum.Parse<PreferenceHost>(host), name => environment.GetValueOrDefault(name), Home, AppData);
+
+        Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), path.Replace('/', Path.DirectorySeparatorChar));
+    }
+}

@@ -1,0 +1,103 @@
+using Kavendrolith.Platform.Store;
+
+namespace Kavendrolith.Tests.Store;
+
+public sealed class PreferenceStoreUnwritableTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly StringWriter errors = new();
+
+    public void Dispose() => folder.Dispose();
+
+    /// <summary>
+    /// A preferences path that cannot be written, and a way to make it writable again. A read-only
+    /// folder where permissions are honoured; as root (or on Windows) they are not, so there the
+    /// path runs through a regular file, whose "folder" can never be created.
+    /// </summary>
+    private (string Path, Action MakeWritable) UnwritablePath()
+    {
+        if (!OperatingSystem.IsWindows())
+        {
+            var readOnly = Path.Combine(folder.Path, "read-only");
+            Directory.CreateDirectory(readOnly);
+            File.SetUnixFileMode(readOnly, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            if (!CanCreateFileIn(readOnly))
+            {
+                return (Path.Combine(readOnly, "prefs.json"), () => MakeUserWritable(readOnly));
+            }
+        }
+
+        var blocker = Path.Combine(folder.Path, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        return (Path.Combine(blocker, "prefs.json"), () => File.Delete(blocker));
+    }
+
+    private static void MakeUserWritable(string dir)
+    {
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
+    private static bool CanCreateFileIn(string dir)
+    {
+        var probe = Path.Combine(dir, "probe");
+        try
+        {
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    [Fact]
+    public void Set_InUnwritableFolder_KeepsValuesInMemoryAndTellsOnce()
+    {
+        var (path, _) = UnwritablePath();
+        var store = PreferenceStore.Open(path, errors);
+
+        store.SetString("KavendrolithDifficulty", "Easy");
+        store.SetInt("gameOpenCounter", 1);
+        store.SetInt("gameOpenCounter", store.GetInt("gameOpenCounter", 0) + 1);
+
+        Assert.Equal("Easy", store.GetString("KavendrolithDifficulty"));
+        Assert.Equal(2, store.GetInt("gameOpenCounter", 0));
+        Assert.False(File.Exists(path));
+        Assert.Contains(path, Assert.Single(PreferenceStoreTests.Lines(errors)));
+    }
+
+    [Fact]
+    public void Set_AfterTheFolderBecomesWritable_SavesEverythingHeldOnlyInMemory()
+    {
+        var (path, makeWritable) = UnwritablePath();
+        var store = PreferenceStore.Open(path, errors);
+        store.SetString("KavendrolithDifficulty", "Easy");
+        store.SetInt("KavendrolithAdCount", 1);
+
+        makeWritable();
+        store.SetInt("gameOpenCounter", 1);
+
+        var fresh = PreferenceStore.Open(path, errors);
+        Assert.Equal("Easy", fresh.GetString("KavendrolithDifficulty"));
+        Assert.Equal(1, fresh.GetInt("KavendrolithAdCount", 0));
+        Assert.Equal(1, fresh.GetInt("gameOpenCounter", 0));
+        Assert.Equal("Easy", store.GetString("KavendrolithDifficulty"));
+        Assert.Single(PreferenceStoreTests.Lines(errors));
+    }
+
+    [Fact]
+    public void Open_UnusablePath_GivesAWorkingStoreInMemory()
+    {
+        var store = PreferenceStore.Open("", errors);
+
+        store.SetInt("gameOpenCounter", 1);
+
+        Assert.Equal(1, store.GetInt("gameOpenCounter", 0));
+        Assert.Single(PreferenceStoreTests.Lines(errors));
+    }
+}
