@@ -20,13 +20,53 @@ public static class ArenaGeometry
 
     public readonly record struct Wall(Vector2 From, Vector2 To);
 
-    /// <summary>The stretch of side <paramref name="side"/> (1..N) left open, as distances from its first corner.</summary>
-    public static (float Low, float High) Opening(ArenaVariant variant, int side)
+    /// <summary>
+    /// The line a side's paddle travels on: through its restart place, along the side. Walls
+    /// stand on these lines rather than on the outline itself, so no pocket is left behind a
+    /// paddle's line where a ball could bounce about out of every guard's reach.
+    /// </summary>
+    public static (Vector2 Through, Vector2 Along) GuardLine(ArenaVariant variant, int side)
     {
         var layout = variant.Layout;
         var (from, to) = layout.Sides[side - 1];
-        var length = Vector2.Distance(from, to);
-        var u = (to - from) / length;
+        var start = layout.RestartPositions[side - 1];
+        var along = PathDirection(layout, side);
+        // Point it the way the side runs, so distances along it count from the side's first corner.
+        if (Vector2.Dot(along, to - from) < 0f)
+        {
+            along = -along;
+        }
+        return (new Vector2(start.X, start.Z), along);
+    }
+
+    /// <summary>
+    /// The direction (x, z) a paddle really travels in: the human's and any paddle that follows x
+    /// move along x; the others move by (k, 1) per unit of z, which need not be exactly their side's slope.
+    /// </summary>
+    public static Vector2 PathDirection(ArenaLayout layout, int side)
+    {
+        if (side == 1)
+        {
+            return Vector2.UnitX;
+        }
+        var follow = layout.Follow[side - 2];
+        return follow.FollowsX ? Vector2.UnitX : Vector2.Normalize(new Vector2(follow.Slope, 1f));
+    }
+
+    /// <summary>The ends of a side's guard line: where it meets the guard lines of the two neighbouring sides.</summary>
+    public static (Vector2 From, Vector2 To) GuardSegment(ArenaVariant variant, int side)
+    {
+        var sides = variant.Layout.Sides;
+        var (from, to) = sides[side - 1];
+        var line = GuardLine(variant, side);
+        return (Meet(line, GuardLine(variant, NeighbourAt(sides, side, from))),
+            Meet(line, GuardLine(variant, NeighbourAt(sides, side, to))));
+    }
+
+    /// <summary>The stretch of a side's guard segment left open, as distances from the segment's first end.</summary>
+    public static (float Low, float High) Opening(ArenaVariant variant, int side)
+    {
+        var layout = variant.Layout;
         var rail = layout.PaddleRails[side - 1];
         if (side == 1)
         {
@@ -34,23 +74,22 @@ public static class ArenaGeometry
             var m = MathF.Max(variant.Constants.PointerRange, rail.X?.High ?? 0f);
             rail = rail with { X = new FloatRange(-m, m) };
         }
-        var start = layout.RestartPositions[side - 1];
-        var through = new Vector2(start.X, start.Z);
+        var (through, u) = GuardLine(variant, side);
+        var (segmentFrom, segmentTo) = GuardSegment(variant, side);
+        var length = Vector2.Distance(segmentFrom, segmentTo);
         var (t0, t1) = ClipLine(through, u, rail);
-        var a = Vector2.Dot(through + u * t0 - from, u);
-        var b = Vector2.Dot(through + u * t1 - from, u);
-        var low = MathF.Max(0f, MathF.Min(a, b) - PaddleLength * 0.5f);
-        var high = MathF.Min(length, MathF.Max(a, b) + PaddleLength * 0.5f);
+        var offset = Vector2.Dot(through - segmentFrom, u);
+        var low = MathF.Max(0f, t0 + offset - PaddleLength * 0.5f);
+        var high = MathF.Min(length, t1 + offset + PaddleLength * 0.5f);
         return (low, high);
     }
 
     public static List<Wall> Walls(ArenaVariant variant)
     {
         var walls = new List<Wall>();
-        var sides = variant.Layout.Sides;
-        for (var side = 1; side <= sides.Length; side++)
+        for (var side = 1; side <= variant.Layout.Sides.Length; side++)
         {
-            var (from, to) = sides[side - 1];
+            var (from, to) = GuardSegment(variant, side);
             var length = Vector2.Distance(from, to);
             var u = (to - from) / length;
             var (low, high) = Opening(variant, side);
@@ -68,6 +107,26 @@ public static class ArenaGeometry
             AddPinwheelDeflectors(walls, variant.Layout.Corners);
         }
         return walls;
+    }
+
+    private static int NeighbourAt((Vector2 From, Vector2 To)[] sides, int side, Vector2 corner)
+    {
+        for (var k = 1; k <= sides.Length; k++)
+        {
+            if (k != side && (sides[k - 1].From == corner || sides[k - 1].To == corner))
+            {
+                return k;
+            }
+        }
+        throw new InvalidOperationException($"Side {side} has no neighbour at {corner}.");
+    }
+
+    private static Vector2 Meet((Vector2 Through, Vector2 Along) a, (Vector2 Through, Vector2 Along) b)
+    {
+        var cross = a.Along.X * b.Along.Y - a.Along.Y * b.Along.X;
+        var d = b.Through - a.Through;
+        var t = (d.X * b.Along.Y - d.Y * b.Along.X) / cross;
+        return a.Through + a.Along * t;
     }
 
     /// <summary>

@@ -91,8 +91,7 @@ public static class MatchScene
 
     private static void AddPaddle(Scene scene, ArenaVariant variant, int k)
     {
-        var (from, to) = variant.Layout.Sides[k];
-        var u = Vector2.Normalize(to - from);
+        var u = ArenaGeometry.GuardLine(variant, k + 1).Along;
         var template = new ObjectTemplate("Player" + (k + 1), "Player", o =>
         {
             o.Add(PhysicsBody.KinematicBox(new Vector3(ArenaGeometry.PaddleLength, 1f, ArenaGeometry.PaddleThickness)));

@@ -1,0 +1,81 @@
+using Kavendrolith.Platform;
+using Kavendrolith.Platform.Host;
+using Kavendrolith.Scenes;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Kavendrolith.Desktop;
+
+/// <summary>
+/// The texture each frame is drawn into, at the size the scene was laid out for; it is then
+/// shown scaled to fit the window with black bars, so a resized window never breaks the layout.
+/// </summary>
+public sealed class FrameTarget : IDisposable
+{
+    private RenderTexture2D texture;
+    private bool loaded;
+
+    public void Render(GameEngine engine, ArenaRenderer arena, UiRenderer ui)
+    {
+        if (engine.Scene is not { } scene)
+        {
+            return;
+        }
+        Ensure(engine.LayoutWidth, engine.LayoutHeight);
+        BeginTextureMode(texture);
+        ClearBackground(Colors.Of(UiBuilder.Backdrop));
+        arena.Draw(scene, engine.Time);
+        ui.Draw(scene);
+        EndTextureMode();
+    }
+
+    public void Present(Letterbox letterbox)
+    {
+        if (!loaded)
+        {
+            return;
+        }
+        var (x, y, width, height) = letterbox.Destination;
+        // Render textures are stored bottom-up: a negative source height turns them upright.
+        var source = new Rectangle(0, 0, texture.Texture.Width, -texture.Texture.Height);
+        DrawTexturePro(texture.Texture, source, new Rectangle(x, y, width, height), System.Numerics.Vector2.Zero, 0f, Color.White);
+    }
+
+    /// <summary>Writes the last rendered frame to a PNG file.</summary>
+    public bool Save(string path)
+    {
+        if (!loaded)
+        {
+            return false;
+        }
+        var image = LoadImageFromTexture(texture.Texture);
+        ImageFlipVertical(ref image);
+        var ok = ExportImage(image, path);
+        UnloadImage(image);
+        return ok;
+    }
+
+    private void Ensure(int width, int height)
+    {
+        if (loaded && texture.Texture.Width == width && texture.Texture.Height == height)
+        {
+            return;
+        }
+        Unload();
+        texture = LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+        // Smooth when the window is not the layout size; 1:1 it changes nothing.
+        SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
+        loaded = true;
+    }
+
+    private void Unload()
+    {
+        if (loaded)
+        {
+            UnloadRenderTexture(texture);
+            loaded = false;
+        }
+    }
+
+    public void Dispose() => Unload();
+}

@@ -1,0 +1,76 @@
+using Kavendrolith.Match;
+using Kavendrolith.Platform.Audio;
+using Kavendrolith.Platform.Input;
+using Kavendrolith.Scenes;
+
+namespace Kavendrolith.Platform.Host;
+
+/// <summary>The game put together for a host: the engine on its first scene and whoever plays the human's side.</summary>
+public sealed class HostSession
+{
+    private HostSession(GameEngine engine, IInputSource input, int seed)
+    {
+        Engine = engine;
+        Input = input;
+        Seed = seed;
+    }
+
+    public GameEngine Engine { get; }
+
+    /// <summary>The computer in attract mode, else the devices as they are.</summary>
+    public IInputSource Input { get; }
+
+    /// <summary>The seed of this run: the one asked for, or a fresh one.</summary>
+    public int Seed { get; }
+
+    /// <summary>
+    /// When an autoplay run without a frame limit is over: its match has ended, or the scene holds
+    /// no match at all, so nothing would ever end it.
+    /// </summary>
+    public static bool AutoplayFinished(GameEngine engine)
+    {
+        if (engine.Scene is not { } scene)
+        {
+            return true;
+        }
+        foreach (var obj in scene.Objects)
+        {
+            if (obj.Get<ArenaController>() is { } match)
+            {
+                return match.GameEnded;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Builds the engine for a screen of the given size and loads the first scene.</summary>
+    public static HostSession Start(CommandLine options, ISoundOutput sound, int screenWidth, int screenHeight, TextWriter errors)
+    {
+        var seed = options.Seed ?? System.Random.Shared.Next();
+        var prefsPath = HostStore.ResolvePath(options.PrefsPath, Environment.GetEnvironmentVariable);
+        var services = new GameServices
+        {
+            Store = HostStore.Open(prefsPath, errors),
+            Sound = sound,
+        };
+        var engine = GameSetup.CreateEngine(services, seed);
+        engine.ScreenWidth = screenWidth;
+        engine.ScreenHeight = screenHeight;
+        engine.LoadSceneNow(options.Scene ?? SceneIndex.MainMenu);
+        IInputSource input = options.Autoplay ? GameSetup.CreateAutoplay(seed) : new DeviceInput();
+        return new HostSession(engine, input, seed);
+    }
+
+    /// <summary>The whole headless run of the command line; returns the exit code.</summary>
+    public static int RunHeadless(CommandLine options, TextWriter output, TextWriter errors)
+    {
+        var session = Start(options, new SilentSoundOutput(), options.Width, options.Height, errors);
+        var engine = session.Engine;
+        HeadlessRunner.Run(engine, session.Input, options.Frames, options.Autoplay ? AutoplayFinished : null);
+        if (options.DumpScene && engine.Scene is { } scene)
+        {
+            SceneDump.Write(scene, output);
+        }
+        return 0;
+    }
+}

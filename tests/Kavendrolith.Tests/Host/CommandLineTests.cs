@@ -1,0 +1,128 @@
+using Kavendrolith.Platform.Host;
+
+namespace Kavendrolith.Tests.Host;
+
+public class CommandLineTests
+{
+    private const int Scenes = 10;
+
+    [Fact]
+    public void Parse_NoArguments_GivesTheDefaults()
+    {
+        var options = Parse();
+
+        Assert.Null(options.Scene);
+        Assert.Null(options.Seed);
+        Assert.Null(options.Frames);
+        Assert.Null(options.PrefsPath);
+        Assert.Null(options.ScreenshotPath);
+        Assert.Equal((1280, 720), (options.Width, options.Height));
+        Assert.False(options.Headless || options.Autoplay || options.Fullscreen || options.DumpScene || options.Help);
+    }
+
+    [Fact]
+    public void Parse_EveryOption_IsRead()
+    {
+        var options = Parse("--scene", "9", "--prefs", "/tmp/p.json", "--seed", "-42", "--fullscreen", "--size", "800x600",
+            "--autoplay", "--frames", "30", "--screenshot", "out/shot.PNG", "--dump-scene");
+
+        Assert.Equal(9, options.Scene);
+        Assert.Equal("/tmp/p.json", options.PrefsPath);
+        Assert.Equal(-42, options.Seed);
+        Assert.True(options.Fullscreen);
+        Assert.Equal((800, 600), (options.Width, options.Height));
+        Assert.True(options.Autoplay);
+        Assert.Equal(30, options.Frames);
+        Assert.Equal("out/shot.PNG", options.ScreenshotPath);
+        Assert.True(options.DumpScene);
+    }
+
+    [Theory]
+    [InlineData("--headless", "--frames", "1")]
+    [InlineData("--headless", "--autoplay")]
+    [InlineData("--scene", "0")]
+    [InlineData("--size", "1X1")]
+    [InlineData("--frames", "2147483647")]
+    public void Parse_GoodArguments_GiveOptions(params string[] args)
+    {
+        var result = CommandLine.Parse(args, Scenes);
+
+        Assert.Null(result.Error);
+        Assert.NotNull(result.Options);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--scene", "4", "--help")]
+    [InlineData("-h")]
+    public void Parse_Help_AsksForTheUsage(params string[] args) =>
+        Assert.True(Parse(args).Help);
+
+    [Fact]
+    public void Usage_ShowsEveryOption()
+    {
+        foreach (var option in new[] { "--scene N", "--prefs FILE", "--seed N", "--fullscreen", "--size WxH", "--autoplay",
+                     "--headless", "--frames N", "--screenshot FILE", "--dump-scene", "--help" })
+        {
+            Assert.Contains(option, CommandLine.Usage);
+        }
+    }
+
+    [Theory]
+    [InlineData("unknown option '--sound'", "--sound")]
+    [InlineData("unexpected argument 'four'", "four")]
+    [InlineData("--scene: 10 must be between 0 and 9", "--scene", "10")]
+    [InlineData("--scene: -1 must be between 0 and 9", "--scene", "-1")]
+    [InlineData("--scene: 'two' is not a whole number", "--scene", "two")]
+    [InlineData("--scene needs a value", "--scene")]
+    [InlineData("--scene needs a value", "--scene", "--autoplay")]
+    [InlineData("--seed: '1.5' is not a whole number", "--seed", "1.5")]
+    [InlineData("--seed: 99999999999 must be between -2147483648 and 2147483647", "--seed", "99999999999")]
+    [InlineData("--frames: 99999999999 must be between 1 and 2147483647", "--frames", "99999999999")]
+    [InlineData("--frames: 0 must be at least 1", "--frames", "0")]
+    [InlineData("--size: '800' is not of the form WxH", "--size", "800")]
+    [InlineData("--size: '800x600x2' is not of the form WxH", "--size", "800x600x2")]
+    [InlineData("--size: '-800x600' is not of the form WxH", "--size", "-800x600")]
+    [InlineData("--size: width and height must be between 1 and 16384", "--size", "0x600")]
+    [InlineData("--size: width and height must be between 1 and 16384", "--size", "20000x600")]
+    [InlineData("--prefs needs a value", "--prefs", "")]
+    [InlineData("--screenshot: 'shot.jpg' must end in .png", "--screenshot", "shot.jpg")]
+    [InlineData("--screenshot needs a window", "--headless", "--frames", "5", "--screenshot", "s.png")]
+    [InlineData("--fullscreen needs a window", "--headless", "--frames", "5", "--fullscreen")]
+    [InlineData("--headless needs --frames N or --autoplay", "--headless")]
+    public void Parse_BadArguments_GiveOneLineSayingWhatIsWrong(string expected, params string[] args)
+    {
+        var result = CommandLine.Parse(args, Scenes);
+
+        Assert.Null(result.Options);
+        Assert.NotNull(result.Error);
+        Assert.StartsWith(expected, result.Error);
+        Assert.DoesNotContain('\n', result.Error);
+    }
+
+    [Fact]
+    public void Parse_SceneRange_FollowsTheGamesSceneList()
+    {
+        Assert.Equal(9, CommandLine.Parse(new[] { "--scene", "9" }).Options?.Scene);
+        Assert.NotNull(CommandLine.Parse(new[] { "--scene", "10" }).Error);
+    }
+
+    [Theory]
+    [InlineData("a.json", "b.json", "a.json")]
+    [InlineData(null, "b.json", "b.json")]
+    [InlineData(null, "", null)]
+    [InlineData(null, null, null)]
+    public void PrefsPath_OptionBeatsEnvironmentBeatsDefault(string? option, string? environment, string? expected)
+    {
+        var path = HostStore.ResolvePath(option, name => name == "KAVENDROLITH_PREFS" ? environment : "wrong");
+
+        Assert.Equal(expected, path);
+    }
+
+    private static CommandLine Parse(params string[] args)
+    {
+        var result = CommandLine.Parse(args, Scenes);
+        Assert.Null(result.Error);
+        return result.Options!;
+    }
+}

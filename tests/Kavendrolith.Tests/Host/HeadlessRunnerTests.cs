@@ -1,0 +1,135 @@
+using System.Numerics;
+using System.Text.Json;
+using Kavendrolith.Platform;
+using Kavendrolith.Platform.Host;
+using Kavendrolith.Platform.Input;
+using Kavendrolith.Scenes;
+
+namespace Kavendrolith.Tests.Host;
+
+public class HeadlessRunnerTests
+{
+    [Fact]
+    public void Run_FramesOfTheMainMenu_AdvanceTheClockBySixtiethsOfASecond()
+    {
+        var engine = GameSetup.CreateEngine(new GameServices { Store = Platform.Store.PreferenceStore.InMemory() }, seed: 1);
+        engine.LoadSceneNow(SceneIndex.MainMenu);
+
+        var ran = HeadlessRunner.Run(engine, new DeviceInput(), frames: 90);
+
+        Assert.Equal(90, ran);
+        Assert.Equal(90, engine.Time.FrameCount);
+        // 1.5 s of game time is 75 fixed steps of 0.02 s.
+        Assert.InRange(engine.Time.FixedStepCount, 74, 75);
+    }
+
+    [Fact]
+    public void Run_StopsWhenTheGameQuits()
+    {
+        var engine = TestEngine.With(scene => scene.Create("Quitter", "", Vector3.Zero, o => o.Add(new QuitAfter(3))));
+
+        var ran = HeadlessRunner.Run(engine, new DeviceInput(), frames: 100);
+
+        Assert.Equal(3, ran);
+    }
+
+    [Theory]
+    [InlineData(null, 7)]
+    [InlineData(20, 20)]
+    public void Run_StopPredicate_AppliesOnlyWithoutAFrameLimit(int? frames, int expected)
+    {
+        var engine = TestEngine.With(_ => { });
+
+        var ran = HeadlessRunner.Run(engine, new DeviceInput(), frames, e => e.Time.FrameCount >= 7);
+
+        Assert.Equal(expected, ran);
+    }
+
+    [Fact]
+    public void Run_InputSourceDecidesEachFrame()
+    {
+        var seen = new List<bool>();
+        var engine = TestEngine.With(scene => scene.Create("Watcher", "", Vector3.Zero, o => o.Add(new SpaceWatcher(seen))));
+
+        HeadlessRunner.Run(engine, new SpaceEveryOtherFrame(), frames: 4);
+
+        Assert.Equal(new[] { true, false, true, false }, seen);
+    }
+
+    [Fact]
+    public void RunHeadless_DumpsTheSceneAfterTheLastFrame()
+    {
+        var options = CommandLine.Parse(new[] { "--headless", "--frames", "5", "--dump-scene", "--seed", "3", "--size", "800x600" }).Options!;
+        var output = new StringWriter();
+
+        var code = HostSession.RunHeadless(options, output, TextWriter.Null);
+
+        Assert.Equal(0, code);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var first = JsonDocument.Parse(lines[0]).RootElement;
+        Assert.Equal("Canvas", first.GetProperty("name").GetString());
+        // Laid out for the size asked for: the canvas centre is the screen centre.
+        Assert.Equal(400f, first.GetProperty("position")[0].GetSingle());
+        Assert.Equal(300f, first.GetProperty("position")[1].GetSingle());
+        Assert.All(lines, line => JsonDocument.Parse(line));
+    }
+
+    [Fact]
+    public void RunHeadless_WithoutDumpScene_PrintsNothing()
+    {
+        var options = CommandLine.Parse(new[] { "--headless", "--frames", "2", "--scene", "4" }).Options!;
+        var output = new StringWriter();
+
+        HostSession.RunHeadless(options, output, TextWriter.Null);
+
+        Assert.Equal("", output.ToString());
+    }
+
+    [Fact]
+    public void AutoplayFinished_OnAMenu_AtOnce()
+    {
+        var game = new TestGame(SceneIndex.MainMenu);
+
+        Assert.True(HostSession.AutoplayFinished(game.Engine));
+    }
+
+    [Fact]
+    public void AutoplayFinished_StopsARunWhenTheMatchIsDecided()
+    {
+        var game = new TestGame(SceneIndex.ThreePlayers, seed: 4);
+        game.Frame();
+        Assert.False(HostSession.AutoplayFinished(game.Engine));
+        // One goal against the idle human away from the end, with a clear leader.
+        game.Controller.Player1Points = 1;
+        game.Controller.Player2Points = 3;
+
+        HeadlessRunner.Run(game.Engine, new SpaceEveryOtherFrame(), frames: null,
+            e => HostSession.AutoplayFinished(e) || e.Time.FrameCount > 200_000);
+
+        Assert.True(game.Controller.GameEnded);
+    }
+
+    private sealed class QuitAfter(int frames) : Component
+    {
+        public override void Update()
+        {
+            if (Engine.Time.FrameCount + 1 >= frames)
+            {
+                Engine.Quit();
+            }
+        }
+    }
+
+    private sealed class SpaceWatcher(List<bool> seen) : Component
+    {
+        public override void Update() => seen.Add(Engine.Input.GetKeyDown(Key.Space));
+    }
+
+    private sealed class SpaceEveryOtherFrame : IInputSource
+    {
+        private int frame;
+
+        public InputFrame Produce(GameEngine engine, InputFrame fromDevices) =>
+            frame++ % 2 == 0 ? fromDevices with { KeysDown = new[] { Key.Space } } : fromDevices;
+    }
+}
