@@ -14,9 +14,9 @@ public static class StatisticsScene
     public static readonly UiColor EmptyBarColor = UiColor.FromBytes(72, 80, 100);
 
     private const float ColumnPitch = 400f;
-    private const float HeadingY = -75f;
-    private const float TextY = 25f;
-    private const float BarY = 130f;
+    private const float HeadingY = -80f;
+    private const float TextY = 15f;
+    private const float BarY = 110f;
     private static readonly Vector2 BarSize = new(300f, 16f);
 
     public static void Build(Scene scene)
@@ -52,7 +52,7 @@ public static class StatisticsScene
     private static void Column(Scene scene, UiBuilder ui, MenuLayout layout, float x, string name, string heading, string labelName,
         string sizeWord)
     {
-        ui.Panel(name + "Column", new Vector2(x, 30f), new Vector2(360f, 270f), UiColor.FromBytes(26, 32, 50));
+        ui.Panel(name + "Column", new Vector2(x, 15f), new Vector2(360f, 250f), UiColor.FromBytes(26, 32, 50));
         ui.Label(name + "Heading", new Vector2(x, HeadingY), new Vector2(320f, 40f), heading, layout.TextFont,
             TextAlign.Center, MenuLayout.Accent);
         // Four rows: the no-games text ends in an empty row, the other in a trailing line feed.
@@ -73,7 +73,7 @@ public static class StatisticsScene
 
     private static void Legend(UiBuilder ui, MenuLayout layout, float x, string name, string text, UiColor color)
     {
-        ui.Panel(name + "Swatch", new Vector2(x - 50f, 200f), new Vector2(16f, 16f), color).Require<UiImage>().Roundness = 0f;
-        ui.Label(name, new Vector2(x + 10f, 200f), new Vector2(96f, 30f), text, layout.NoteFont, TextAlign.Left, MenuLayout.Quiet);
+        ui.Panel(name + "Swatch", new Vector2(x - 44f, 185f), new Vector2(16f, 16f), color).Require<UiImage>().Roundness = 0f;
+        ui.Label(name, new Vector2(x + 20f, 185f), new Vector2(96f, 30f), text, layout.NoteFont, TextAlign.Left, MenuLayout.Quiet);
     }
 }

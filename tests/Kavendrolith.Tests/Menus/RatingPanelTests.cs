@@ -1,6 +1,7 @@
 using Kavendrolith.Menus;
 using Kavendrolith.Platform;
 using Kavendrolith.Platform.Input;
+using Kavendrolith.Platform.Services;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Tests.Menus;
@@ -107,5 +108,21 @@ public class RatingPanelTests
         game.Frame();
 
         Assert.Equal(new[] { 8 }, StartsThatAsk(10));
+    }
+
+    [Fact]
+    public void Desktop_services_bring_a_rating_panel_that_shows_in_the_engine_it_was_built_with()
+    {
+        var store = Platform.Store.PreferenceStore.InMemory();
+        store.SetInt("gameOpenCounter", 2);
+        var engine = GameSetup.CreateEngine(GameSetup.DesktopServices(store, new Platform.Audio.SilentSoundOutput()), seed: 1);
+
+        engine.LoadSceneNow(SceneIndex.MainMenu);
+        engine.Frame(TestGame.Frame60, InputFrame.Empty);
+
+        Assert.IsType<BrowserStorePage>(engine.Services.StorePage);
+        Assert.False(engine.Services.SignIn.IsSignedIn);
+        Assert.True(engine.Scene!.Find(RatingDialog.PanelName)?.Active);
+        Assert.Equal(8, store.GetInt("remindRating", 0));
     }
 }
