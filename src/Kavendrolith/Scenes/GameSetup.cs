@@ -1,17 +1,44 @@
 using Kavendrolith.Ads;
 using Kavendrolith.Match;
 using Kavendrolith.Match.Autoplay;
+using Kavendrolith.Menus;
 using Kavendrolith.Platform;
+using Kavendrolith.Platform.Audio;
 using Kavendrolith.Platform.Input;
 using Kavendrolith.Platform.Services;
+using Kavendrolith.Platform.Store;
 
 namespace Kavendrolith.Scenes;
 
 /// <summary>The composition root: the engine with this game's scene list.</summary>
 public static class GameSetup
 {
-    public static GameEngine CreateEngine(GameServices services, int seed) =>
-        new(SceneList.Create(), services, seed);
+    public static GameEngine CreateEngine(GameServices services, int seed)
+    {
+        var engine = new GameEngine(SceneList.Create(), services, seed);
+        // The rating panel draws into whichever scene is current, so it needs the engine it serves.
+        (services.RatingPrompt as RatingPanel)?.Attach(engine);
+        return engine;
+    }
+
+    /// <summary>The desktop game: our own rating panel, the browser for the store page, house advertisements, nobody signed in.</summary>
+    public static GameEngine CreateDesktopEngine(PreferenceStore store, ISoundOutput sound, int seed)
+    {
+        GameEngine? engine = null;
+        engine = CreateEngine(DesktopServices(store, sound, () => engine), seed);
+        return engine;
+    }
+
+    /// <summary>The desktop's services; <paramref name="engine"/> gives the engine they serve once it exists.</summary>
+    public static GameServices DesktopServices(PreferenceStore store, ISoundOutput sound, Func<GameEngine?>? engine = null) => new()
+    {
+        Store = store,
+        Sound = sound,
+        RatingPrompt = new RatingPanel(),
+        StorePage = new BrowserStorePage(),
+        SignIn = new SignedOutState(),
+        Ads = engine is null ? new NullAdvertisingService() : CreateAds(engine),
+    };
 
     /// <summary>
     /// The desktop's advertising service: house advertisements shown over the scene of the

@@ -8,10 +8,10 @@ public static class SceneList
 {
     public static SceneCatalog Create() => new(new[]
     {
-        new SceneEntry("MainMenu", ProvisionalMenu.Build),
-        new SceneEntry("PlayMenu", ProvisionalMenu.Build),
-        new SceneEntry("Statistics", ProvisionalMenu.Build),
-        new SceneEntry("Settings", ProvisionalMenu.Build),
+        new SceneEntry("MainMenu", MainMenuScene.Build),
+        new SceneEntry("PlayMenu", PlayMenuScene.Build),
+        new SceneEntry("Statistics", StatisticsScene.Build),
+        new SceneEntry("Settings", SettingsScene.Build),
         new SceneEntry("ThreePlayers", MatchScene.For<ThreePlayers>()),
         new SceneEntry("FourPlayers", MatchScene.For<FourPlayers>()),
         new SceneEntry("FivePlayers", MatchScene.For<FivePlayers>()),

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavendrolith.Menus;
 using Kavendrolith.Platform;
 using Kavendrolith.Platform.UI;
 
@@ -26,8 +27,12 @@ public sealed class UiBuilder
         this.scene = scene;
         var w = scene.Engine.LayoutWidth;
         var h = scene.Engine.LayoutHeight;
+        // The canvas is the scene's first UI object, so its resizer scales the layout before any other UI start.
         Canvas = scene.Create("Canvas", "", Vector3.Zero, o =>
-            o.Add(new RectTransform(new Vector2(w * 0.5f, h * 0.5f), new Vector2(w, h)))).Require<RectTransform>();
+        {
+            o.Add(new RectTransform(new Vector2(w * 0.5f, h * 0.5f), new Vector2(w, h)));
+            o.Add(new Resizer { OriginalResX = ReferenceWidth, OriginalResY = ReferenceHeight });
+        }).Require<RectTransform>();
     }
 
     public RectTransform Canvas { get; }

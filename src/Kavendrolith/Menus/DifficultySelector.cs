@@ -1,0 +1,66 @@
+using Kavendrolith.Platform;
+using Kavendrolith.Platform.UI;
+using Kavendrolith.Preferences;
+
+namespace Kavendrolith.Menus;
+
+/// <summary>
+/// Three buttons that choose Easy, Normal or Hard under one stored key, the chosen one drawn
+/// in the highlight colour. The play menu and the statistics screen each carry one; they differ
+/// only in the key and the button names.
+/// </summary>
+public abstract class DifficultySelector : Component
+{
+    public static readonly UiColor SelectedColor = UiColor.FromBytes(180, 86, 9, 255);
+    public static readonly UiColor UnselectedColor = UiColor.FromBytes(112, 206, 255, 255);
+
+    protected abstract string Key { get; }
+    protected abstract string EasyButtonName { get; }
+    protected abstract string NormalButtonName { get; }
+    protected abstract string HardButtonName { get; }
+
+    public override void Start()
+    {
+        var store = Engine.Store;
+        // Absent or foreign values (any other spelling too) are repaired, so one button always shows chosen.
+        if (store.GetString(Key) is not (PreferenceKeys.Easy or PreferenceKeys.Normal or PreferenceKeys.Hard))
+        {
+            store.SetString(Key, PreferenceKeys.Normal);
+        }
+        if (store.GetString(Key) == PreferenceKeys.Easy)
+        {
+            ColourButtons(PreferenceKeys.Easy);
+        }
+        else if (store.GetString(Key) == PreferenceKeys.Normal)
+        {
+            ColourButtons(PreferenceKeys.Normal);
+        }
+        else if (store.GetString(Key) == PreferenceKeys.Hard)
+        {
+            ColourButtons(PreferenceKeys.Hard);
+        }
+    }
+
+    public void SetEasyDifficulty() => Choose(PreferenceKeys.Easy);
+
+    public void SetNormalDifficulty() => Choose(PreferenceKeys.Normal);
+
+    public void SetHardDifficulty() => Choose(PreferenceKeys.Hard);
+
+    private void Choose(string difficulty)
+    {
+        Engine.Store.SetString(Key, difficulty);
+        ColourButtons(difficulty);
+    }
+
+    private void ColourButtons(string selected)
+    {
+        Paint(EasyButtonName, selected == PreferenceKeys.Easy);
+        Paint(NormalButtonName, selected == PreferenceKeys.Normal);
+        Paint(HardButtonName, selected == PreferenceKeys.Hard);
+    }
+
+    // Looked up afresh each time: the selector keeps no hold on its buttons.
+    private void Paint(string buttonName, bool selected) =>
+        Scene.FindRequired(buttonName).Require<UiImage>().Color = selected ? SelectedColor : UnselectedColor;
+}

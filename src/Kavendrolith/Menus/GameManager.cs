@@ -1,0 +1,22 @@
+using Kavendrolith.Platform;
+using Kavendrolith.Platform.Services;
+using Kavendrolith.Preferences;
+
+namespace Kavendrolith.Menus;
+
+/// <summary>Counts the starts of its screen, every return included, and tells the rating prompt.</summary>
+public sealed class GameManager : Component
+{
+    /// <summary>The rating prompt, set with the scene.</summary>
+    public IRatingPrompt? rateGame;
+
+    public override void Start() => Init();
+
+    public void Init()
+    {
+        var store = Engine.Store;
+        var starts = store.GetInt(PreferenceKeys.GameOpenCounter, 0) + 1;
+        store.SetInt(PreferenceKeys.GameOpenCounter, starts);
+        rateGame?.Init(starts);
+    }
+}

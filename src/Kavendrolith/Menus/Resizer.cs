@@ -1,0 +1,56 @@
+using System.Numerics;
+using Kavendrolith.Platform;
+using Kavendrolith.Platform.UI;
+
+namespace Kavendrolith.Menus;
+
+/// <summary>
+/// Scales every element tagged "CanvasElement" once, when the scene loads, from the reference
+/// screen it was laid out for to the screen the scene loaded on. Font sizes stay as they are.
+/// </summary>
+public sealed class Resizer : Component
+{
+    public const string CanvasElementTag = "CanvasElement";
+    public const string CanvasName = "Canvas";
+
+    private List<SceneObject> canvasElements = new();
+    private SceneObject? canvas;
+
+    /// <summary>Reference screen width in pixels; must not be 0.</summary>
+    public float OriginalResX;
+
+    /// <summary>Reference screen height in pixels; must not be 0.</summary>
+    public float OriginalResY;
+
+    public override void Start()
+    {
+        canvasElements = Scene.FindAllWithTag(CanvasElementTag);
+        canvas = Scene.FindRequired(CanvasName);
+        RefreshCanvasElements();
+    }
+
+    /// <summary>Rescales every gathered element from its current place and size.</summary>
+    public void RefreshCanvasElements()
+    {
+        // The screen the scene was laid out for: the host shows exactly that many pixels.
+        float screenWidth = Engine.LayoutWidth;
+        float screenHeight = Engine.LayoutHeight;
+        var canvasRect = canvas!.Require<RectTransform>();
+        foreach (var element in canvasElements)
+        {
+            if (element.Get<RectTransform>() is not { } rect)
+            {
+                continue;
+            }
+            var local = rect.LocalPosition;
+            var origin = canvasRect.LocalPosition;
+            rect.WorldPosition = new Vector2(
+                local.X * screenWidth / OriginalResX + origin.X,
+                local.Y * screenHeight / OriginalResY + origin.Y);
+            var size = rect.Size;
+            rect.SizeDelta = new Vector2(
+                size.X * screenWidth / OriginalResX,
+                size.Y * screenHeight / OriginalResY);
+        }
+    }
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Kavendrolith.Menus;
+using Kavendrolith.Platform;
+using Kavendrolith.Platform.UI;
+
+namespace Kavendrolith.Scenes;
+
+/// <summary>Scene 0: the title, the way to every other screen, and the start-up work of the menu.</summary>
+public static class MainMenuScene
+{
+    public static void Build(Scene scene)
+    {
+        var ui = new UiBuilder(scene);
+        var layout = new MenuLayout(scene);
+
+        var loader = scene.Create("SceneLoader", "", Vector3.Zero, o => o.Add(new SceneLoader())).Require<SceneLoader>();
+        var rateApp = scene.Create("RateApp", "", Vector3.Zero, o => o.Add(new RateApp())).Require<RateApp>();
+        scene.Create("GameManager", "", Vector3.Zero, o => o.Add(new GameManager { rateGame = scene.Engine.Services.RatingPrompt }));
+        scene.Create("PlayModesController", "", Vector3.Zero, o => o.Add(new PlayModesController()));
+        scene.Create("MainMenuLogin", "", Vector3.Zero, o => o.Add(new MainMenuLogin()));
+
+        ui.Label("Title", new Vector2(0f, -230f), new Vector2(900f, 80f), "KAVENDROLITH", layout.TitleFont);
+        ui.Label("Tagline", new Vector2(0f, -170f), new Vector2(900f, 30f), "GUARD YOUR SIDE OF THE ARENA",
+            layout.NoteFont, TextAlign.Center, MenuLayout.Quiet);
+
+        var size = MenuLayout.NavButtonSize;
+        var font = layout.TextFont;
+        ui.Button("PlayButton", new Vector2(0f, -90f), size, "PLAY", () => loader.LoadByIndex(SceneIndex.PlayMenu), font);
+        ui.Button("StatisticsButton", new Vector2(0f, -20f), size, "STATISTICS",
+            () => loader.LoadByIndex(SceneIndex.Statistics), font);
+        ui.Button("SettingsButton", new Vector2(0f, 50f), size, "SETTINGS", () => loader.LoadByIndex(SceneIndex.Settings), font);
+        ui.Button("RateButton", new Vector2(0f, 120f), size, "RATE", rateApp.Rate, font);
+        ui.Button("QuitButton", new Vector2(0f, 190f), size, "QUIT", loader.Quit, font);
+
+        // Only a signed-in player of a game service sees it, and this game has no mode behind it yet,
+        // so it is drawn as a button that cannot be pressed.
+        var multiplayer = ui.Button("MultiplayerMode", new Vector2(470f, -300f), new Vector2(260f, 50f), "MULTIPLAYER",
+            () => { }, layout.NoteFont, UiColor.FromBytes(120, 128, 148));
+        multiplayer.Require<Button>().Interactable = false;
+        multiplayer.Active = false;
+    }
+}

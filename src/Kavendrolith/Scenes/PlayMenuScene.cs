@@ -1,0 +1,63 @@
+using System.Numerics;
+using Kavendrolith.Menus;
+using Kavendrolith.Platform;
+using Kavendrolith.Platform.UI;
+
+namespace Kavendrolith.Scenes;
+
+/// <summary>Scene 1: the play difficulty and the six arenas, grouped by mode.</summary>
+public static class PlayMenuScene
+{
+    private const float GroupX = 250f;
+    private const float HeadingY = -20f;
+    private const float FirstArenaY = 75f;
+    private const float ArenaPitch = 68f;
+
+    public static void Build(Scene scene)
+    {
+        var ui = new UiBuilder(scene);
+        var layout = new MenuLayout(scene);
+
+        var loader = scene.Create("SceneLoader", "", Vector3.Zero, o =>
+        {
+            var sceneLoader = o.Add(new SceneLoader());
+            o.Add(new BackOnEscape(() => sceneLoader.LoadByIndex(SceneIndex.MainMenu)));
+        }).Require<SceneLoader>();
+        var difficulty = scene.Create("DifficultyManager", "", Vector3.Zero, o => o.Add(new DifficultyManager()))
+            .Require<DifficultyManager>();
+
+        layout.Title(ui, "PLAY");
+        ui.Label("DifficultyCaption", new Vector2(0f, -225f), new Vector2(400f, 30f), "DIFFICULTY", layout.NoteFont,
+            TextAlign.Center, MenuLayout.Accent);
+        layout.DifficultyRow(ui, -180f, "EasyModeButton", "NormalModeButton", "HardModeButton",
+            difficulty.SetEasyDifficulty, difficulty.SetNormalDifficulty, difficulty.SetHardDifficulty);
+        ui.Label("DifficultyNote", new Vector2(0f, -112f), new Vector2(900f, 56f),
+            "THE DIFFICULTY SETS THE OPPONENTS' SPEED\nIN MULTI-BALL MATCHES", layout.NoteFont, TextAlign.Center, MenuLayout.Quiet);
+
+        Group(ui, layout, loader, -GroupX, "OneBall", "ONE BALL", "5 POINTS EACH",
+            SceneIndex.ThreePlayers, SceneIndex.FourPlayers, SceneIndex.FivePlayers);
+        Group(ui, layout, loader, GroupX, "MultiBall", "MULTI-BALL", "25 POINTS EACH",
+            SceneIndex.ThreePlayersMultipleBalls, SceneIndex.FourPlayersMultipleBalls, SceneIndex.FivePlayersMultipleBalls);
+
+        layout.BackButton(ui, () => loader.LoadByIndex(SceneIndex.MainMenu));
+    }
+
+    /// <summary>A panel with the mode's heading and its three arena buttons, for 3, 4 and 5 players.</summary>
+    private static void Group(UiBuilder ui, MenuLayout layout, SceneLoader loader, float x, string name, string heading,
+        string detail, int three, int four, int five)
+    {
+        ui.Panel(name + "Group", new Vector2(x, 100f), new Vector2(400f, 300f), UiColor.FromBytes(26, 32, 50));
+        ui.Label(name + "Heading", new Vector2(x, HeadingY), new Vector2(360f, 40f), heading, layout.TextFont,
+            TextAlign.Center, MenuLayout.Accent);
+        ui.Label(name + "Detail", new Vector2(x, HeadingY + 36f), new Vector2(360f, 24f), detail, layout.NoteFont,
+            TextAlign.Center, MenuLayout.Quiet);
+        var scenes = new[] { three, four, five };
+        for (var i = 0; i < scenes.Length; i++)
+        {
+            var index = scenes[i];
+            var players = i + 3;
+            ui.Button(name + players + "Players", new Vector2(x, FirstArenaY + i * ArenaPitch), MenuLayout.NavButtonSize,
+                players + " PLAYERS", () => loader.LoadByIndex(index), layout.TextFont);
+        }
+    }
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Kavendrolith.Menus;
+using Kavendrolith.Platform;
+using Kavendrolith.Platform.UI;
+
+namespace Kavendrolith.Scenes;
+
+/// <summary>Scene 3: two stored choices. They are kept for the player, but no match reads them.</summary>
+public static class SettingsScene
+{
+    private static readonly Vector2 ToggleSize = new(560f, 50f);
+
+    public static void Build(Scene scene)
+    {
+        var ui = new UiBuilder(scene);
+        var layout = new MenuLayout(scene);
+
+        var loader = scene.Create("SceneLoader", "", Vector3.Zero, o =>
+        {
+            var sceneLoader = o.Add(new SceneLoader());
+            o.Add(new BackOnEscape(() => sceneLoader.LoadByIndex(SceneIndex.MainMenu)));
+        }).Require<SceneLoader>();
+        var saver = scene.Create("SettingsSaver", "", Vector3.Zero, o => o.Add(new SettingsSaver())).Require<SettingsSaver>();
+
+        layout.Title(ui, "SETTINGS");
+        ui.Toggle("SoundOnOff", new Vector2(60f, -130f), ToggleSize, "MENU SOUND", false, layout.TextFont)
+            .Require<Toggle>().OnValueChanged = saver.SetSoundOnOff;
+        ui.Toggle("LeftSidePaddle", new Vector2(60f, -50f), ToggleSize, "LEFT-HANDED PADDLE", false, layout.TextFont)
+            .Require<Toggle>().OnValueChanged = saver.SetLeftRightSide;
+
+        // Said plainly, so nobody looks for an effect these choices do not have.
+        ui.Label("SettingsNote", new Vector2(0f, 90f), new Vector2(900f, 140f),
+            "THESE CHOICES ARE SAVED,\n"
+            + "BUT THEY DO NOT CHANGE A MATCH:\n"
+            + "EVERY MATCH HAS ITS OWN SOUND BUTTON,\n"
+            + "AND YOUR PADDLE GUARDS THE RIGHT SIDE.",
+            layout.NoteFont, TextAlign.Center, MenuLayout.Quiet);
+
+        layout.BackButton(ui, () => loader.LoadByIndex(SceneIndex.MainMenu));
+    }
+}

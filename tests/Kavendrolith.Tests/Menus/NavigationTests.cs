@@ -1,0 +1,94 @@
+using Kavendrolith.Platform;
+using Kavendrolith.Platform.Input;
+using Kavendrolith.Scenes;
+
+namespace Kavendrolith.Tests.Menus;
+
+public class NavigationTests
+{
+    [Theory]
+    [InlineData("PlayButton", SceneIndex.PlayMenu)]
+    [InlineData("StatisticsButton", SceneIndex.Statistics)]
+    [InlineData("SettingsButton", SceneIndex.Settings)]
+    public void Main_menu_buttons_open_their_screens_and_back_returns(string button, int screen)
+    {
+        var game = new MenuGame(SceneIndex.MainMenu);
+        game.Frame();
+
+        game.ClickAndSettle(button);
+        Assert.Equal(screen, game.SceneIndex);
+
+        game.ClickAndSettle("BackButton");
+        Assert.Equal(SceneIndex.MainMenu, game.SceneIndex);
+    }
+
+    [Theory]
+    [InlineData("OneBall3Players", SceneIndex.ThreePlayers)]
+    [InlineData("OneBall4Players", SceneIndex.FourPlayers)]
+    [InlineData("OneBall5Players", SceneIndex.FivePlayers)]
+    [InlineData("MultiBall3Players", SceneIndex.ThreePlayersMultipleBalls)]
+    [InlineData("MultiBall4Players", SceneIndex.FourPlayersMultipleBalls)]
+    [InlineData("MultiBall5Players", SceneIndex.FivePlayersMultipleBalls)]
+    public void Play_menu_arena_buttons_start_their_match(string button, int match)
+    {
+        var game = new MenuGame(SceneIndex.MainMenu);
+        game.Frame();
+        game.ClickAndSettle("PlayButton");
+
+        game.ClickAndSettle(button);
+
+        Assert.Equal(match, game.SceneIndex);
+        Assert.NotNull(game.Scene.Find("GameController"));
+    }
+
+    [Theory]
+    [InlineData(SceneIndex.PlayMenu)]
+    [InlineData(SceneIndex.Statistics)]
+    [InlineData(SceneIndex.Settings)]
+    public void Escape_goes_back_to_the_main_menu(int screen)
+    {
+        var game = new MenuGame(screen);
+        game.Frame();
+
+        game.Press(Key.Escape);
+        game.Frame();
+
+        Assert.Equal(SceneIndex.MainMenu, game.SceneIndex);
+    }
+
+    [Fact]
+    public void Escape_on_the_main_menu_does_nothing()
+    {
+        var game = new MenuGame(SceneIndex.MainMenu);
+        game.Frame();
+        var menu = game.Scene;
+
+        game.Press(Key.Escape);
+        game.Frames(2);
+
+        Assert.Same(menu, game.Scene);
+        Assert.False(game.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void Quit_ends_the_game()
+    {
+        var game = new MenuGame(SceneIndex.MainMenu);
+        game.Frame();
+        game.Click("QuitButton");
+        Assert.True(game.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void Rate_opens_the_store_page_of_the_build()
+    {
+        var page = new RecordingStorePage();
+        var game = new MenuGame(SceneIndex.MainMenu, storePage: page);
+        game.Frame();
+
+        game.Click("RateButton");
+
+        Assert.Equal(new[] { BuildSettings.Default.StorePageAddress }, page.Opened);
+        Assert.Equal(SceneIndex.MainMenu, game.SceneIndex);
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Kavendrolith.Menus;
+using Kavendrolith.Platform;
+using Kavendrolith.Platform.Store;
+using Kavendrolith.Platform.UI;
+using Kavendrolith.Scenes;
+
+namespace Kavendrolith.Tests.Menus;
+
+public class ResizerTests
+{
+    private static readonly Vector2 PanelAt = new(100f, -50f);
+    private static readonly Vector2 PanelSize = new(200f, 40f);
+    private static readonly Vector2 LabelAt = new(-300f, 200f);
+    private static readonly Vector2 LabelSize = new(120f, 30f);
+
+    /// <summary>A one-scene game laid out on the reference screen and loaded on a screen of the given size.</summary>
+    private static GameEngine Load(int width, int height, string tag = UiBuilder.CanvasElementTag)
+    {
+        var catalog = new SceneCatalog(new[]
+        {
+            new SceneEntry("Layout", scene =>
+            {
+                var ui = new UiBuilder(scene);
+                ui.Panel("Panel", PanelAt, PanelSize, UiColor.White, tag);
+                ui.Label("Label", LabelAt, LabelSize, "TEXT", 30f, tag: tag);
+            }),
+        });
+        var engine = new GameEngine(catalog, new GameServices { Store = PreferenceStore.InMemory() })
+        {
+            ScreenWidth = width,
+            ScreenHeight = height,
+        };
+        engine.LoadSceneNow(0);
+        engine.Frame(TestGame.Frame60, Platform.Input.InputFrame.Empty);
+        return engine;
+    }
+
+    private static RectTransform Rect(GameEngine engine, string name) => engine.Scene!.FindRequired(name).Require<RectTransform>();
+
+    private static Vector2 Centre(GameEngine engine) => Rect(engine, "Canvas").WorldPosition;
+
+    [Fact]
+    public void On_the_reference_screen_nothing_moves_or_grows()
+    {
+        var engine = Load(1280, 720);
+
+        Assert.Equal(new Vector2(640f, 360f) + PanelAt, Rect(engine, "Panel").WorldPosition);
+        Assert.Equal(PanelSize, Rect(engine, "Panel").Size);
+        Assert.Equal(new Vector2(640f, 360f) + LabelAt, Rect(engine, "Label").WorldPosition);
+        Assert.Equal(LabelSize, Rect(engine, "Label").Size);
+    }
+
+    [Fact]
+    public void Twice_the_width_doubles_horizontal_offsets_and_widths_only()
+    {
+        var engine = Load(2560, 720);
+
+        Assert.Equal(new Vector2(200f, -50f), Rect(engine, "Panel").WorldPosition - Centre(engine));
+        Assert.Equal(new Vector2(400f, 40f), Rect(engine, "Panel").Size);
+        Assert.Equal(new Vector2(-600f, 200f), Rect(engine, "Label").WorldPosition - Centre(engine));
+        Assert.Equal(new Vector2(240f, 30f), Rect(engine, "Label").Size);
+        Assert.Equal(30f, engine.Scene!.FindRequired("Label").Require<Label>().FontSize);
+    }
+
+    [Fact]
+    public void Elements_without_the_tag_are_left_alone()
+    {
+        var engine = Load(2560, 1440, tag: "");
+
+        Assert.Equal(PanelAt, Rect(engine, "Panel").WorldPosition - Centre(engine));
+        Assert.Equal(PanelSize, Rect(engine, "Panel").Size);
+        Assert.Equal(LabelAt, Rect(engine, "Label").WorldPosition - Centre(engine));
+    }
+
+    [Fact]
+    public void A_second_refresh_scales_the_scaled_layout_again()
+    {
+        var engine = Load(2560, 1440);
+        engine.Scene!.FindRequired("Canvas").Require<Resizer>().RefreshCanvasElements();
+
+        Assert.Equal(PanelAt * 4f, Rect(engine, "Panel").WorldPosition - Centre(engine));
+        Assert.Equal(PanelSize * 4f, Rect(engine, "Panel").Size);
+    }
+
+    [Fact]
+    public void It_scales_once_per_load_not_every_frame()
+    {
+        var engine = Load(2560, 720);
+        engine.Frame(TestGame.Frame60, Platform.Input.InputFrame.Empty);
+        engine.Frame(TestGame.Frame60, Platform.Input.InputFrame.Empty);
+
+        Assert.Equal(new Vector2(400f, 40f), Rect(engine, "Panel").Size);
+    }
+
+    [Theory]
+    [InlineData(SceneIndex.MainMenu)]
+    [InlineData(SceneIndex.PlayMenu)]
+    [InlineData(SceneIndex.FourPlayersMultipleBalls)]
+    public void Game_screens_fill_a_larger_screen_in_the_same_proportions(int screen)
+    {
+        var small = new MenuGame(screen);
+        small.Frame();
+        var large = new MenuGame(screen, width: 1920, height: 1080);
+        large.Frame();
+
+        var checkedAny = false;
+        foreach (var element in small.Scene.FindAllWithTag(UiBuilder.CanvasElementTag))
+        {
+            var a = element.Require<RectTransform>();
+            var b = large.Find(element.Name).Require<RectTransform>();
+            Assert.Equal(a.WorldPosition.X * 1.5f, b.WorldPosition.X, 2);
+            Assert.Equal(a.WorldPosition.Y * 1.5f, b.WorldPosition.Y, 2);
+            Assert.Equal(a.Width * 1.5f, b.Width, 2);
+            checkedAny = true;
+        }
+        Assert.True(checkedAny);
+    }
+}
