@@ -19,42 +19,45 @@ public static class MatchHud
     {
         var c = controller.Variant.Constants;
         var players = controller.PlayerCount;
+        // The resizer scales places and sizes but not text, so small windows get smaller type.
+        var small = scene.Engine.LayoutWidth < 1100 || scene.Engine.LayoutHeight < 620;
         var title = players + " PLAYERS" + (c.MultipleBalls ? "\nMULTI-BALL" : "");
-        ui.Label("ArenaTitle", new Vector2(-510f, -290f), new Vector2(240f, 80f), title, 30f);
+        ui.Label("ArenaTitle", new Vector2(-500f, -300f), new Vector2(260f, 70f), title, small ? 20f : 30f);
 
         // Rows follow the numbers the captions show, so the board reads YOU, PLAYER 1, PLAYER 2, ...
         var order = Enumerable.Range(0, players).OrderBy(k => k == 0 ? 0 : CaptionNumber(c.Captions[k])).ToArray();
         for (var row = 0; row < order.Length; row++)
         {
             var k = order[row];
-            var y = -190f + row * 64f;
-            ui.Panel("ScoreSwatch" + (k + 1), new Vector2(-612f, y), new Vector2(16f, 44f), ArenaPalette.Players[k]);
-            ui.Label("CaptionPlayer" + (k + 1), new Vector2(-520f, y), new Vector2(150f, 44f), c.Captions[k], 20f,
+            var y = -215f + row * 82f;
+            ui.Panel("ScoreSwatch" + (k + 1), new Vector2(-610f, y), new Vector2(12f, 68f), ArenaPalette.Players[k]);
+            ui.Label("CaptionPlayer" + (k + 1), new Vector2(-500f, y - 18f), new Vector2(190f, 26f), c.Captions[k], 20f,
                 TextAlign.Left, ArenaPalette.Players[k]);
-            ui.Label("PointsPlayer" + (k + 1), new Vector2(-430f, y), new Vector2(80f, 44f), c.InitialPoints.ToString(), 40f,
-                TextAlign.Right);
+            ui.Label("PointsPlayer" + (k + 1), new Vector2(-500f, y + 14f), new Vector2(190f, 40f), c.InitialPoints.ToString(),
+                small ? 30f : 40f, TextAlign.Left);
         }
-        ui.Label("ControlsHelp", new Vector2(-510f, 270f), new Vector2(250f, 90f),
-            "ARROWS, MOUSE OR DRAG\nTO MOVE\nESC TO PAUSE", 20f, TextAlign.Center, UiBuilder.TextColor.WithAlpha(0.6f));
+        ui.Label("ControlsHelp", new Vector2(-500f, 285f), new Vector2(260f, 80f),
+            "ARROWS, MOUSE\nOR DRAG TO MOVE\nESC TO PAUSE", small ? 10f : 20f, TextAlign.Center,
+            UiBuilder.TextColor.WithAlpha(0.6f));
 
-        ui.Button("Pause", new Vector2(510f, -270f), new Vector2(210f, 56f), "PAUSE", controller.PauseGame);
-        ui.Button("Play", new Vector2(510f, -270f), new Vector2(210f, 56f), "RESUME", controller.UnpauseGame);
-        ui.Button("Exit", new Vector2(510f, -200f), new Vector2(210f, 56f), "EXIT", controller.ExitGame);
+        ui.Button("Pause", new Vector2(510f, -270f), new Vector2(210f, 56f), "PAUSE", controller.PauseGame, small ? 20f : 30f);
+        ui.Button("Play", new Vector2(510f, -270f), new Vector2(210f, 56f), "RESUME", controller.UnpauseGame, small ? 20f : 30f);
+        ui.Button("Exit", new Vector2(510f, -200f), new Vector2(210f, 56f), "EXIT", controller.ExitGame, small ? 20f : 30f);
         ui.Button("SoundOn", new Vector2(510f, 280f), new Vector2(210f, 50f), "SOUND ON", volume.SetSoundEffectsOff, 20f);
         ui.Button("SoundOff", new Vector2(510f, 280f), new Vector2(210f, 50f), "SOUND OFF", volume.SetSoundEffectsOn, 20f,
             UiColor.FromBytes(150, 160, 180));
 
-        Notice(ui, "PauseTag", new Vector2(0f, 0f), new Vector2(360f, 100f), "PAUSED", 60f);
-        Notice(ui, "EndGameTag", new Vector2(0f, 0f), new Vector2(620f, 170f), "", 50f);
+        Notice(ui, "PauseTag", new Vector2(0f, 0f), new Vector2(360f, 100f), "PAUSED", small ? 40f : 60f);
+        Notice(ui, "EndGameTag", new Vector2(0f, 0f), new Vector2(640f, 170f), "", small ? 30f : 50f);
         if (c.MultipleBalls)
         {
             Notice(ui, "InitialInstructions", new Vector2(0f, 150f), new Vector2(560f, 100f),
-                "CLICK, TAP OR PRESS SPACE\nTO BRING THE FIRST BALL", 30f);
+                "CLICK, TAP OR PRESS SPACE\nTO BRING THE FIRST BALL", small ? 20f : 30f);
         }
         else
         {
             var hint = ui.Label("LaunchHint", new Vector2(0f, 322f), new Vector2(600f, 40f),
-                "CLICK, TAP OR PRESS SPACE TO LAUNCH", 20f, TextAlign.Center, UiBuilder.TextColor.WithAlpha(0.8f));
+                "CLICK, TAP OR PRESS SPACE TO LAUNCH", small ? 10f : 20f, TextAlign.Center, UiBuilder.TextColor.WithAlpha(0.8f));
             controllerObject.Add(new LaunchHint(hint));
         }
     }
