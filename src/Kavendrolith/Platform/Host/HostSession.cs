@@ -24,30 +24,17 @@ public sealed class HostSession
     public int Seed { get; }
 
     /// <summary>
-    /// When an autoplay run without a frame limit is over: its match has ended, or the scene holds
-    /// no match at all, so nothing would ever end it.
+    /// When an autoplay run without a frame limit is over: its match has been decided, or the
+    /// scene holds no match at all, so nothing would ever end it.
     /// </summary>
-    public static bool AutoplayFinished(GameEngine engine)
-    {
-        if (engine.Scene is not { } scene)
-        {
-            return true;
-        }
-        foreach (var obj in scene.Objects)
-        {
-            if (obj.Get<ArenaController>() is { } match)
-            {
-                return match.GameEnded;
-            }
-        }
-        return true;
-    }
+    public static bool AutoplayFinished(GameEngine engine) =>
+        GameSetup.MatchEnded(engine) || engine.Scene?.Find("GameController")?.Get<ArenaController>() is null;
 
     /// <summary>Builds the engine for a screen of the given size and loads the first scene.</summary>
     public static HostSession Start(CommandLine options, ISoundOutput sound, int screenWidth, int screenHeight, TextWriter errors)
     {
         var seed = options.Seed ?? System.Random.Shared.Next();
-        var prefsPath = HostStore.ResolvePath(options.PrefsPath, Environment.GetEnvironmentVariable);
+        var prefsPath = HostStore.ResolvePath(options.PrefsPath);
         var services = new GameServices
         {
             Store = HostStore.Open(prefsPath, errors),
