@@ -8,20 +8,16 @@ namespace Kavendrolith.Platform.Host;
 /// <summary>The game put together for a host: the engine on its first scene and whoever plays the human's side.</summary>
 public sealed class HostSession
 {
-    private HostSession(GameEngine engine, IInputSource input, int seed)
+    private HostSession(GameEngine engine, IInputSource input)
     {
         Engine = engine;
         Input = input;
-        Seed = seed;
     }
 
     public GameEngine Engine { get; }
 
     /// <summary>The computer in attract mode, else the devices as they are.</summary>
     public IInputSource Input { get; }
-
-    /// <summary>The seed of this run: the one asked for, or a fresh one.</summary>
-    public int Seed { get; }
 
     /// <summary>
     /// When an autoplay run without a frame limit is over: its match has been decided, or the
@@ -33,6 +29,7 @@ public sealed class HostSession
     /// <summary>Builds the engine for a screen of the given size and loads the first scene.</summary>
     public static HostSession Start(CommandLine options, ISoundOutput sound, int screenWidth, int screenHeight, TextWriter errors)
     {
+        // Without --seed every run plays differently, as a game should.
         var seed = options.Seed ?? System.Random.Shared.Next();
         var prefsPath = HostStore.ResolvePath(options.PrefsPath);
         var services = new GameServices
@@ -45,7 +42,7 @@ public sealed class HostSession
         engine.ScreenHeight = screenHeight;
         engine.LoadSceneNow(options.Scene ?? SceneIndex.MainMenu);
         IInputSource input = options.Autoplay ? GameSetup.CreateAutoplay(seed) : new DeviceInput();
-        return new HostSession(engine, input, seed);
+        return new HostSession(engine, input);
     }
 
     /// <summary>The whole headless run of the command line; returns the exit code.</summary>
