@@ -1,4 +1,5 @@
 using Kavendrolith.Platform.Host;
+using Kavendrolith.Platform.Store;
 
 namespace Kavendrolith.Tests.Host;
 
@@ -108,16 +109,11 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData("a.json", "b.json", "a.json")]
-    [InlineData(null, "b.json", "b.json")]
-    [InlineData(null, "", null)]
-    [InlineData(null, null, null)]
-    public void PrefsPath_OptionBeatsEnvironmentBeatsDefault(string? option, string? environment, string? expected)
-    {
-        var path = HostStore.ResolvePath(option, name => name == "KAVENDROLITH_PREFS" ? environment : "wrong");
-
-        Assert.Equal(expected, path);
-    }
+    [InlineData("given.json", "given.json")]
+    [InlineData(null, null)]
+    [InlineData("", null)]
+    public void PrefsPath_OptionElseTheStoresDefault(string? option, string? expected) =>
+        Assert.Equal(expected ?? PreferenceStore.DefaultPath(), HostStore.ResolvePath(option));
 
     private static CommandLine Parse(params string[] args)
     {

@@ -75,6 +75,26 @@ public class HeadlessRunnerTests
     }
 
     [Fact]
+    public void Start_KeepsThePreferencesInTheFileGiven()
+    {
+        var folder = Directory.CreateTempSubdirectory("kavendrolith-prefs-");
+        try
+        {
+            var file = Path.Combine(folder.FullName, "p.json");
+            var options = CommandLine.Parse(new[] { "--prefs", file }).Options!;
+
+            var session = HostSession.Start(options, new Platform.Audio.SilentSoundOutput(), 1280, 720, TextWriter.Null);
+            session.Engine.Store.SetString("KavendrolithDifficulty", "Hard");
+
+            Assert.Contains("Hard", File.ReadAllText(file));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void RunHeadless_WithoutDumpScene_PrintsNothing()
     {
         var options = CommandLine.Parse(new[] { "--headless", "--frames", "2", "--scene", "4" }).Options!;

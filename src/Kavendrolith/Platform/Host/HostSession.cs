@@ -8,11 +8,10 @@ namespace Kavendrolith.Platform.Host;
 /// <summary>The game put together for a host: the engine on its first scene and whoever plays the human's side.</summary>
 public sealed class HostSession
 {
-    private HostSession(GameEngine engine, IInputSource input, int seed)
+    private HostSession(GameEngine engine, IInputSource input)
     {
         Engine = engine;
         Input = input;
-        Seed = seed;
     }
 
     public GameEngine Engine { get; }
@@ -20,34 +19,19 @@ public sealed class HostSession
     /// <summary>The computer in attract mode, else the devices as they are.</summary>
     public IInputSource Input { get; }
 
-    /// <summary>The seed of this run: the one asked for, or a fresh one.</summary>
-    public int Seed { get; }
-
     /// <summary>
-    /// When an autoplay run without a frame limit is over: its match has ended, or the scene holds
-    /// no match at all, so nothing would ever end it.
+    /// When an autoplay run without a frame limit is over: its match has been decided, or the
+    /// scene holds no match at all, so nothing would ever end it.
     /// </summary>
-    public static bool AutoplayFinished(GameEngine engine)
-    {
-        if (engine.Scene is not { } scene)
-        {
-            return true;
-        }
-        foreach (var obj in scene.Objects)
-        {
-            if (obj.Get<ArenaController>() is { } match)
-            {
-                return match.GameEnded;
-            }
-        }
-        return true;
-    }
+    public static bool AutoplayFinished(GameEngine engine) =>
+        GameSetup.MatchEnded(engine) || engine.Scene?.Find("GameController")?.Get<ArenaController>() is null;
 
     /// <summary>Builds the engine for a screen of the given size and loads the first scene.</summary>
     public static HostSession Start(CommandLine options, ISoundOutput sound, int screenWidth, int screenHeight, TextWriter errors)
     {
+        // Without --seed every run plays differently, as a game should.
         var seed = options.Seed ?? System.Random.Shared.Next();
-        var prefsPath = HostStore.ResolvePath(options.PrefsPath, Environment.GetEnvironmentVariable);
+        var prefsPath = HostStore.ResolvePath(options.PrefsPath);
         var services = new GameServices
         {
             Store = HostStore.Open(prefsPath, errors),
@@ -58,7 +42,7 @@ public sealed class HostSession
         engine.ScreenHeight = screenHeight;
         engine.LoadSceneNow(options.Scene ?? SceneIndex.MainMenu);
         IInputSource input = options.Autoplay ? GameSetup.CreateAutoplay(seed) : new DeviceInput();
-        return new HostSession(engine, input, seed);
+        return new HostSession(engine, input);
     }
 
     /// <summary>The whole headless run of the command line; returns the exit code.</summary>
