@@ -37,7 +37,8 @@ public static class Program
             return 1;
         }
         using var audio = AudioOut.Open();
-        var session = HostSession.Start(options, audio, window.RenderWidth, window.RenderHeight, Console.Error);
+        var session = HostSession.Start(options, audio, window.RenderWidth, window.RenderHeight, Console.Error,
+            desktopServices: true);
         var engine = session.Engine;
         var input = new InputReader();
         var arena = new ArenaRenderer();

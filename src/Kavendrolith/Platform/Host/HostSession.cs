@@ -27,17 +27,21 @@ public sealed class HostSession
         GameSetup.MatchEnded(engine) || engine.Scene?.Find("GameController")?.Get<ArenaController>() is null;
 
     /// <summary>Builds the engine for a screen of the given size and loads the first scene.</summary>
-    public static HostSession Start(CommandLine options, ISoundOutput sound, int screenWidth, int screenHeight, TextWriter errors)
+    /// <param name="desktopServices">
+    /// The window's own services (rating panel, browser store page, house advertisements). Headless
+    /// runs leave them out: house advertisements load on the wall clock, which would make a run
+    /// depend on the machine's speed.
+    /// </param>
+    public static HostSession Start(CommandLine options, ISoundOutput sound, int screenWidth, int screenHeight, TextWriter errors,
+        bool desktopServices = false)
     {
         // Without --seed every run plays differently, as a game should.
         var seed = options.Seed ?? System.Random.Shared.Next();
         var prefsPath = HostStore.ResolvePath(options.PrefsPath);
-        var services = new GameServices
-        {
-            Store = HostStore.Open(prefsPath, errors),
-            Sound = sound,
-        };
-        var engine = GameSetup.CreateEngine(services, seed);
+        var store = HostStore.Open(prefsPath, errors);
+        var engine = desktopServices
+            ? GameSetup.CreateDesktopEngine(store, sound, seed)
+            : GameSetup.CreateEngine(new GameServices { Store = store, Sound = sound }, seed);
         engine.ScreenWidth = screenWidth;
         engine.ScreenHeight = screenHeight;
         engine.LoadSceneNow(options.Scene ?? SceneIndex.MainMenu);
