@@ -278,13 +278,18 @@ public abstract partial class ArenaController : Component
         HandleDesktopPause(input);
     }
 
-    private static bool LaunchInputPresent(InputState input)
+    private bool LaunchInputPresent(InputState input)
     {
         if (input.TouchCount > 0 && input.GetTouch(0).Phase == TouchPhase.Began)
         {
             return true;
         }
-        return input.GetKeyDown(Key.Space) || input.Gamepad is { SouthPressed: true };
+        if (input.GetKeyDown(Key.Space) || input.Gamepad is { SouthPressed: true })
+        {
+            return true;
+        }
+        // The desktop's tap is a click; a click meant for a button is left to the button.
+        return input.Frame.MousePressed && UiSystem.HitTest(Scene, input.Frame.MousePosition) is null;
     }
 
     private void Launch()
