@@ -72,13 +72,14 @@ public sealed class UiRenderer
         var ink = label is null ? Color.White : Colors.Of(label.Color);
         if (toggle.IsHovered)
         {
-            ink = ColorBrightness(ink, HoverLift);
+            // Light text cannot get much lighter: hover shows as a faint fill instead.
+            DrawRectangleRounded(square, 0.2f, 0, ColorAlpha(ink, 0.2f));
         }
         var thickness = MathF.Max(2f, MathF.Round(side / 12f));
         DrawRectangleRoundedLinesEx(square, 0.2f, 0, thickness, ink);
         if (toggle.IsOn)
         {
-            var inset = thickness * 2.5f;
+            var inset = thickness * 2f;
             var fill = new Rectangle(square.X + inset, square.Y + inset, side - 2 * inset, side - 2 * inset);
             DrawRectangleRounded(fill, 0.2f, 0, ink);
         }
