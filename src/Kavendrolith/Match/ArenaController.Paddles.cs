@@ -66,7 +66,7 @@ public abstract partial class ArenaController
         var from = paddle.Position;
         for (var i = 0; i < balls.Count; i++)
         {
-            var d = Vector3.Distance(from, balls[i].Position);
+            var d = ScalarMath.Distance(from, balls[i].Position);
             if (d < best)
             {
                 best = d;

@@ -11,11 +11,11 @@ public static class Rotations
     /// </summary>
     public static Quaternion Sanitize(Quaternion q)
     {
-        var lengthSquared = q.LengthSquared();
+        var lengthSquared = ScalarMath.LengthSquared(q);
         if (lengthSquared < 1e-12f || float.IsNaN(lengthSquared) || float.IsInfinity(lengthSquared))
         {
             return Quaternion.Identity;
         }
-        return Quaternion.Normalize(q);
+        return ScalarMath.Normalize(q);
     }
 }

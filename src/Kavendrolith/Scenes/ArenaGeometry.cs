@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavendrolith.Match;
+using Kavendrolith.Platform;
 
 namespace Kavendrolith.Scenes;
 
@@ -37,7 +38,7 @@ public static class ArenaGeometry
         var start = layout.RestartPositions[side - 1];
         var along = PathDirection(layout, side);
         // Point it the way the side runs, so distances along it count from the side's first corner.
-        if (Vector2.Dot(along, to - from) < 0f)
+        if (ScalarMath.Dot(along, to - from) < 0f)
         {
             along = -along;
         }
@@ -55,7 +56,7 @@ public static class ArenaGeometry
             return Vector2.UnitX;
         }
         var follow = layout.Follow[side - 2];
-        return follow.FollowsX ? Vector2.UnitX : Vector2.Normalize(new Vector2(follow.Slope, 1f));
+        return follow.FollowsX ? Vector2.UnitX : ScalarMath.Normalize(new Vector2(follow.Slope, 1f));
     }
 
     /// <summary>The ends of a side's guard line: where it meets the guard lines of the two neighbouring sides.</summary>
@@ -81,9 +82,9 @@ public static class ArenaGeometry
         }
         var (through, u) = GuardLine(variant, side);
         var (segmentFrom, segmentTo) = GuardSegment(variant, side);
-        var length = Vector2.Distance(segmentFrom, segmentTo);
+        var length = ScalarMath.Distance(segmentFrom, segmentTo);
         var (t0, t1) = ClipLine(through, u, rail);
-        var offset = Vector2.Dot(through - segmentFrom, u);
+        var offset = ScalarMath.Dot(through - segmentFrom, u);
         var low = MathF.Max(0f, t0 + offset - PaddleLength(layout.Shape) * 0.5f);
         var high = MathF.Min(length, t1 + offset + PaddleLength(layout.Shape) * 0.5f);
         return (low, high);
@@ -95,7 +96,7 @@ public static class ArenaGeometry
         for (var side = 1; side <= variant.Layout.Sides.Length; side++)
         {
             var (from, to) = GuardSegment(variant, side);
-            var length = Vector2.Distance(from, to);
+            var length = ScalarMath.Distance(from, to);
             var u = (to - from) / length;
             var (low, high) = Opening(variant, side);
             if (low > 0f)
@@ -148,8 +149,8 @@ public static class ArenaGeometry
             var corner = corners[i];
             var previous = corners[(i + corners.Length - 1) % corners.Length];
             var next = corners[(i + 1) % corners.Length];
-            var a = corner + Vector2.Normalize(previous - corner) * longLeg;
-            var b = corner + Vector2.Normalize(next - corner) * shortLeg;
+            var a = corner + ScalarMath.Normalize(previous - corner) * longLeg;
+            var b = corner + ScalarMath.Normalize(next - corner) * shortLeg;
             walls.Add(new Wall(a, b));
         }
     }
@@ -157,10 +158,10 @@ public static class ArenaGeometry
     /// <summary>The outward unit normal of a side (pointing away from the arena centre).</summary>
     public static Vector2 OutwardNormal(Vector2 from, Vector2 to)
     {
-        var u = Vector2.Normalize(to - from);
+        var u = ScalarMath.Normalize(to - from);
         var n = new Vector2(-u.Y, u.X);
         var mid = (from + to) * 0.5f;
-        return Vector2.Dot(n, mid) < 0f ? -n : n;
+        return ScalarMath.Dot(n, mid) < 0f ? -n : n;
     }
 
     /// <summary>Yaw about the y axis that lays an object's local x along the arena direction (x, z).</summary>

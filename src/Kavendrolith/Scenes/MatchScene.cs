@@ -72,7 +72,7 @@ public static class MatchScene
     private static void AddWall(Scene scene, ArenaGeometry.Wall wall)
     {
         var along = wall.To - wall.From;
-        var length = along.Length();
+        var length = ScalarMath.Length(along);
         var u = along / length;
         var outward = ArenaGeometry.OutwardNormal(wall.From, wall.To);
         // The wall's inner face lies on the side; its thickness is outside the arena.

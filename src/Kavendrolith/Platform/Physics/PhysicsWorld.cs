@@ -33,6 +33,9 @@ public sealed class PhysicsWorld : IDisposable
                 {
                     Gravity = JVector.Zero,
                     AllowDeactivation = false,
+                    // The regular solver's order depends on where things sit in memory, so the same
+                    // seed could play out differently from one run to the next; a match must replay.
+                    SolveMode = SolveMode.Deterministic,
                 };
             }
             return world;
