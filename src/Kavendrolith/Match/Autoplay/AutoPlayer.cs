@@ -52,8 +52,9 @@ public sealed class AutoPlayer : IInputSource
         var controller = FindController(current);
         if (current is null || controller is null || controller.GameEnded)
         {
+            // Outside a match in play the person at the window keeps the menus and the Exit button.
             holding = false;
-            return InputFrame.Empty;
+            return fromDevices;
         }
 
         var dt = engine.Time.UnscaledDeltaTime;
