@@ -168,9 +168,15 @@ public sealed class Scene
         pendingStart.Clear();
     }
 
-    internal void RunFixedUpdate()
+    internal void RunFixedUpdate() => RunPass(fixedStep: true);
+
+    internal void RunUpdate() => RunPass(fixedStep: false);
+
+    /// <summary>One fixed-step or frame pass over the started components of active objects, in scene order.</summary>
+    private void RunPass(bool fixedStep)
     {
         RunPendingStarts();
+        // Objects created during the pass wait for the next one.
         var count = objects.Count;
         for (var i = 0; i < count; i++)
         {
@@ -182,30 +188,15 @@ public sealed class Scene
             var comps = obj.Components;
             for (var j = 0; j < comps.Count; j++)
             {
-                if (comps[j].Started)
+                if (!comps[j].Started)
+                {
+                    continue;
+                }
+                if (fixedStep)
                 {
                     comps[j].FixedUpdate();
                 }
-            }
-        }
-        Sweep();
-    }
-
-    internal void RunUpdate()
-    {
-        RunPendingStarts();
-        var count = objects.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var obj = objects[i];
-            if (!obj.Active || obj.Destroyed)
-            {
-                continue;
-            }
-            var comps = obj.Components;
-            for (var j = 0; j < comps.Count; j++)
-            {
-                if (comps[j].Started)
+                else
                 {
                     comps[j].Update();
                 }
