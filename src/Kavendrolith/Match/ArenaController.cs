@@ -72,7 +72,8 @@ public abstract partial class ArenaController : Component
     public int InitialPoints { get; private set; }
     public float MovementStep { get; private set; }
     public float ReactiveDistance => reactiveDistance;
-    public float VelocityFactor => velocityFactor;
+    /// <summary>The single ball's speed factor; tests may set it to reach a limit exactly.</summary>
+    public float VelocityFactor { get => velocityFactor; internal set => velocityFactor = value; }
     public float VelocityFactorMin => velocityFactorMin;
     public float VelocityFactorLimit => velocityFactorLimit;
 

@@ -44,11 +44,9 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void Register(PhysicsBody body) => bodies.Add(body);
 
-    internal void Unregister(PhysicsBody body)
-    {
-        bodies.Remove(body);
-        contacts.RemoveAll(c => c.Self == body.Owner || c.Other == body.Owner);
-    }
+    // Queued contacts are left alone: a body can only go while they are being delivered, and
+    // delivery skips destroyed objects itself. Removing them here would shift the list under it.
+    internal void Unregister(PhysicsBody body) => bodies.Remove(body);
 
     internal void QueueContact(SceneObject self, SceneObject other) => contacts.Add((self, other));
 
