@@ -5,6 +5,7 @@ using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Tests.Match;
 
+[Collection(LongPhysics.Name)]
 public class WholeMatchTests
 {
     private static readonly string[] Messages =
@@ -13,8 +14,17 @@ public class WholeMatchTests
         "PLAYER  3  WINS!\nYOU  LOSE!", "PLAYER  4  WINS!\nYOU  LOSE!", "PLAYER  5  WINS!\nYOU  LOSE!",
     };
 
+    /// <summary>The message for each winner, Player1 first, by number of players.</summary>
+    private static string[] WinnerMessages(int players) => players switch
+    {
+        3 => new[] { Messages[0], Messages[1], Messages[3] },
+        4 => new[] { Messages[0], Messages[1], Messages[3], Messages[4] },
+        _ => new[] { Messages[0], Messages[1], Messages[5], Messages[2], Messages[4] },
+    };
+
     /// <summary>Plays one autoplay match to its end; returns the game and the frames it took.</summary>
-    internal static (TestGame Game, int Frames) PlayOut(int scene, int seed, string? difficulty = null, int limit = 400_000)
+    internal static (TestGame Game, int Frames) PlayOut(int scene, int seed, string? difficulty = null, int limit = 400_000,
+        Action<TestGame>? everyFrame = null)
     {
         var game = new TestGame(seed: seed);
         if (difficulty is not null)
@@ -30,6 +40,7 @@ public class WholeMatchTests
                 return (game, frame);
             }
             game.Frame(player.Produce(game.Engine, InputFrame.Empty));
+            everyFrame?.Invoke(game);
         }
         Assert.Fail($"Scene {scene} seed {seed} did not end in {limit} frames.");
         return default;
@@ -48,6 +59,7 @@ public class WholeMatchTests
         var top = points.Max();
         Assert.Single(points, p => p == top);
         Assert.Contains(game.Text("EndGameTag"), Messages);
+        Assert.Equal(WinnerMessages(c.PlayerCount)[Array.IndexOf(points, top)], game.Text("EndGameTag"));
         Assert.True(game.Active("EndGameTag"));
         Assert.True(game.Active("Exit"));
         Assert.False(game.Active("Pause"));
@@ -68,5 +80,49 @@ public class WholeMatchTests
             return frames + ":" + string.Join(",", Enumerable.Range(1, 4).Select(c.GetPoints));
         }
         Assert.Equal(Fingerprint(), Fingerprint());
+    }
+
+    [Theory]
+    [InlineData(SceneIndex.ThreePlayersMultipleBalls, "Easy")]
+    [InlineData(SceneIndex.ThreePlayersMultipleBalls, "Normal")]
+    [InlineData(SceneIndex.ThreePlayersMultipleBalls, "Hard")]
+    [InlineData(SceneIndex.FourPlayersMultipleBalls, "Easy")]
+    [InlineData(SceneIndex.FourPlayersMultipleBalls, "Normal")]
+    [InlineData(SceneIndex.FourPlayersMultipleBalls, "Hard")]
+    [InlineData(SceneIndex.FivePlayersMultipleBalls, "Easy")]
+    [InlineData(SceneIndex.FivePlayersMultipleBalls, "Normal")]
+    [InlineData(SceneIndex.FivePlayersMultipleBalls, "Hard")]
+    public void Autoplay_multiple_balls_match_runs_to_its_end_and_counts_the_result(int scene, string difficulty)
+    {
+        // Seed 1 ends in every arena at every difficulty within the limit.
+        var (game, _) = PlayOut(scene, seed: 1, difficulty, limit: 30_000, everyFrame: g =>
+        {
+            var c = g.Controller;
+            Assert.Equal(c.Balls.Count, c.VelocityFactors.Count);
+            foreach (var ball in c.Balls)
+            {
+                Assert.Equal(0f, ball.Position.Y);
+                Assert.True(float.IsFinite(ball.Position.X) && float.IsFinite(ball.Position.Z));
+            }
+        });
+
+        var c = game.Controller;
+        var points = Enumerable.Range(1, c.PlayerCount).Select(c.GetPoints).ToArray();
+        Assert.Contains(points, p => p <= 0);
+        var top = points.Max();
+        Assert.Single(points, p => p == top);
+        var winner = Array.IndexOf(points, top) + 1;
+        Assert.Equal(WinnerMessages(c.PlayerCount)[winner - 1], game.Text("EndGameTag"));
+        for (var k = 1; k <= c.PlayerCount; k++)
+        {
+            Assert.Equal(points[k - 1].ToString(), game.Text("PointsPlayer" + k));
+        }
+        var size = c.PlayerCount switch { 3 => "Small", 4 => "Medium", _ => "Large" };
+        var raised = "Kavendrolith" + size + "And" + difficulty + (winner == 1 ? "WonGames" : "LostGames");
+        var other = "Kavendrolith" + size + "And" + difficulty + (winner == 1 ? "LostGames" : "WonGames");
+        Assert.Equal(1, game.Store.GetInt(raised, 0));
+        Assert.Equal(0, game.Store.GetInt(other, 0));
+        Assert.Equal(0, game.Store.GetInt(PreferenceKeys.AdCount, -1));
+        Assert.Empty(c.Balls);
     }
 }
