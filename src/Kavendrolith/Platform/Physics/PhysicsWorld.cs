@@ -33,6 +33,9 @@ public sealed class PhysicsWorld : IDisposable
                 {
                     Gravity = JVector.Zero,
                     AllowDeactivation = false,
+                    // The regular solver's order changes from one run of the program to the next,
+                    // so a seed would not replay the same match; at a match's few dozen bodies it costs next to nothing.
+                    SolveMode = SolveMode.Deterministic,
                 };
             }
             return world;
