@@ -33,8 +33,8 @@ public sealed class PhysicsWorld : IDisposable
                 {
                     Gravity = JVector.Zero,
                     AllowDeactivation = false,
-                    // The regular solver's order depends on where things sit in memory, so the same
-                    // seed could play out differently from one run to the next; a match must replay.
+                    // The regular solver's order changes from one run of the program to the next,
+                    // so a seed would not replay the same match; at a match's few dozen bodies it costs next to nothing.
                     SolveMode = SolveMode.Deterministic,
                 };
             }
