@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavendrolith.Platform.Physics;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Tests.Match;
@@ -136,7 +137,7 @@ public class SpeedRegulationTests
                 a.Frame();
             }
 
-            var speed = ball.Require<Kavendrolith.Platform.Physics.PhysicsBody>().Velocity.Length();
+            var speed = ball.Require<PhysicsBody>().Velocity.Length();
             if (staysStill)
             {
                 Assert.Equal(0f, speed);
