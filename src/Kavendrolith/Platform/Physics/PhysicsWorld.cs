@@ -33,6 +33,9 @@ public sealed class PhysicsWorld : IDisposable
                 {
                     Gravity = JVector.Zero,
                     AllowDeactivation = false,
+                    // The regular solver's contact order differs from run to run, so a seed would
+                    // not replay its match; the repeatable order costs little at the game's sizes.
+                    SolveMode = SolveMode.Deterministic,
                 };
             }
             return world;
