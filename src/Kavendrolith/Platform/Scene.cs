@@ -122,9 +122,10 @@ public sealed class Scene
         obj.Destroyed = true;
         obj.Active = false;
         anyDestroyed = true;
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            c.OnDestroy();
+            components[i].OnDestroy();
         }
     }
 

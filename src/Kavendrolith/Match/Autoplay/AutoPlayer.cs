@@ -118,9 +118,10 @@ public sealed class AutoPlayer : IInputSource
         var bestTime = float.MaxValue;
         if (controller.MultipleBalls)
         {
-            foreach (var ball in controller.Balls)
+            var balls = controller.Balls;
+            for (var i = 0; i < balls.Count; i++)
             {
-                Consider(ball, lineZ, ref best, ref bestTime, ref crossX);
+                Consider(balls[i], lineZ, ref best, ref bestTime, ref crossX);
             }
         }
         else if (controller.Ball is { } single)

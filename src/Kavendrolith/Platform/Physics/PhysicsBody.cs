@@ -25,6 +25,10 @@ public sealed class PhysicsBody : Component
     private RigidBody? body;
     private Vector3 pendingForce;
 
+    // The orientation last handed to the body. Setting a Jitter2 body's orientation refits it in
+    // the broad phase, which costs far more than the comparison, so it is set only on a change.
+    private Quaternion pushedRotation;
+
     private PhysicsBody(BodyKind kind, Func<RigidBodyShape> makeShape, float mass)
     {
         this.kind = kind;
@@ -100,6 +104,7 @@ public sealed class PhysicsBody : Component
         body.Tag = this;
         body.Position = PhysicsWorld.ToJ(Owner.Position);
         body.Orientation = PhysicsWorld.ToJ(Owner.Rotation);
+        pushedRotation = Owner.Rotation;
         body.Friction = 0f;
         body.Restitution = 1f;
         body.AffectedByGravity = false;
@@ -196,7 +201,12 @@ public sealed class PhysicsBody : Component
                 }
                 break;
         }
-        body.Orientation = PhysicsWorld.ToJ(Owner.Rotation);
+        var rotation = Owner.Rotation;
+        if (rotation != pushedRotation)
+        {
+            body.Orientation = PhysicsWorld.ToJ(rotation);
+            pushedRotation = rotation;
+        }
         Owner.PositionWritten = false;
         Owner.Jumped = false;
     }

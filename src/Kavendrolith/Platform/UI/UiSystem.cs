@@ -33,8 +33,11 @@ public sealed class UiSystem
             }
         }
 
-        foreach (var touch in frame.Touches)
+        // By index: a foreach over the interface would allocate an enumerator every frame.
+        var touches = frame.Touches;
+        for (var i = 0; i < touches.Count; i++)
         {
+            var touch = touches[i];
             switch (touch.Phase)
             {
                 case TouchPhase.Began:
@@ -124,8 +127,10 @@ public sealed class UiSystem
     private static void UpdateHover(Scene scene, Vector2 mouse)
     {
         var hit = HitTest(scene, mouse);
-        foreach (var obj in scene.Objects)
+        var objects = scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
+            var obj = objects[i];
             if (obj.Get<Button>() is { } b)
             {
                 b.IsHovered = ReferenceEquals(hit, b);

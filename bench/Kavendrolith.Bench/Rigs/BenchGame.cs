@@ -1,0 +1,54 @@
+using Kavendrolith.Match;
+using Kavendrolith.Platform;
+using Kavendrolith.Platform.Audio;
+using Kavendrolith.Platform.Host;
+using Kavendrolith.Platform.Store;
+using Kavendrolith.Preferences;
+using Kavendrolith.Scenes;
+
+namespace Kavendrolith.Bench.Rigs;
+
+/// <summary>The game as the headless host builds it: the real scene list, preferences in memory, no sound.</summary>
+internal static class BenchGame
+{
+    public const float FrameTime = HeadlessRunner.FrameTime;
+
+    public static GameEngine Create(int seed, string? difficulty = null)
+    {
+        var store = PreferenceStore.InMemory();
+        if (difficulty is not null)
+        {
+            store.SetString(PreferenceKeys.Difficulty, difficulty);
+        }
+        return GameSetup.CreateEngine(new GameServices { Store = store, Sound = new SilentSoundOutput() }, seed);
+    }
+
+    public static ArenaController Controller(GameEngine engine) =>
+        engine.Scene!.FindRequired("GameController").Require<ArenaController>();
+
+    /// <summary>Puts everyone back to their starting points once someone runs low, so a match never ends.</summary>
+    public static void RefillPoints(ArenaController controller, int low = 3)
+    {
+        var lowest = int.MaxValue;
+        for (var k = 1; k <= controller.PlayerCount; k++)
+        {
+            lowest = Math.Min(lowest, controller.GetPoints(k));
+        }
+        if (lowest > low)
+        {
+            return;
+        }
+        var full = controller.InitialPoints;
+        controller.Player1Points = full;
+        controller.Player2Points = full;
+        controller.Player3Points = full;
+        if (controller.PlayerCount >= 4)
+        {
+            controller.Player4Points = full;
+        }
+        if (controller.PlayerCount >= 5)
+        {
+            controller.Player5Points = full;
+        }
+    }
+}

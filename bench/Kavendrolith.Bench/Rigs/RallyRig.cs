@@ -1,0 +1,45 @@
+using Kavendrolith.Match;
+using Kavendrolith.Match.Autoplay;
+using Kavendrolith.Platform;
+using Kavendrolith.Platform.Input;
+
+namespace Kavendrolith.Bench.Rigs;
+
+/// <summary>
+/// A single-ball arena in endless play: the autoplay human guards its side and relaunches after
+/// every goal, and the points are refilled so the match never ends.
+/// </summary>
+internal sealed class RallyRig
+{
+    private readonly AutoPlayer player;
+
+    public RallyRig(int scene, int seed = 1)
+    {
+        Engine = BenchGame.Create(seed);
+        Engine.LoadSceneNow(scene);
+        Controller = BenchGame.Controller(Engine);
+        player = new AutoPlayer(seed);
+    }
+
+    public GameEngine Engine { get; }
+    public ArenaController Controller { get; }
+
+    /// <summary>The input of the next frame, decided before it runs (as the host does).</summary>
+    public InputFrame NextInput()
+    {
+        BenchGame.RefillPoints(Controller);
+        return player.Produce(Engine, InputFrame.Empty);
+    }
+
+    public void Frame(InputFrame input) => Engine.Frame(BenchGame.FrameTime, input);
+
+    public void Frame() => Frame(NextInput());
+
+    public void Run(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Frame();
+        }
+    }
+}
