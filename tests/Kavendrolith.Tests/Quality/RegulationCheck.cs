@@ -9,6 +9,9 @@ namespace Kavendrolith.Tests.Quality;
 /// sees every ball at the speed the regulation has just given it. A ball's first regulated
 /// step finds it at rest (its launch push acts in the physics step after), so that one is skipped.
 /// Keeps the first ball found outside base speed × [1.001, the first factor past the limit].
+/// One state outside that range is the rules' own: a ball the physics brought to a dead stop
+/// (pinned between a moving paddle and a wall) stays at rest, because the regulation never sets
+/// a resting ball moving, until something strikes it. Those steps are counted, not failed.
 /// </summary>
 internal sealed class RegulationCheck(ArenaController controller) : Component
 {
@@ -20,6 +23,9 @@ internal sealed class RegulationCheck(ArenaController controller) : Component
     public string? Failure { get; private set; }
 
     public long CheckedSpeeds { get; private set; }
+
+    /// <summary>Ball steps spent at a dead stop after the first.</summary>
+    public long RestingSteps { get; private set; }
 
     public override void FixedUpdate()
     {
@@ -40,6 +46,11 @@ internal sealed class RegulationCheck(ArenaController controller) : Component
             }
             var speed = ball.Require<PhysicsBody>().Velocity.Length();
             CheckedSpeeds++;
+            if (speed == 0f)
+            {
+                RestingSteps++;
+                continue;
+            }
             if (!(speed >= low && speed <= high))
             {
                 Failure = $"ball {i} of {balls.Count} at {ball.Position} has speed {speed} (factor {controller.VelocityFactors[i]}), outside [{low}, {high}]";

@@ -61,6 +61,9 @@ public class SoakTests
 
         Assert.True(controller.IsInAction && !controller.GameEnded, "the match stopped");
         Assert.True(check.CheckedSpeeds > frames / 4, $"only {check.CheckedSpeeds} regulated speeds were seen");
+        // A ball pinned to a stop waits for the next touch; that must stay a rare moment, not the way balls fly.
+        Assert.True(check.RestingSteps <= check.CheckedSpeeds / 100,
+            $"scene {scene}: balls stood still on {check.RestingSteps} of {check.CheckedSpeeds} steps");
         // The arena holds about 250 balls side by side; a match in play keeps far fewer.
         Assert.InRange(mostBalls, 1, 120);
         Assert.InRange(mostObjects, 1, 600);
