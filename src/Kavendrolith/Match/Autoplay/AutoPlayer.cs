@@ -31,7 +31,7 @@ public sealed class AutoPlayer : IInputSource
     /// <summary>Chance that a threat is badly misread, so the stand-in loses points like a person.</summary>
     private readonly float lapseChance;
 
-    public AutoPlayer(int seed, float aimSpread = 0.5f, float lapseChance = 0.2f)
+    public AutoPlayer(int seed, float aimSpread = 0.35f, float lapseChance = 0.15f)
     {
         random = new Random(seed);
         this.aimSpread = aimSpread;

@@ -1,0 +1,27 @@
+using System.Globalization;
+
+namespace Kavendrolith.Tests.Quality;
+
+/// <summary>
+/// How long the quality runs go on. CI runs the short forms; the long ones are asked for through
+/// environment variables (see the README's Quality section).
+/// </summary>
+internal static class QualityRun
+{
+    /// <summary>Simulated seconds each soak keeps its match going.</summary>
+    public static int SoakSeconds => Read("KAVENDROLITH_SOAK_SECONDS", 120);
+
+    /// <summary>Frames each random-player seed plays.</summary>
+    public static int RandomFrames => Read("KAVENDROLITH_RANDOM_FRAMES", 6000);
+
+    /// <summary>How many random-player seeds run, from 1 up.</summary>
+    public static int RandomSeeds => Read("KAVENDROLITH_RANDOM_SEEDS", 4);
+
+    /// <summary>How many times the store writer is killed.</summary>
+    public static int StoreKills => Read("KAVENDROLITH_STORE_KILLS", 50);
+
+    private static int Read(string name, int fallback) =>
+        int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0
+            ? value
+            : fallback;
+}

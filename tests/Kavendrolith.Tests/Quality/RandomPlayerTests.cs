@@ -1,0 +1,126 @@
+using System.Text;
+using System.Text.Json;
+using Kavendrolith.Platform;
+using Kavendrolith.Platform.UI;
+using Kavendrolith.Tests.Store;
+
+namespace Kavendrolith.Tests.Quality;
+
+/// <summary>
+/// A seeded random player over every screen for a long run. Nothing may throw, every label must
+/// hold text the game's font can draw, and the preferences file must stay a valid store. A
+/// failure names its seed and frame; KAVENDROLITH_RANDOM_SEEDS and KAVENDROLITH_RANDOM_FRAMES
+/// make the run longer, and the same seed replays the same steps.
+/// </summary>
+public sealed class RandomPlayerTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    public static TheoryData<int> Seeds()
+    {
+        var seeds = new TheoryData<int>();
+        for (var seed = 1; seed <= QualityRun.RandomSeeds; seed++)
+        {
+            seeds.Add(seed);
+        }
+        return seeds;
+    }
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void RandomPlay_OverEveryScene_KeepsLabelsDrawableAndTheStoreValid(int seed)
+    {
+        var frames = QualityRun.RandomFrames;
+        var path = folder.File("prefs.json");
+        var session = new RandomSession(path, seed);
+        var player = new RandomPlayer(seed, session.SignIn);
+        var recent = new Queue<RandomStep>();
+        var scenesSeen = new HashSet<int>();
+
+        for (var frame = 0; frame < frames; frame++)
+        {
+            var engine = session.Engine;
+            var step = player.Next(engine);
+            recent.Enqueue(step);
+            if (recent.Count > 12)
+            {
+                recent.Dequeue();
+            }
+            string Where() => $"seed {seed}, frame {frame}, scene {engine.Scene?.Index}, last steps: {string.Join(" | ", recent)}";
+            try
+            {
+                step.Before?.Invoke(engine);
+                engine.Frame(step.DeltaTime, step.Input);
+            }
+            catch (Exception e)
+            {
+                Assert.Fail($"{Where()}: {e}");
+            }
+            scenesSeen.Add(engine.Scene!.Index);
+            AssertLabelsDrawable(engine.Scene!, Where);
+            if (engine.QuitRequested)
+            {
+                AssertValidStoreFile(path, Where);
+                session.Relaunch();
+            }
+        }
+
+        AssertValidStoreFile(path, () => $"seed {seed}, after {frames} frames");
+        Assert.False(File.Exists(path + ".bad"), $"seed {seed}: the game's own file was set aside as damaged");
+        Assert.True(session.StoreErrors.ToString() == "", $"seed {seed}: {session.StoreErrors}");
+        // A run that stays on a few screens proves little.
+        if (frames >= 3000)
+        {
+            Assert.True(scenesSeen.Count == session.Engine.Catalog.Count, $"seed {seed}: only scenes {string.Join(", ", scenesSeen)}");
+        }
+    }
+
+    private static void AssertLabelsDrawable(Scene scene, Func<string> where)
+    {
+        var objects = scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].Get<Label>() is not { } label)
+            {
+                continue;
+            }
+            var text = label.Text;
+            Assert.True(text is not null, $"{where()}: {objects[i].Name} has no text");
+            foreach (var c in text)
+            {
+                // The window's font is a bitmap of printable ASCII; a line feed breaks the line.
+                Assert.True(c == '\n' || (c >= ' ' && c <= '~'),
+                    $"{where()}: {objects[i].Name} shows \"{Escape(text)}\"");
+            }
+        }
+    }
+
+    /// <summary>A JSON object whose every entry is a string or a 32-bit integer, as the store writes them.</summary>
+    private static void AssertValidStoreFile(string path, Func<string> where)
+    {
+        if (!File.Exists(path))
+        {
+            return;
+        }
+        using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+        Assert.True(document.RootElement.ValueKind == JsonValueKind.Object, $"{where()}: the store file is not an object");
+        foreach (var entry in document.RootElement.EnumerateObject())
+        {
+            var ok = entry.Value.ValueKind == JsonValueKind.String
+                || (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out _));
+            Assert.True(ok, $"{where()}: entry {entry.Name} is {entry.Value.GetRawText()}");
+        }
+    }
+
+    private static string Escape(string text)
+    {
+        var b = new StringBuilder();
+        foreach (var c in text)
+        {
+            b.Append(c is >= ' ' and <= '~' ? c.ToString() : $"\\u{(int)c:x4}");
+        }
+        return b.ToString();
+    }
+}

@@ -1,0 +1,10 @@
+using Kavendrolith.Platform;
+using Kavendrolith.Platform.Input;
+
+namespace Kavendrolith.Tests.Quality;
+
+/// <summary>One frame of the random player: what it does to the engine first, then the frame's input and length.</summary>
+internal sealed record RandomStep(string What, InputFrame Input, float DeltaTime, Action<GameEngine>? Before = null)
+{
+    public override string ToString() => What;
+}

@@ -1,0 +1,220 @@
+using System.Globalization;
+using System.Text;
+using Kavendrolith.Platform;
+using Kavendrolith.Platform.Store;
+using Kavendrolith.Preferences;
+using Kavendrolith.Scenes;
+using Kavendrolith.Tests.Menus;
+using Kavendrolith.Tests.Store;
+
+namespace Kavendrolith.Tests.Quality;
+
+/// <summary>
+/// The game started on a preferences file that something went wrong with. In every case it
+/// starts, its menus and statistics work, values outside their set are read the way the
+/// preference rules say, and nothing the player had is destroyed.
+/// </summary>
+public sealed class StoreFaultGameTests : IDisposable
+{
+    private const string NoGames = "0  WON  GAMES\n0  LOST  GAMES\n\n";
+
+    private readonly TempFolder folder = new();
+    private readonly StringWriter errors = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private string PrefsPath => folder.File("prefs.json");
+
+    /// <summary>A player's file: a few results at Normal and at Hard, and some starts.</summary>
+    private const string PlayersFile = """
+        {
+          "KavendrolithDifficulty": "Hard",
+          "KavendrolithLargeAndHardLostGames": 9,
+          "KavendrolithMediumAndNormalLostGames": 3,
+          "KavendrolithSmallAndNormalWonGames": 2,
+          "KavendrolithStatsDifficulty": "Normal",
+          "gameOpenCounter": 41
+        }
+        """;
+
+    public static TheoryData<string, byte[]> DamagedFiles()
+    {
+        var whole = Encoding.UTF8.GetBytes(PlayersFile);
+        var noise = new byte[4096];
+        new Random(11).NextBytes(noise);
+        var huge = Encoding.UTF8.GetBytes(PlayersFile.TrimEnd().TrimEnd('}') + ", \"padding\": \"" + new string('x', 3 << 20) + "\" }");
+        return new()
+        {
+            { "truncated", whole[..(whole.Length / 2)] },
+            { "random bytes", noise },
+            { "huge", huge },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void DamagedFile_GameStartsAfresh_AndKeepsTheOldFileAside(string why, byte[] content)
+    {
+        using var _ = new CultureScope(CultureInfo.InvariantCulture);
+        File.WriteAllBytes(PrefsPath, content);
+
+        var game = StartOn(PrefsPath);
+
+        Assert.Equal(1, game.Store.GetInt(PreferenceKeys.GameOpenCounter, 0));
+        ShowStatistics(game);
+        AssertStatistics(game, NoGames, NoGames, NoGames);
+        // Nothing the player had is lost: the damaged file is kept byte for byte beside the new one.
+        Assert.Equal(content, File.ReadAllBytes(PrefsPath + ".bad"));
+        Assert.Contains(".bad", errors.ToString());
+        var now = StoreKillTests.ReadStore(PrefsPath, why);
+        Assert.Equal(1, now[PreferenceKeys.GameOpenCounter]);
+    }
+
+    [Fact]
+    public void TextWhereACounterBelongs_ReadsAsNoGames_AndTheOtherCountersShow()
+    {
+        using var _ = new CultureScope(CultureInfo.InvariantCulture);
+        File.WriteAllText(PrefsPath, PlayersFile.Replace("\"KavendrolithSmallAndNormalWonGames\": 2", "\"KavendrolithSmallAndNormalWonGames\": \"two\"")
+            .Replace("\"gameOpenCounter\": 41", "\"gameOpenCounter\": \"forty-one\""));
+
+        var game = StartOn(PrefsPath);
+
+        // A counter that holds text counts as absent, so the start count begins again at 1.
+        Assert.Equal(1, game.Store.GetInt(PreferenceKeys.GameOpenCounter, 0));
+        ShowStatistics(game);
+        AssertStatistics(game, NoGames, "0  WON  GAMES\n3  LOST  GAMES\n0 % WON\n", NoGames);
+        var now = StoreKillTests.ReadStore(PrefsPath, "after the start");
+        Assert.Equal(9, now["KavendrolithLargeAndHardLostGames"]);
+        Assert.Equal(3, now["KavendrolithMediumAndNormalLostGames"]);
+        Assert.False(File.Exists(PrefsPath + ".bad"));
+        Assert.Equal("", errors.ToString());
+    }
+
+    [Fact]
+    public void NumbersWhereTheDifficultiesBelong_AreRepairedToNormalWhenTheirScreensOpen()
+    {
+        using var _ = new CultureScope(CultureInfo.InvariantCulture);
+        File.WriteAllText(PrefsPath, PlayersFile.Replace("\"KavendrolithDifficulty\": \"Hard\"", "\"KavendrolithDifficulty\": 2")
+            .Replace("\"KavendrolithStatsDifficulty\": \"Normal\"", "\"KavendrolithStatsDifficulty\": 3"));
+
+        var game = StartOn(PrefsPath);
+        game.ClickAndSettle("PlayButton");
+        Assert.Equal(SceneIndex.PlayMenu, game.SceneIndex);
+        Assert.Equal(PreferenceKeys.Normal, game.Store.GetString(PreferenceKeys.Difficulty));
+        game.ClickAndSettle("BackButton");
+        ShowStatistics(game);
+
+        Assert.Equal(PreferenceKeys.Normal, game.Store.GetString(PreferenceKeys.StatsDifficulty));
+        AssertStatistics(game, "2  WON  GAMES\n0  LOST  GAMES\n100 % WON\n", "0  WON  GAMES\n3  LOST  GAMES\n0 % WON\n", NoGames);
+        var reopened = PreferenceStore.Open(PrefsPath, errors);
+        Assert.Equal(PreferenceKeys.Normal, reopened.GetString(PreferenceKeys.Difficulty));
+        Assert.Equal(9, reopened.GetInt("KavendrolithLargeAndHardLostGames", 0));
+        Assert.Equal(43, reopened.GetInt(PreferenceKeys.GameOpenCounter, 0));
+        Assert.Equal("", errors.ToString());
+    }
+
+    [Fact]
+    public void FolderThatCannotBeWritten_GamePlaysOnWhatItRead_AndLeavesTheFileAlone()
+    {
+        using var _ = new CultureScope(CultureInfo.InvariantCulture);
+        File.WriteAllText(PrefsPath, PlayersFile);
+        var restore = MakeUnwritable();
+        try
+        {
+            var game = StartOn(PrefsPath);
+            Assert.Equal(42, game.Store.GetInt(PreferenceKeys.GameOpenCounter, 0));
+            ShowStatistics(game);
+            AssertStatistics(game, "2  WON  GAMES\n0  LOST  GAMES\n100 % WON\n", "0  WON  GAMES\n3  LOST  GAMES\n0 % WON\n", NoGames);
+            game.ClickAndSettle("BackButton");
+            Assert.Equal(43, game.Store.GetInt(PreferenceKeys.GameOpenCounter, 0));
+
+            Assert.Equal(PlayersFile, File.ReadAllText(PrefsPath));
+            Assert.Single(PreferenceStoreTests.Lines(errors));
+        }
+        finally
+        {
+            restore();
+        }
+    }
+
+    [Fact]
+    public void TwoCopiesWritingCountersAtOnce_KeepEveryValueOfBoth()
+    {
+        using var _ = new CultureScope(CultureInfo.InvariantCulture);
+        File.WriteAllText(PrefsPath, PlayersFile);
+        const int writes = 120;
+        using var first = StoreWriterProcess.Start(PrefsPath, 3, writes, "KavendrolithSmallAndNormalWonGames");
+        using var second = StoreWriterProcess.Start(PrefsPath, 3, writes, "KavendrolithMediumAndNormalLostGames", "KavendrolithLargeAndNormalWonGames");
+        Assert.True(first.WaitForExit(TimeSpan.FromMinutes(2)) && second.WaitForExit(TimeSpan.FromMinutes(2)), "a writer hung");
+        Assert.True(first.ExitCode == 0, $"first copy: {first.Errors}");
+        Assert.True(second.ExitCode == 0, $"second copy: {second.Errors}");
+
+        var game = StartOn(PrefsPath);
+        ShowStatistics(game);
+
+        AssertStatistics(game, $"{2 + writes}  WON  GAMES\n0  LOST  GAMES\n100 % WON\n",
+            $"0  WON  GAMES\n{3 + writes / 2}  LOST  GAMES\n0 % WON\n",
+            $"{writes / 2}  WON  GAMES\n0  LOST  GAMES\n100 % WON\n");
+        Assert.Equal(9, game.Store.GetInt("KavendrolithLargeAndHardLostGames", 0));
+        Assert.Equal(42, game.Store.GetInt(PreferenceKeys.GameOpenCounter, 0));
+        Assert.Equal("", errors.ToString());
+    }
+
+    private MenuGame StartOn(string path)
+    {
+        var game = new MenuGame(store: PreferenceStore.Open(path, errors));
+        game.Engine.LoadSceneNow(SceneIndex.MainMenu);
+        game.Frames(5);
+        return game;
+    }
+
+    private static void ShowStatistics(MenuGame game)
+    {
+        game.ClickAndSettle("StatisticsButton");
+        Assert.Equal(SceneIndex.Statistics, game.SceneIndex);
+        game.Frames(5);
+    }
+
+    private static void AssertStatistics(MenuGame game, string small, string medium, string large)
+    {
+        Assert.Equal(small, game.Text("InfoTextSmallStats"));
+        Assert.Equal(medium, game.Text("InfoTextMediumStats"));
+        Assert.Equal(large, game.Text("InfoTextLargeStats"));
+    }
+
+    /// <summary>
+    /// Makes the preferences folder refuse writes; returns how to undo it. Where permissions are
+    /// honoured the folder is made read-only. As root they are not, so there the lock file's
+    /// name is taken by a folder, which no write can get past either.
+    /// </summary>
+    private Action MakeUnwritable()
+    {
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(folder.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            if (!CanCreateFileIn(folder.Path))
+            {
+                return () => File.SetUnixFileMode(folder.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+            File.SetUnixFileMode(folder.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        var blocker = PrefsPath + ".lock";
+        Directory.CreateDirectory(blocker);
+        return () => Directory.Delete(blocker);
+    }
+
+    private static bool CanCreateFileIn(string dir)
+    {
+        var probe = Path.Combine(dir, "probe");
+        try
+        {
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+}
