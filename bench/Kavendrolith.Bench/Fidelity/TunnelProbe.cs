@@ -54,11 +54,14 @@ internal static class TunnelProbe
             var paddleSpeed = side == 1 ? AutoPlayer.HandSpeed : controller.MovementStep;
             var paddleVelocity = moving ? u * (random.Next(2) == 0 ? -paddleSpeed : paddleSpeed) : Vector3.Zero;
 
-            var hitAt = place + u * (float)((random.NextDouble() * 2 - 1) * length * 0.3f)
+            // Aimed at where the paddle will be when the ball arrives, so a shot that slips past a
+            // paddle's end is not mistaken for one that went through it.
+            var atContact = rail.Clamp(place + paddleVelocity * (Approach / speed));
+            var hitAt = atContact + u * (float)((random.NextDouble() * 2 - 1) * length * 0.3f)
                 + inward * (halfThickness + radius);
             var angle = (float)((random.NextDouble() * 2 - 1) * Math.PI / 4);
             var back = inward * MathF.Cos(angle) + u * MathF.Sin(angle);
-            ball.Teleport(hitAt + back * 1.5f);
+            ball.Teleport(hitAt + back * Approach);
             body.Velocity = -back * speed;
 
             for (var step = 0; step < 60; step++)
@@ -95,6 +98,9 @@ internal static class TunnelProbe
         }
         return new Outcome(shots, tunnelledStill + tunnelledMoving, tunnelledStill, tunnelledMoving, bounced, speed);
     }
+
+    /// <summary>How far from the paddle's face each shot starts.</summary>
+    private const float Approach = 1.5f;
 
     /// <summary>One frame runs exactly one fixed step.</summary>
     private const float GameTimeStep = GameTime.FixedDeltaTime;

@@ -14,7 +14,10 @@ internal static class QualityRun
     /// <summary>Frames each random-player seed plays.</summary>
     public static int RandomFrames => Read("KAVENDROLITH_RANDOM_FRAMES", 6000);
 
-    /// <summary>How many random-player seeds run, from 1 up.</summary>
+    /// <summary>The first random-player seed; a failing seed is replayed by starting at it.</summary>
+    public static int FirstRandomSeed => Read("KAVENDROLITH_RANDOM_FIRST_SEED", 1);
+
+    /// <summary>How many random-player seeds run, from the first up.</summary>
     public static int RandomSeeds => Read("KAVENDROLITH_RANDOM_SEEDS", 4);
 
     /// <summary>How many times the store writer is killed.</summary>

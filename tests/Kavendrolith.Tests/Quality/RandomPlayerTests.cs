@@ -9,8 +9,9 @@ namespace Kavendrolith.Tests.Quality;
 /// <summary>
 /// A seeded random player over every screen for a long run. Nothing may throw, every label must
 /// hold text the game's font can draw, and the preferences file must stay a valid store. A
-/// failure names its seed and frame; KAVENDROLITH_RANDOM_SEEDS and KAVENDROLITH_RANDOM_FRAMES
-/// make the run longer, and the same seed replays the same steps.
+/// failure names its seed and frame and how to replay it: the same seed replays the same steps.
+/// KAVENDROLITH_RANDOM_FIRST_SEED, KAVENDROLITH_RANDOM_SEEDS and KAVENDROLITH_RANDOM_FRAMES
+/// choose the seeds and make the run longer.
 /// </summary>
 public sealed class RandomPlayerTests : IDisposable
 {
@@ -21,7 +22,8 @@ public sealed class RandomPlayerTests : IDisposable
     public static TheoryData<int> Seeds()
     {
         var seeds = new TheoryData<int>();
-        for (var seed = 1; seed <= QualityRun.RandomSeeds; seed++)
+        var first = QualityRun.FirstRandomSeed;
+        for (var seed = first; seed < first + QualityRun.RandomSeeds; seed++)
         {
             seeds.Add(seed);
         }
@@ -48,7 +50,7 @@ public sealed class RandomPlayerTests : IDisposable
             {
                 recent.Dequeue();
             }
-            string Where() => $"seed {seed}, frame {frame}, scene {engine.Scene?.Index}, last steps: {string.Join(" | ", recent)}";
+            string Where() => $"seed {seed} (replay: KAVENDROLITH_RANDOM_FIRST_SEED={seed} KAVENDROLITH_RANDOM_SEEDS=1 KAVENDROLITH_RANDOM_FRAMES={frames}), frame {frame}, scene {engine.Scene?.Index}, last steps: {string.Join(" | ", recent)}";
             try
             {
                 step.Before?.Invoke(engine);

@@ -31,11 +31,18 @@ public sealed class AutoPlayer : IInputSource
     /// <summary>Chance that a threat is badly misread, so the stand-in loses points like a person.</summary>
     private readonly float lapseChance;
 
-    public AutoPlayer(int seed, float aimSpread = 0.35f, float lapseChance = 0.15f)
+    /// <summary>
+    /// The same with one ball to watch: a person misreads it far less often than one of a crowd,
+    /// and with the multi-ball rate the stand-in almost never won a one-ball match.
+    /// </summary>
+    private readonly float singleBallLapseChance;
+
+    public AutoPlayer(int seed, float aimSpread = 0.35f, float lapseChance = 0.15f, float singleBallLapseChance = 0.04f)
     {
         random = new Random(seed);
         this.aimSpread = aimSpread;
         this.lapseChance = lapseChance;
+        this.singleBallLapseChance = singleBallLapseChance;
     }
 
     public InputFrame Produce(GameEngine engine, InputFrame fromDevices)
@@ -101,7 +108,7 @@ public sealed class AutoPlayer : IInputSource
             // A new threat: misjudge it a little, as a person would.
             aimedAt = ball;
             aimError = (float)((random.NextDouble() * 2.0 - 1.0) * aimSpread);
-            if (random.NextDouble() < lapseChance)
+            if (random.NextDouble() < (controller.MultipleBalls ? lapseChance : singleBallLapseChance))
             {
                 var side = random.Next(2) == 0 ? -1f : 1f;
                 aimError += side * (1.6f + (float)random.NextDouble());

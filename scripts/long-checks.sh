@@ -1,0 +1,11 @@
+#!/usr/bin/env bash
+# The long forms of the quality runs that CI keeps short: a simulated hour of multi-ball play at
+# Hard per arena, many long random-player seeds, and a thousand kills of the store writer.
+# Each length can be set from outside, e.g. KAVENDROLITH_SOAK_SECONDS=600 bash scripts/long-checks.sh.
+set -uo pipefail
+cd "$(dirname "$0")/.."
+export KAVENDROLITH_SOAK_SECONDS="${KAVENDROLITH_SOAK_SECONDS:-3600}"
+export KAVENDROLITH_RANDOM_SEEDS="${KAVENDROLITH_RANDOM_SEEDS:-40}"
+export KAVENDROLITH_RANDOM_FRAMES="${KAVENDROLITH_RANDOM_FRAMES:-60000}"
+export KAVENDROLITH_STORE_KILLS="${KAVENDROLITH_STORE_KILLS:-1000}"
+exec bash scripts/test.sh --filter "FullyQualifiedName~Kavendrolith.Tests.Quality" "$@"
