@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Kavendrolith.Platform.Physics;
 
@@ -22,6 +23,8 @@ public sealed class PhysicsBody : Component
     private readonly BodyKind kind;
     private readonly Func<RigidBodyShape> makeShape;
     private readonly float mass;
+    private readonly float radius;
+    private readonly Vector3 halfSize;
     private RigidBody? body;
     private Vector3 pendingForce;
 
@@ -29,22 +32,24 @@ public sealed class PhysicsBody : Component
     // the broad phase, which costs far more than the comparison, so it is set only on a change.
     private Quaternion pushedRotation;
 
-    private PhysicsBody(BodyKind kind, Func<RigidBodyShape> makeShape, float mass)
+    private PhysicsBody(BodyKind kind, Func<RigidBodyShape> makeShape, float mass, float radius, Vector3 halfSize)
     {
         this.kind = kind;
         this.makeShape = makeShape;
         this.mass = mass;
+        this.radius = radius;
+        this.halfSize = halfSize;
     }
 
     public static PhysicsBody Sphere(float radius, float mass = 1f) =>
-        new(BodyKind.Dynamic, () => new SphereShape(radius), mass);
+        new(BodyKind.Dynamic, () => new SphereShape(radius), mass, radius, Vector3.Zero);
 
     /// <summary>A box of full size (x, y, z) in its object's local axes.</summary>
     public static PhysicsBody KinematicBox(Vector3 size) =>
-        new(BodyKind.Kinematic, () => new BoxShape(size.X, size.Y, size.Z), 1f);
+        new(BodyKind.Kinematic, () => new BoxShape(size.X, size.Y, size.Z), 1f, 0f, size * 0.5f);
 
     public static PhysicsBody StaticBox(Vector3 size) =>
-        new(BodyKind.Static, () => new BoxShape(size.X, size.Y, size.Z), 1f);
+        new(BodyKind.Static, () => new BoxShape(size.X, size.Y, size.Z), 1f, 0f, size * 0.5f);
 
     public BodyKind Kind => kind;
 
@@ -209,6 +214,51 @@ public sealed class PhysicsBody : Component
         }
         Owner.PositionWritten = false;
         Owner.Jumped = false;
+    }
+
+    /// <summary>The sphere's radius; zero for a box.</summary>
+    internal float Radius => radius;
+
+    /// <summary>Half the box's size in its own axes; zero for a sphere.</summary>
+    internal Vector3 HalfSize => halfSize;
+
+    /// <summary>Where the body is in the physics world, its orientation there and the velocity it will travel at.</summary>
+    internal (Vector3 Position, Quaternion Orientation, Vector3 Velocity) Motion =>
+        (PhysicsWorld.FromJ(body!.Position), PhysicsWorld.FromJ(body.Orientation), PhysicsWorld.FromJ(body.Velocity));
+
+    /// <summary>
+    /// Moves the body through <paramref name="substeps"/> substeps of <paramref name="dt"/> with
+    /// nothing to collide with, in the same arithmetic as the physics engine's integration, so
+    /// the result is the one the engine's own steps would give.
+    /// </summary>
+    internal void FlyFree(float dt, int substeps)
+    {
+        var b = body!;
+        if (kind == BodyKind.Static)
+        {
+            return;
+        }
+        var h = dt / substeps;
+        var position = b.Position;
+        var velocity = b.Velocity;
+        var orientation = b.Orientation;
+        var omega = b.AngularVelocity;
+        var turned = orientation;
+        for (var s = 0; s < substeps; s++)
+        {
+            position += velocity * h;
+            turned = JQuaternion.Normalize(MathHelper.RotationQuaternion(omega, h) * turned);
+        }
+        // Each write refits the body in the broad phase: only what changed is written, and a
+        // paddle's place not at all, since it is pinned where code put it right after the step.
+        if (kind == BodyKind.Dynamic && velocity != JVector.Zero)
+        {
+            b.Position = position;
+        }
+        if (turned != orientation)
+        {
+            b.Orientation = turned;
+        }
     }
 
     internal void AfterStep()

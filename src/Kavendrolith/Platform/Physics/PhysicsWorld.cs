@@ -7,8 +7,10 @@ namespace Kavendrolith.Platform.Physics;
 
 /// <summary>
 /// One rigid-body world per scene, over Jitter2: no gravity, no sleeping. A game fixed step is
-/// four Jitter2 steps of 0.005 s, because one 0.02 s step lets a fast ball pass through a paddle.
-/// Contacts are collected during the step and handed out only after the whole fixed step.
+/// four Jitter2 steps of 0.005 s, because collision detection once per 0.02 s lets a fast ball
+/// pass through a paddle. A step of free flight, where no contact can arise, skips the engine
+/// and moves the bodies the way its four steps would. Contacts are collected during the step
+/// and handed out only after the whole fixed step.
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
@@ -16,6 +18,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private readonly List<PhysicsBody> bodies = new();
     private readonly List<(SceneObject Self, SceneObject Other)> contacts = new();
+    private readonly FreeFlight freeFlight = new();
     private World? world;
 
     /// <summary>Run the solver on several threads; pays off only with about a thousand balls or more.</summary>
@@ -52,6 +55,12 @@ public sealed class PhysicsWorld : IDisposable
 
     internal List<(SceneObject Self, SceneObject Other)> TakeContacts() => contacts;
 
+    /// <summary>Fixed steps taken as free flight, without the engine, since the world was made.</summary>
+    public long FreeFlightSteps { get; private set; }
+
+    /// <summary>Off, every fixed step runs the engine's four steps; for checking that free flight changes nothing.</summary>
+    internal bool FreeFlightAllowed { get; set; } = true;
+
     /// <summary>One game fixed step: push code-written places to bodies, simulate, write bodies back.</summary>
     public void Step(float fixedDeltaTime)
     {
@@ -63,10 +72,22 @@ public sealed class PhysicsWorld : IDisposable
         {
             bodies[i].BeforeStep(fixedDeltaTime);
         }
-        var dt = fixedDeltaTime / SubstepsPerFixedStep;
-        for (var s = 0; s < SubstepsPerFixedStep; s++)
+        var world = World;
+        if (FreeFlightAllowed && freeFlight.Holds(world, bodies, fixedDeltaTime))
         {
-            World.Step(dt, MultiThreaded);
+            FreeFlightSteps++;
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                bodies[i].FlyFree(fixedDeltaTime, SubstepsPerFixedStep);
+            }
+        }
+        else
+        {
+            var dt = fixedDeltaTime / SubstepsPerFixedStep;
+            for (var s = 0; s < SubstepsPerFixedStep; s++)
+            {
+                world.Step(dt, MultiThreaded);
+            }
         }
         for (var i = 0; i < bodies.Count; i++)
         {

@@ -1,0 +1,51 @@
+using Kavendrolith.Match.Autoplay;
+using Kavendrolith.Platform.Input;
+using Kavendrolith.Scenes;
+using Kavendrolith.Tests.Match;
+
+namespace Kavendrolith.Tests.Engine;
+
+/// <summary>Steps of free flight skip the physics engine; play must come out the same to the last bit.</summary>
+[Collection(LongPhysics.Name)]
+public class FreeFlightTests
+{
+    /// <summary>Every ball and paddle place, frame by frame, as exact bits, and how many steps flew free.</summary>
+    private static (List<string> Frames, long FreeSteps) Play(int scene, bool freeFlight)
+    {
+        var game = new TestGame(seed: 11);
+        game.Store.SetString("KavendrolithDifficulty", "Hard");
+        game.Engine.LoadSceneNow(scene);
+        var physics = game.Engine.Scene!.Physics;
+        physics.FreeFlightAllowed = freeFlight;
+        var player = new AutoPlayer(11);
+        var frames = new List<string>();
+        for (var frame = 0; frame < 2400; frame++)
+        {
+            game.Frame(player.Produce(game.Engine, InputFrame.Empty));
+            frames.Add(string.Join(";", game.Engine.Scene!.Objects
+                .Where(o => o.Tag is "Ball" or "Player")
+                .Select(o => $"{o.Name} {BitConverter.SingleToInt32Bits(o.Position.X)} {BitConverter.SingleToInt32Bits(o.Position.Z)}")));
+        }
+        return (frames, physics.FreeFlightSteps);
+    }
+
+    [Theory]
+    [InlineData(SceneIndex.ThreePlayers)]
+    [InlineData(SceneIndex.FourPlayers)]
+    [InlineData(SceneIndex.FivePlayers)]
+    [InlineData(SceneIndex.FourPlayersMultipleBalls)]
+    [InlineData(SceneIndex.FivePlayersMultipleBalls)]
+    public void Play_with_free_flight_is_bit_for_bit_the_play_of_the_engine_stepping_every_time(int scene)
+    {
+        var (engineOnly, none) = Play(scene, freeFlight: false);
+        var (mixed, free) = Play(scene, freeFlight: true);
+
+        Assert.Equal(0, none);
+        // Most of a rally is flight between sides; the comparison means nothing if none of it flew free.
+        Assert.True(free > 500, $"only {free} free steps");
+        for (var frame = 0; frame < engineOnly.Count; frame++)
+        {
+            Assert.True(engineOnly[frame] == mixed[frame], $"frame {frame}:\n{engineOnly[frame]}\n{mixed[frame]}");
+        }
+    }
+}
