@@ -20,7 +20,8 @@ public sealed class WindowHost : IDisposable
     /// <summary>Opens the window; null when there is no display to open it on.</summary>
     public static WindowHost? Open(CommandLine options)
     {
-        if (!DisplayProbe.CanOpenWindow())
+        using var probe = DisplayProbe.Connect();
+        if (probe is null)
         {
             return null;
         }
