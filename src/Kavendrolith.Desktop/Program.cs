@@ -1,5 +1,4 @@
 using Kavendrolith.Platform.Host;
-using Kavendrolith.Platform.Store;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -31,18 +30,16 @@ public static class Program
         //--------------------------------------------------------------------------------------
         // Initialization
         //--------------------------------------------------------------------------------------
-        // The preferences' JSON code takes tens of milliseconds to load the first time; it loads
-        // while the window opens, which leaves this thread waiting on the X server and the GL driver.
-        var warmUp = new Thread(PreferenceStore.WarmUp) { IsBackground = true, Name = "warm-up" };
-        warmUp.Start();
+        // Before anything of raylib's starts, or it reports every step of its start on stdout.
+        SetTraceLogLevel(TraceLogLevel.Error);
+        var beside = BesideWindow.Start();
         using var window = WindowHost.Open(options);
-        warmUp.Join();
+        using var audio = beside.Finish();
         if (window is null)
         {
             Console.Error.WriteLine("kavendrolith: could not open a window (no display? --headless runs without one)");
             return 1;
         }
-        using var audio = AudioOut.Open();
         var session = HostSession.Start(options, audio, window.RenderWidth, window.RenderHeight, new StandardError(),
             desktopServices: true);
         var engine = session.Engine;
