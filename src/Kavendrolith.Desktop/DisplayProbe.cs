@@ -7,36 +7,54 @@ namespace Kavendrolith.Desktop;
 /// and when that fails InitWindow crashes the process instead of returning, so ask the X
 /// server first.
 /// </summary>
-public static unsafe class DisplayProbe
+/// <remarks>
+/// Keep the probe until the window is open: an X server whose last client leaves resets itself
+/// (Xvfb does, and so does a bare server), and the window's own connection would then wait for
+/// the reset, a good part of a tenth of a second.
+/// </remarks>
+public sealed unsafe class DisplayProbe : IDisposable
 {
-    public static bool CanOpenWindow()
+    private readonly nint x11;
+    private readonly nint display;
+    private readonly delegate* unmanaged<nint, int> close;
+
+    private DisplayProbe(nint x11, nint display, delegate* unmanaged<nint, int> close)
+    {
+        this.x11 = x11;
+        this.display = display;
+        this.close = close;
+    }
+
+    /// <summary>A connection to the display the window will use; null when there is none.</summary>
+    public static DisplayProbe? Connect()
     {
         if (!OperatingSystem.IsLinux())
         {
-            return true;
+            return new DisplayProbe(0, 0, null);
         }
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
         {
-            return false;
+            return null;
         }
-        try
+        if (NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
+            && NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
         {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
-                || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-            {
-                return false;
-            }
             // A null name means $DISPLAY, as GLFW will use.
             var display = ((delegate* unmanaged<byte*, nint>)open)(null);
-            if (display == 0)
+            if (display != 0)
             {
-                return false;
+                return new DisplayProbe(x11, display, (delegate* unmanaged<nint, int>)close);
             }
-            ((delegate* unmanaged<nint, int>)close)(display);
-            return true;
         }
-        finally
+        NativeLibrary.Free(x11);
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (display != 0)
         {
+            close(display);
             NativeLibrary.Free(x11);
         }
     }

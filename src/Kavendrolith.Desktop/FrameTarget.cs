@@ -62,10 +62,37 @@ public sealed class FrameTarget : IDisposable
             return;
         }
         Unload();
-        texture = LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+        texture = LoadColorOnly(Math.Max(1, width), Math.Max(1, height));
         // Smooth when the window is not the layout size; 1:1 it changes nothing.
         SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
         loaded = true;
+    }
+
+    /// <summary>
+    /// LoadRenderTexture without its depth buffer: flat drawing never tests depth, yet every clear
+    /// filled the buffer, four bytes a pixel of memory and of work per frame for nothing.
+    /// </summary>
+    private static unsafe RenderTexture2D LoadColorOnly(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0)
+        {
+            return target;
+        }
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0,
+            FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        return target;
     }
 
     private void Unload()

@@ -30,14 +30,17 @@ public static class Program
         //--------------------------------------------------------------------------------------
         // Initialization
         //--------------------------------------------------------------------------------------
+        // Before anything of raylib's starts, or it reports every step of its start on stdout.
+        SetTraceLogLevel(TraceLogLevel.Error);
+        var beside = BesideWindow.Start();
         using var window = WindowHost.Open(options);
+        using var audio = beside.Finish();
         if (window is null)
         {
             Console.Error.WriteLine("kavendrolith: could not open a window (no display? --headless runs without one)");
             return 1;
         }
-        using var audio = AudioOut.Open();
-        var session = HostSession.Start(options, audio, window.RenderWidth, window.RenderHeight, Console.Error,
+        var session = HostSession.Start(options, audio, window.RenderWidth, window.RenderHeight, new StandardError(),
             desktopServices: true);
         var engine = session.Engine;
         var input = new InputReader();

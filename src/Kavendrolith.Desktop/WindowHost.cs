@@ -17,15 +17,14 @@ public sealed class WindowHost : IDisposable
     {
     }
 
-    /// <summary>Opens the window; null when there is no display to open it on.</summary>
+    /// <summary>Opens the window; null when there is no display to open it on. Set raylib's log level first.</summary>
     public static WindowHost? Open(CommandLine options)
     {
-        if (!DisplayProbe.CanOpenWindow())
+        using var probe = DisplayProbe.Connect();
+        if (probe is null)
         {
             return null;
         }
-        // Before InitWindow, or raylib reports every step of its start on stdout.
-        SetTraceLogLevel(TraceLogLevel.Error);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         InitWindow(options.Width, options.Height, Title);
         if (!IsWindowReady())

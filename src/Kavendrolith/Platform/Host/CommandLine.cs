@@ -170,31 +170,44 @@ public sealed record CommandLine
 
     private static bool TakeInt(string option, string text, int min, int max, out int value, ref string? error)
     {
-        if (!System.Numerics.BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
+        if (!WholeNumber.TryParse(text, allowSign: true, out var number))
         {
             value = 0;
-            error = $"{option}: '{text}' is not a whole number";
-            return false;
+            return TakeHugeInt(option, text, min, max, ref error);
         }
         if (number < min || number > max)
         {
             value = 0;
-            error = max == int.MaxValue && number < min
-                ? $"{option}: {number} must be at least {min}"
-                : $"{option}: {number} must be between {min} and {max}";
+            error = OutOfRange(option, number.ToString(), number < min, min, max);
             return false;
         }
         value = (int)number;
         return true;
     }
 
+    // Kept apart so that BigInteger, and the assembly it comes from, load only for a number too long for a long.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static bool TakeHugeInt(string option, string text, int min, int max, ref string? error)
+    {
+        if (!System.Numerics.BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
+        {
+            error = $"{option}: '{text}' is not a whole number";
+            return false;
+        }
+        error = OutOfRange(option, number.ToString(), number < min, min, max);
+        return false;
+    }
+
+    private static string OutOfRange(string option, string number, bool belowMin, int min, int max) =>
+        max == int.MaxValue && belowMin
+            ? $"{option}: {number} must be at least {min}"
+            : $"{option}: {number} must be between {min} and {max}";
+
     private static bool TakeSize(string text, out int width, out int height, ref string? error)
     {
         width = height = 0;
         var parts = text.Split('x', 'X');
-        if (parts.Length != 2
-            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
-            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height))
+        if (parts.Length != 2 || !TakeSide(parts[0], out width) || !TakeSide(parts[1], out height))
         {
             error = $"--size: '{text}' is not of the form WxH, for example 1280x720";
             return false;
@@ -205,6 +218,13 @@ public sealed record CommandLine
             return false;
         }
         return true;
+    }
+
+    private static bool TakeSide(string text, out int side)
+    {
+        var ok = WholeNumber.TryParse(text, allowSign: false, out var number) && number <= int.MaxValue;
+        side = ok ? (int)number : 0;
+        return ok;
     }
 }
 

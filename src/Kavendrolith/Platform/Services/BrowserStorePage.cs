@@ -20,21 +20,26 @@ public sealed class BrowserStorePage : IStorePage
 {
     private readonly Action<ProcessStartInfo> launch;
     private readonly DesktopOpener opener;
-    private readonly TextWriter errors;
+    private readonly TextWriter? errors;
 
+    /// <param name="errors">Where a failure is told; standard error when null.</param>
     public BrowserStorePage(Action<ProcessStartInfo>? launch = null, DesktopOpener? opener = null, TextWriter? errors = null)
     {
         this.launch = launch ?? (info => Process.Start(info)?.Dispose());
         this.opener = opener ?? CurrentOpener();
-        this.errors = errors ?? Console.Error;
+        this.errors = errors;
     }
+
+    // Looked up only when there is something to tell: setting up the console's writer is slow,
+    // and the page is made at every start of the game.
+    private TextWriter Errors => errors ?? Console.Error;
 
     public void Open(string address)
     {
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri)
             || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            errors.WriteLine($"kavendrolith: not opening '{address}': only http and https addresses are opened");
+            Errors.WriteLine($"kavendrolith: not opening '{address}': only http and https addresses are opened");
             return;
         }
         try
@@ -43,7 +48,7 @@ public sealed class BrowserStorePage : IStorePage
         }
         catch (Exception e)
         {
-            errors.WriteLine($"kavendrolith: could not open the store page: {e.Message}");
+            Errors.WriteLine($"kavendrolith: could not open the store page: {e.Message}");
         }
     }
 

@@ -22,9 +22,7 @@ internal static class PreferenceFile
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            // Bounded read rather than trusting Length, so a special file cannot make us read without end.
-            content = new byte[MaxBytes + 1];
-            length = stream.ReadAtLeast(content, content.Length, throwOnEndOfStream: false);
+            content = ReadBounded(stream, out length);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -41,6 +39,28 @@ internal static class PreferenceFile
         }
 
         return Parse(content.AsMemory(0, length));
+    }
+
+    /// <summary>
+    /// Reads to the end of the file or to one byte past <see cref="MaxBytes"/>, whichever comes first.
+    /// Bounded rather than trusting Length, so a special file cannot make us read without end; the
+    /// buffer starts at the size the file gives and grows only when the file holds more.
+    /// </summary>
+    private static byte[] ReadBounded(FileStream stream, out int length)
+    {
+        var limit = MaxBytes + 1;
+        var expected = stream.CanSeek ? stream.Length + 1 : 0;
+        var buffer = new byte[(int)Math.Clamp(expected, 4096, limit)];
+        length = 0;
+        while (true)
+        {
+            length += stream.ReadAtLeast(buffer.AsSpan(length), buffer.Length - length, throwOnEndOfStream: false);
+            if (length < buffer.Length || buffer.Length == limit)
+            {
+                return buffer;
+            }
+            Array.Resize(ref buffer, (int)Math.Min(2L * buffer.Length, limit));
+        }
     }
 
     public static PreferenceFileRead Parse(ReadOnlyMemory<byte> utf8)
@@ -100,11 +120,7 @@ internal static class PreferenceFile
         {
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    Write(writer, entries);
-                }
-
+                Serialize(stream, entries);
                 stream.Flush(flushToDisk: true);
             }
 
@@ -121,13 +137,30 @@ internal static class PreferenceFile
     /// by a crash is simply overwritten by the next write.</summary>
     public static string TemporaryPath(string path) => path + ".tmp";
 
+    /// <summary>Reads and writes a small document in memory, so that the JSON code is loaded and
+    /// compiled before the preferences file needs it. It touches no file.</summary>
+    public static void WarmUp() => Serialize(Stream.Null, Parse("""{"key":1,"other":"text"}"""u8.ToArray()).Entries);
+
+    private static void Serialize(Stream stream, IReadOnlyDictionary<string, object> entries)
+    {
+        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        Write(writer, entries);
+    }
+
     private static void Write(Utf8JsonWriter writer, IReadOnlyDictionary<string, object> entries)
     {
         writer.WriteStartObject();
         // Sorted, so the file reads the same from run to run and diffs cleanly.
-        foreach (var (key, value) in entries.OrderBy(e => e.Key, StringComparer.Ordinal))
+        var keys = new string[entries.Count];
+        var count = 0;
+        foreach (var key in entries.Keys)
         {
-            switch (value)
+            keys[count++] = key;
+        }
+        Array.Sort(keys, StringComparer.Ordinal);
+        foreach (var key in keys)
+        {
+            switch (entries[key])
             {
                 case string text:
                     writer.WriteString(key, text);
