@@ -33,8 +33,11 @@ public static class Program
         // Before anything of raylib's starts, or it reports every step of its start on stdout.
         SetTraceLogLevel(TraceLogLevel.Error);
         var beside = BesideWindow.Start();
-        using var window = WindowHost.Open(options);
+        var opened = WindowHost.Open(options);
         using var audio = beside.Finish();
+        // Declared after the sound, so it closes first: closing a real sound device can take a
+        // second or more, and the window should not stand frozen on the screen meanwhile.
+        using var window = opened;
         if (window is null)
         {
             Console.Error.WriteLine("kavendrolith: could not open a window (no display? --headless runs without one)");
