@@ -227,18 +227,18 @@ public sealed class PhysicsBody : Component
         (PhysicsWorld.FromJ(body!.Position), PhysicsWorld.FromJ(body.Orientation), PhysicsWorld.FromJ(body.Velocity));
 
     /// <summary>
-    /// Moves the body through <paramref name="substeps"/> substeps of <paramref name="dt"/> with
+    /// Moves the body through <paramref name="substeps"/> short steps of <paramref name="h"/> with
     /// nothing to collide with, in the same arithmetic as the physics engine's integration, so
-    /// the result is the one the engine's own steps would give.
+    /// the result is the one the engine's own steps would give. <paramref name="wholeStep"/>
+    /// says no engine step follows before the fixed step ends.
     /// </summary>
-    internal void FlyFree(float dt, int substeps)
+    internal void FlyFree(float h, int substeps, bool wholeStep)
     {
         var b = body!;
         if (kind == BodyKind.Static)
         {
             return;
         }
-        var h = dt / substeps;
         var position = b.Position;
         var velocity = b.Velocity;
         var orientation = b.Orientation;
@@ -250,8 +250,9 @@ public sealed class PhysicsBody : Component
             turned = JQuaternion.Normalize(MathHelper.RotationQuaternion(omega, h) * turned);
         }
         // Each write refits the body in the broad phase: only what changed is written, and a
-        // paddle's place not at all, since it is pinned where code put it right after the step.
-        if (kind == BodyKind.Dynamic && velocity != JVector.Zero)
+        // paddle's place not at all after a whole step, since it is pinned where code put it
+        // right after the step; before engine steps it must be where they would have left it.
+        if (velocity != JVector.Zero && (kind == BodyKind.Dynamic || !wholeStep))
         {
             b.Position = position;
         }
