@@ -41,6 +41,7 @@ public sealed class PhysicsWorld : IDisposable
                     // so a seed would not replay the same match; at a match's few dozen bodies it costs next to nothing.
                     SolveMode = SolveMode.Deterministic,
                 };
+                world.BroadPhaseFilter = new SphereContacts(world);
             }
             return world;
         }
