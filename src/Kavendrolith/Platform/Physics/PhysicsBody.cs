@@ -28,6 +28,9 @@ public sealed class PhysicsBody : Component
     private RigidBody? body;
     private Vector3 pendingForce;
 
+    // One delegate for subscribing and unsubscribing: a method group makes a new one each time.
+    private readonly Action<Arbiter> onBeginCollide;
+
     // The orientation last handed to the body. Setting a Jitter2 body's orientation refits it in
     // the broad phase, which costs far more than the comparison, so it is set only on a change.
     private Quaternion pushedRotation;
@@ -39,6 +42,7 @@ public sealed class PhysicsBody : Component
         this.mass = mass;
         this.radius = radius;
         this.halfSize = halfSize;
+        onBeginCollide = OnBeginCollide;
     }
 
     public static PhysicsBody Sphere(float radius, float mass = 1f) =>
@@ -120,7 +124,7 @@ public sealed class PhysicsBody : Component
                 body.Damping = (0f, 0f);
                 // Locked to the plane, and no spin: y stays exactly 0.
                 body.AllowedMotion = MotionAxes.LinearX | MotionAxes.LinearZ;
-                body.BeginCollide += OnBeginCollide;
+                body.BeginCollide += onBeginCollide;
                 break;
             case BodyKind.Kinematic:
                 body.MotionType = MotionType.Kinematic;
@@ -141,7 +145,7 @@ public sealed class PhysicsBody : Component
         {
             return;
         }
-        body.BeginCollide -= OnBeginCollide;
+        body.BeginCollide -= onBeginCollide;
         Scene.Physics.Unregister(this);
         Scene.Physics.World.Remove(body);
         // A removed Jitter2 body throws on any use: forget it at once.
