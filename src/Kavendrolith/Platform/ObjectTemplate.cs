@@ -11,11 +11,15 @@ public sealed class ObjectTemplate
     public ObjectTemplate(string name, string tag, Action<SceneObject> build)
     {
         Name = name;
+        CloneName = name + "(Clone)";
         Tag = tag;
         this.build = build;
     }
 
     public string Name { get; }
+
+    /// <summary>The name its copies get; made once, since effects are copied many times a second in a crowd.</summary>
+    public string CloneName { get; }
     public string Tag { get; }
 
     internal void Build(SceneObject target) => build(target);

@@ -64,7 +64,7 @@ public sealed class Scene
     public SceneObject Instantiate(ObjectTemplate template, Vector3 position, Quaternion rotation)
     {
         var copy = Create(template, position, rotation);
-        copy.Name = template.Name + "(Clone)";
+        copy.Name = template.CloneName;
         return copy;
     }
 

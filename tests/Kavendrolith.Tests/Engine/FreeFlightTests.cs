@@ -1,5 +1,6 @@
 using Kavendrolith.Match.Autoplay;
 using Kavendrolith.Platform.Input;
+using Kavendrolith.Platform.Physics;
 using Kavendrolith.Scenes;
 using Kavendrolith.Tests.Match;
 
@@ -9,8 +10,8 @@ namespace Kavendrolith.Tests.Engine;
 [Collection(LongPhysics.Name)]
 public class FreeFlightTests
 {
-    /// <summary>Every ball and paddle place, frame by frame, as exact bits, and how many steps flew free.</summary>
-    private static (List<string> Frames, long FreeSteps) Play(int scene, bool freeFlight)
+    /// <summary>Every ball and paddle place, frame by frame, as exact bits, and how many fixed and short steps flew free.</summary>
+    private static (List<string> Frames, long FreeSteps, long FreeSubsteps) Play(int scene, bool freeFlight)
     {
         var game = new TestGame(seed: 11);
         game.Store.SetString("KavendrolithDifficulty", "Hard");
@@ -26,7 +27,7 @@ public class FreeFlightTests
                 .Where(o => o.Tag is "Ball" or "Player")
                 .Select(o => $"{o.Name} {BitConverter.SingleToInt32Bits(o.Position.X)} {BitConverter.SingleToInt32Bits(o.Position.Z)}")));
         }
-        return (frames, physics.FreeFlightSteps);
+        return (frames, physics.FreeFlightSteps, physics.FreeFlightSubsteps);
     }
 
     [Theory]
@@ -37,12 +38,16 @@ public class FreeFlightTests
     [InlineData(SceneIndex.FivePlayersMultipleBalls)]
     public void Play_with_free_flight_is_bit_for_bit_the_play_of_the_engine_stepping_every_time(int scene)
     {
-        var (engineOnly, none) = Play(scene, freeFlight: false);
-        var (mixed, free) = Play(scene, freeFlight: true);
+        var (engineOnly, none, noneShort) = Play(scene, freeFlight: false);
+        var (mixed, free, freeShort) = Play(scene, freeFlight: true);
 
         Assert.Equal(0, none);
+        Assert.Equal(0, noneShort);
         // Most of a rally is flight between sides; the comparison means nothing if none of it flew free.
         Assert.True(free > 500, $"only {free} free steps");
+        // Nor, for the handover to the engine within a step, if no step began free and ended in the engine.
+        var partial = freeShort - free * PhysicsWorld.SubstepsPerFixedStep;
+        Assert.True(partial > 50, $"only {partial} free short steps before the engine took over");
         for (var frame = 0; frame < engineOnly.Count; frame++)
         {
             Assert.True(engineOnly[frame] == mixed[frame], $"frame {frame}:\n{engineOnly[frame]}\n{mixed[frame]}");

@@ -28,6 +28,9 @@ public sealed class PhysicsBody : Component
     private RigidBody? body;
     private Vector3 pendingForce;
 
+    // One delegate for subscribing and unsubscribing: a method group makes a new one each time.
+    private readonly Action<Arbiter> onBeginCollide;
+
     // The orientation last handed to the body. Setting a Jitter2 body's orientation refits it in
     // the broad phase, which costs far more than the comparison, so it is set only on a change.
     private Quaternion pushedRotation;
@@ -39,6 +42,7 @@ public sealed class PhysicsBody : Component
         this.mass = mass;
         this.radius = radius;
         this.halfSize = halfSize;
+        onBeginCollide = OnBeginCollide;
     }
 
     public static PhysicsBody Sphere(float radius, float mass = 1f) =>
@@ -120,7 +124,7 @@ public sealed class PhysicsBody : Component
                 body.Damping = (0f, 0f);
                 // Locked to the plane, and no spin: y stays exactly 0.
                 body.AllowedMotion = MotionAxes.LinearX | MotionAxes.LinearZ;
-                body.BeginCollide += OnBeginCollide;
+                body.BeginCollide += onBeginCollide;
                 break;
             case BodyKind.Kinematic:
                 body.MotionType = MotionType.Kinematic;
@@ -141,7 +145,7 @@ public sealed class PhysicsBody : Component
         {
             return;
         }
-        body.BeginCollide -= OnBeginCollide;
+        body.BeginCollide -= onBeginCollide;
         Scene.Physics.Unregister(this);
         Scene.Physics.World.Remove(body);
         // A removed Jitter2 body throws on any use: forget it at once.
@@ -227,18 +231,18 @@ public sealed class PhysicsBody : Component
         (PhysicsWorld.FromJ(body!.Position), PhysicsWorld.FromJ(body.Orientation), PhysicsWorld.FromJ(body.Velocity));
 
     /// <summary>
-    /// Moves the body through <paramref name="substeps"/> substeps of <paramref name="dt"/> with
+    /// Moves the body through <paramref name="substeps"/> short steps of <paramref name="h"/> with
     /// nothing to collide with, in the same arithmetic as the physics engine's integration, so
-    /// the result is the one the engine's own steps would give.
+    /// the result is the one the engine's own steps would give. <paramref name="wholeStep"/>
+    /// says no engine step follows before the fixed step ends.
     /// </summary>
-    internal void FlyFree(float dt, int substeps)
+    internal void FlyFree(float h, int substeps, bool wholeStep)
     {
         var b = body!;
         if (kind == BodyKind.Static)
         {
             return;
         }
-        var h = dt / substeps;
         var position = b.Position;
         var velocity = b.Velocity;
         var orientation = b.Orientation;
@@ -250,8 +254,9 @@ public sealed class PhysicsBody : Component
             turned = JQuaternion.Normalize(MathHelper.RotationQuaternion(omega, h) * turned);
         }
         // Each write refits the body in the broad phase: only what changed is written, and a
-        // paddle's place not at all, since it is pinned where code put it right after the step.
-        if (kind == BodyKind.Dynamic && velocity != JVector.Zero)
+        // paddle's place not at all after a whole step, since it is pinned where code put it
+        // right after the step; before engine steps it must be where they would have left it.
+        if (velocity != JVector.Zero && (kind == BodyKind.Dynamic || !wholeStep))
         {
             b.Position = position;
         }

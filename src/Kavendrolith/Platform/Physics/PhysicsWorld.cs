@@ -8,8 +8,9 @@ namespace Kavendrolith.Platform.Physics;
 /// <summary>
 /// One rigid-body world per scene, over Jitter2: no gravity, no sleeping. A game fixed step is
 /// four Jitter2 steps of 0.005 s, because collision detection once per 0.02 s lets a fast ball
-/// pass through a paddle. A step of free flight, where no contact can arise, skips the engine
-/// and moves the bodies the way its four steps would. Contacts are collected during the step
+/// pass through a paddle. Short steps of free flight, where no contact can arise, skip the
+/// engine and move the bodies the way its steps would; the engine takes over from the first
+/// short step that might find a contact. Contacts are collected during the step
 /// and handed out only after the whole fixed step.
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
@@ -40,6 +41,7 @@ public sealed class PhysicsWorld : IDisposable
                     // so a seed would not replay the same match; at a match's few dozen bodies it costs next to nothing.
                     SolveMode = SolveMode.Deterministic,
                 };
+                world.BroadPhaseFilter = new SphereContacts(world);
             }
             return world;
         }
@@ -58,6 +60,9 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Fixed steps taken as free flight, without the engine, since the world was made.</summary>
     public long FreeFlightSteps { get; private set; }
 
+    /// <summary>Short steps taken as free flight, those of whole free fixed steps included.</summary>
+    public long FreeFlightSubsteps { get; private set; }
+
     /// <summary>Off, every fixed step runs the engine's four steps; for checking that free flight changes nothing.</summary>
     internal bool FreeFlightAllowed { get; set; } = true;
 
@@ -73,21 +78,23 @@ public sealed class PhysicsWorld : IDisposable
             bodies[i].BeforeStep(fixedDeltaTime);
         }
         var world = World;
-        if (FreeFlightAllowed && freeFlight.Holds(world, bodies, fixedDeltaTime))
+        var dt = fixedDeltaTime / SubstepsPerFixedStep;
+        var free = FreeFlightAllowed ? freeFlight.ClearSubsteps(world, bodies, dt, SubstepsPerFixedStep) : 0;
+        if (free > 0)
         {
-            FreeFlightSteps++;
+            FreeFlightSubsteps += free;
+            if (free == SubstepsPerFixedStep)
+            {
+                FreeFlightSteps++;
+            }
             for (var i = 0; i < bodies.Count; i++)
             {
-                bodies[i].FlyFree(fixedDeltaTime, SubstepsPerFixedStep);
+                bodies[i].FlyFree(dt, free, free == SubstepsPerFixedStep);
             }
         }
-        else
+        for (var s = free; s < SubstepsPerFixedStep; s++)
         {
-            var dt = fixedDeltaTime / SubstepsPerFixedStep;
-            for (var s = 0; s < SubstepsPerFixedStep; s++)
-            {
-                world.Step(dt, MultiThreaded);
-            }
+            world.Step(dt, MultiThreaded);
         }
         for (var i = 0; i < bodies.Count; i++)
         {
