@@ -1,3 +1,4 @@
+using Kavendrolith.Platform;
 using Kavendrolith.Platform.Host;
 using Raylib_cs;
 using static Raylib_cs.Raylib;

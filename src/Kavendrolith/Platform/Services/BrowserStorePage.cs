@@ -20,26 +20,23 @@ public sealed class BrowserStorePage : IStorePage
 {
     private readonly Action<ProcessStartInfo> launch;
     private readonly DesktopOpener opener;
-    private readonly TextWriter? errors;
+    private readonly TextWriter errors;
 
     /// <param name="errors">Where a failure is told; standard error when null.</param>
     public BrowserStorePage(Action<ProcessStartInfo>? launch = null, DesktopOpener? opener = null, TextWriter? errors = null)
     {
         this.launch = launch ?? (info => Process.Start(info)?.Dispose());
         this.opener = opener ?? CurrentOpener();
-        this.errors = errors;
+        // The page is made at every start of the game; standard error is set up only if it is told something.
+        this.errors = errors ?? new StandardError();
     }
-
-    // Looked up only when there is something to tell: setting up the console's writer is slow,
-    // and the page is made at every start of the game.
-    private TextWriter Errors => errors ?? Console.Error;
 
     public void Open(string address)
     {
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri)
             || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            Errors.WriteLine($"kavendrolith: not opening '{address}': only http and https addresses are opened");
+            errors.WriteLine($"kavendrolith: not opening '{address}': only http and https addresses are opened");
             return;
         }
         try
@@ -48,7 +45,7 @@ public sealed class BrowserStorePage : IStorePage
         }
         catch (Exception e)
         {
-            Errors.WriteLine($"kavendrolith: could not open the store page: {e.Message}");
+            errors.WriteLine($"kavendrolith: could not open the store page: {e.Message}");
         }
     }
 

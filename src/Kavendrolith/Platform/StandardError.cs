@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Kavendrolith.Desktop;
+namespace Kavendrolith.Platform;
 
 /// <summary>
 /// Standard error, set up on the first write. Making the console's writer costs a good part of
