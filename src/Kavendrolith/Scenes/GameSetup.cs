@@ -50,8 +50,4 @@ public static class GameSetup
 
     /// <summary>The computer player that stands in for the human in attract mode and whole-match tests.</summary>
     public static IInputSource CreateAutoplay(int seed) => new AutoPlayer(seed);
-
-    /// <summary>Whether the scene is a match that has been decided.</summary>
-    public static bool MatchEnded(GameEngine engine) =>
-        engine.Scene?.Find("GameController")?.Get<ArenaController>() is { GameEnded: true };
 }
