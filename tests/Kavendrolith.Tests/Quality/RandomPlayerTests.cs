@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.Json;
 using Kavendrolith.Platform;
 using Kavendrolith.Platform.UI;
 using Kavendrolith.Tests.Store;
@@ -64,12 +63,12 @@ public sealed class RandomPlayerTests : IDisposable
             AssertLabelsDrawable(engine.Scene!, Where);
             if (engine.QuitRequested)
             {
-                AssertValidStoreFile(path, Where);
+                StoreKillTests.ReadStore(path, Where());
                 session.Relaunch();
             }
         }
 
-        AssertValidStoreFile(path, () => $"seed {seed}, after {frames} frames");
+        StoreKillTests.ReadStore(path, $"seed {seed}, after {frames} frames");
         Assert.False(File.Exists(path + ".bad"), $"seed {seed}: the game's own file was set aside as damaged");
         Assert.True(session.StoreErrors.ToString() == "", $"seed {seed}: {session.StoreErrors}");
         // A run that stays on a few screens proves little.
@@ -96,23 +95,6 @@ public sealed class RandomPlayerTests : IDisposable
                 Assert.True(c == '\n' || (c >= ' ' && c <= '~'),
                     $"{where()}: {objects[i].Name} shows \"{Escape(text)}\"");
             }
-        }
-    }
-
-    /// <summary>A JSON object whose every entry is a string or a 32-bit integer, as the store writes them.</summary>
-    private static void AssertValidStoreFile(string path, Func<string> where)
-    {
-        if (!File.Exists(path))
-        {
-            return;
-        }
-        using var document = JsonDocument.Parse(File.ReadAllBytes(path));
-        Assert.True(document.RootElement.ValueKind == JsonValueKind.Object, $"{where()}: the store file is not an object");
-        foreach (var entry in document.RootElement.EnumerateObject())
-        {
-            var ok = entry.Value.ValueKind == JsonValueKind.String
-                || (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out _));
-            Assert.True(ok, $"{where()}: entry {entry.Name} is {entry.Value.GetRawText()}");
         }
     }
 

@@ -192,7 +192,7 @@ public sealed class StoreFaultGameTests : IDisposable
         if (!OperatingSystem.IsWindows())
         {
             File.SetUnixFileMode(folder.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-            if (!CanCreateFileIn(folder.Path))
+            if (!TempFolder.CanCreateFileIn(folder.Path))
             {
                 return () => File.SetUnixFileMode(folder.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             }
@@ -201,20 +201,5 @@ public sealed class StoreFaultGameTests : IDisposable
         var blocker = PrefsPath + ".lock";
         Directory.CreateDirectory(blocker);
         return () => Directory.Delete(blocker);
-    }
-
-    private static bool CanCreateFileIn(string dir)
-    {
-        var probe = Path.Combine(dir, "probe");
-        try
-        {
-            File.WriteAllText(probe, "");
-            File.Delete(probe);
-            return true;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return false;
-        }
     }
 }

@@ -21,7 +21,7 @@ public sealed class PreferenceStoreUnwritableTests : IDisposable
             var readOnly = Path.Combine(folder.Path, "read-only");
             Directory.CreateDirectory(readOnly);
             File.SetUnixFileMode(readOnly, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-            if (!CanCreateFileIn(readOnly))
+            if (!TempFolder.CanCreateFileIn(readOnly))
             {
                 return (Path.Combine(readOnly, "prefs.json"), () => MakeUserWritable(readOnly));
             }
@@ -37,21 +37,6 @@ public sealed class PreferenceStoreUnwritableTests : IDisposable
         if (!OperatingSystem.IsWindows())
         {
             File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        }
-    }
-
-    private static bool CanCreateFileIn(string dir)
-    {
-        var probe = Path.Combine(dir, "probe");
-        try
-        {
-            File.WriteAllText(probe, "");
-            File.Delete(probe);
-            return true;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return false;
         }
     }
 

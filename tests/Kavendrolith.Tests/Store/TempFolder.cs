@@ -19,6 +19,22 @@ public sealed class TempFolder : IDisposable
         .Order(StringComparer.Ordinal)
         .ToArray();
 
+    /// <summary>Whether a file can be made in the folder: as root, a read-only folder still takes one.</summary>
+    public static bool CanCreateFileIn(string dir)
+    {
+        var probe = System.IO.Path.Combine(dir, "probe");
+        try
+        {
+            System.IO.File.WriteAllText(probe, "");
+            System.IO.File.Delete(probe);
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     public void Dispose()
     {
         try
