@@ -92,12 +92,13 @@ public static class MatchScene
     private static void AddPaddle(Scene scene, ArenaVariant variant, int k)
     {
         var u = ArenaGeometry.GuardLine(variant, k + 1).Along;
+        var length = ArenaGeometry.PaddleLength(variant.Layout.Shape);
         var template = new ObjectTemplate("Player" + (k + 1), "Player", o =>
         {
-            o.Add(PhysicsBody.KinematicBox(new Vector3(ArenaGeometry.PaddleLength(variant.Layout.Shape), 1f, ArenaGeometry.PaddleThickness)));
+            o.Add(PhysicsBody.KinematicBox(new Vector3(length, 1f, ArenaGeometry.PaddleThickness)));
             o.Add(new ShapeVisual
             {
-                Kind = ShapeKind.Box, Size = new Vector2(ArenaGeometry.PaddleLength(variant.Layout.Shape), ArenaGeometry.PaddleThickness),
+                Kind = ShapeKind.Box, Size = new Vector2(length, ArenaGeometry.PaddleThickness),
                 Color = ArenaPalette.Players[k], Layer = 2,
             });
         });

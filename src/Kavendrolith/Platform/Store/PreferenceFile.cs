@@ -151,13 +151,8 @@ internal static class PreferenceFile
     {
         writer.WriteStartObject();
         // Sorted, so the file reads the same from run to run and diffs cleanly.
-        var keys = new string[entries.Count];
-        var count = 0;
-        foreach (var key in entries.Keys)
-        {
-            keys[count++] = key;
-        }
-        Array.Sort(keys, StringComparer.Ordinal);
+        var keys = new List<string>(entries.Keys);
+        keys.Sort(StringComparer.Ordinal);
         foreach (var key in keys)
         {
             switch (entries[key])
