@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kavendrolith.Platform.Audio;
+using Kavendrolith.Engine.Audio;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 

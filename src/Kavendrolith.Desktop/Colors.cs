@@ -1,4 +1,4 @@
-using Kavendrolith.Platform.UI;
+using Kavendrolith.Engine.UI;
 using Raylib_cs;
 
 namespace Kavendrolith.Desktop;

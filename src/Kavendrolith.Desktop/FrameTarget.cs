@@ -1,5 +1,5 @@
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.Host;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Host;
 using Kavendrolith.Scenes;
 using Raylib_cs;
 using static Raylib_cs.Raylib;

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Kavendrolith.Platform.Host;
-using Kavendrolith.Platform.Input;
+using Kavendrolith.Engine.Host;
+using Kavendrolith.Engine.Input;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using Key = Kavendrolith.Platform.Input.Key;
+using Key = Kavendrolith.Engine.Input.Key;
 
 namespace Kavendrolith.Desktop;
 

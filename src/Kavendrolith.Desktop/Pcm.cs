@@ -1,4 +1,4 @@
-using Kavendrolith.Platform.Audio;
+using Kavendrolith.Engine.Audio;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 

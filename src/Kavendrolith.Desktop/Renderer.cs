@@ -1,7 +1,7 @@
 using System.Numerics;
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.Host;
-using Kavendrolith.Platform.Visuals;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Host;
+using Kavendrolith.Engine.Visuals;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kavendrolith.Platform.UI;
+using Kavendrolith.Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 

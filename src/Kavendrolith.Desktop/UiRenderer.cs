@@ -1,5 +1,5 @@
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.UI;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 

@@ -1,5 +1,6 @@
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.Host;
+using Kavendrolith.Startup;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Host;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 

@@ -1,11 +1,12 @@
+using Kavendrolith.Startup;
 using System.Numerics;
 using Kavendrolith.Match;
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.Audio;
-using Kavendrolith.Platform.Input;
-using Kavendrolith.Platform.Services;
-using Kavendrolith.Platform.Store;
-using Kavendrolith.Platform.UI;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Audio;
+using Kavendrolith.Engine.Input;
+using Kavendrolith.Engine.Services;
+using Kavendrolith.Engine.Store;
+using Kavendrolith.Engine.UI;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Tests;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Kavendrolith.Platform.Store;
+using Kavendrolith.Engine.Store;
 
 // StoreWriter FILE PAUSE_MS COUNT KEY...
 // Opens the preferences in FILE the way the game does, prints "start KEY VALUE" for every key

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kavendrolith.Match;
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.Physics;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Physics;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Bench.Fidelity;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kavendrolith.Bench.Rigs;
 using Kavendrolith.Match.Autoplay;
-using Kavendrolith.Platform.Input;
+using Kavendrolith.Engine.Input;
 using Kavendrolith.Preferences;
 
 namespace Kavendrolith.Bench.Fidelity;

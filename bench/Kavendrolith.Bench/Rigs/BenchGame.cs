@@ -1,8 +1,9 @@
+using Kavendrolith.Startup;
 using Kavendrolith.Match;
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.Audio;
-using Kavendrolith.Platform.Host;
-using Kavendrolith.Platform.Store;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Audio;
+using Kavendrolith.Engine.Host;
+using Kavendrolith.Engine.Store;
 using Kavendrolith.Preferences;
 using Kavendrolith.Scenes;
 

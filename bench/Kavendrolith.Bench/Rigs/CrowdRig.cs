@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kavendrolith.Match;
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.Input;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Input;
 using Kavendrolith.Preferences;
 using Kavendrolith.Scenes;
 

@@ -1,6 +1,7 @@
+using Kavendrolith.Startup;
 using Kavendrolith.Match.Autoplay;
-using Kavendrolith.Platform.Host;
-using Kavendrolith.Platform.Input;
+using Kavendrolith.Engine.Host;
+using Kavendrolith.Engine.Input;
 using Kavendrolith.Preferences;
 
 namespace Kavendrolith.Bench.Rigs;

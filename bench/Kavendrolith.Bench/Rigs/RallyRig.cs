@@ -1,7 +1,7 @@
 using Kavendrolith.Match;
 using Kavendrolith.Match.Autoplay;
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.Input;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Input;
 
 namespace Kavendrolith.Bench.Rigs;
 

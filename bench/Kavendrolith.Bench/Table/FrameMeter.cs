@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Kavendrolith.Platform;
+using Kavendrolith.Engine;
 
 namespace Kavendrolith.Bench.Table;
 

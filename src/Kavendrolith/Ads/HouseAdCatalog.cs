@@ -1,4 +1,4 @@
-using Kavendrolith.Platform.UI;
+using Kavendrolith.Engine.UI;
 
 namespace Kavendrolith.Ads;
 

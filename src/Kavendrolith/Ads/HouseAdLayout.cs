@@ -1,6 +1,6 @@
 using System.Numerics;
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.UI;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.UI;
 
 namespace Kavendrolith.Ads;
 

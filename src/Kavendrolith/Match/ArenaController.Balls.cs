@@ -1,6 +1,6 @@
 using System.Numerics;
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.Physics;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Physics;
 
 namespace Kavendrolith.Match;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.Input;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Input;
 
 namespace Kavendrolith.Match;
 

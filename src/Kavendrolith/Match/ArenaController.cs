@@ -1,9 +1,9 @@
 using System.Numerics;
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.Audio;
-using Kavendrolith.Platform.Input;
-using Kavendrolith.Platform.Services;
-using Kavendrolith.Platform.UI;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Audio;
+using Kavendrolith.Engine.Input;
+using Kavendrolith.Engine.Services;
+using Kavendrolith.Engine.UI;
 using Kavendrolith.Preferences;
 
 namespace Kavendrolith.Match;

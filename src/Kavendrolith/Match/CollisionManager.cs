@@ -1,4 +1,4 @@
-using Kavendrolith.Platform;
+using Kavendrolith.Engine;
 
 namespace Kavendrolith.Match;
 

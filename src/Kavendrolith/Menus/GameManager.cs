@@ -1,5 +1,5 @@
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.Services;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Services;
 using Kavendrolith.Preferences;
 
 namespace Kavendrolith.Menus;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.Input;
-using Kavendrolith.Platform.UI;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Input;
+using Kavendrolith.Engine.UI;
 
 namespace Kavendrolith.Menus;
 

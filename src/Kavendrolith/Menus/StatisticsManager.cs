@@ -1,5 +1,5 @@
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.UI;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.UI;
 using Kavendrolith.Preferences;
 
 namespace Kavendrolith.Menus;

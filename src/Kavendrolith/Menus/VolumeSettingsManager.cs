@@ -1,4 +1,4 @@
-using Kavendrolith.Platform;
+using Kavendrolith.Engine;
 using Kavendrolith.Preferences;
 
 namespace Kavendrolith.Menus;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Kavendrolith.Match;
 using Kavendrolith.Menus;
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.UI;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.UI;
 
 namespace Kavendrolith.Scenes;
 

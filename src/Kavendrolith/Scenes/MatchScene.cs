@@ -1,11 +1,11 @@
 using System.Numerics;
 using Kavendrolith.Match;
 using Kavendrolith.Menus;
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.Audio;
-using Kavendrolith.Platform.Physics;
-using Kavendrolith.Platform.UI;
-using Kavendrolith.Platform.Visuals;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Audio;
+using Kavendrolith.Engine.Physics;
+using Kavendrolith.Engine.UI;
+using Kavendrolith.Engine.Visuals;
 
 namespace Kavendrolith.Scenes;
 

@@ -1,5 +1,5 @@
 using Kavendrolith.Match;
-using Kavendrolith.Platform;
+using Kavendrolith.Engine;
 
 namespace Kavendrolith.Scenes;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kavendrolith.Menus;
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.UI;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.UI;
 
 namespace Kavendrolith.Scenes;
 

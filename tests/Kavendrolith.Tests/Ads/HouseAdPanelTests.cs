@@ -1,8 +1,9 @@
+using Kavendrolith.Startup;
 using System.Numerics;
 using Kavendrolith.Ads;
-using Kavendrolith.Platform.Input;
-using Kavendrolith.Platform.Store;
-using Kavendrolith.Platform.UI;
+using Kavendrolith.Engine.Input;
+using Kavendrolith.Engine.Store;
+using Kavendrolith.Engine.UI;
 using Kavendrolith.Preferences;
 using Kavendrolith.Scenes;
 

@@ -1,6 +1,6 @@
 using Kavendrolith.Ads;
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.Services;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Services;
 
 namespace Kavendrolith.Tests.Ads;
 

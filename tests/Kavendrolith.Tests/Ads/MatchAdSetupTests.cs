@@ -1,5 +1,6 @@
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.Services;
+using Kavendrolith.Engine.Input;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Services;
 using Kavendrolith.Preferences;
 using Kavendrolith.Scenes;
 
@@ -86,7 +87,7 @@ public class MatchAdSetupTests
         var ads = new RecordingAdvertisingService();
         var game = new TestGame(SceneIndex.FourPlayers, ads: ads);
         game.Frame();
-        game.Frame(TestGame.Keys(Platform.Input.Key.Space));
+        game.Frame(TestGame.Keys(Key.Space));
         game.Frames(3);
         var before = Snapshot(game);
 

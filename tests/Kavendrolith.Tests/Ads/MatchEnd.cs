@@ -1,4 +1,4 @@
-using Kavendrolith.Platform.Input;
+using Kavendrolith.Engine.Input;
 
 namespace Kavendrolith.Tests.Ads;
 

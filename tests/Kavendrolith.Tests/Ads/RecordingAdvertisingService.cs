@@ -1,4 +1,4 @@
-using Kavendrolith.Platform.Services;
+using Kavendrolith.Engine.Services;
 
 namespace Kavendrolith.Tests.Ads;
 

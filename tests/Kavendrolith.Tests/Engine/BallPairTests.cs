@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kavendrolith.Platform;
+using Kavendrolith.Engine;
 
 namespace Kavendrolith.Tests.Engine;
 

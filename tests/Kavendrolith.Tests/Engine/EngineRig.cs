@@ -1,8 +1,8 @@
 using System.Numerics;
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.Input;
-using Kavendrolith.Platform.Physics;
-using Kavendrolith.Platform.Store;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Input;
+using Kavendrolith.Engine.Physics;
+using Kavendrolith.Engine.Store;
 
 namespace Kavendrolith.Tests.Engine;
 

@@ -1,6 +1,6 @@
 using Kavendrolith.Match.Autoplay;
-using Kavendrolith.Platform.Input;
-using Kavendrolith.Platform.Physics;
+using Kavendrolith.Engine.Input;
+using Kavendrolith.Engine.Physics;
 using Kavendrolith.Scenes;
 using Kavendrolith.Tests.Match;
 

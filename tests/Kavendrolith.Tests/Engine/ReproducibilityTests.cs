@@ -1,5 +1,5 @@
 using Kavendrolith.Match.Autoplay;
-using Kavendrolith.Platform.Input;
+using Kavendrolith.Engine.Input;
 using Kavendrolith.Scenes;
 using Kavendrolith.Tests.Match;
 using Kavendrolith.Tests.Window;

@@ -1,5 +1,6 @@
-using Kavendrolith.Platform.Host;
-using Kavendrolith.Platform.Store;
+using Kavendrolith.Startup;
+using Kavendrolith.Engine.Host;
+using Kavendrolith.Engine.Store;
 
 namespace Kavendrolith.Tests.Host;
 

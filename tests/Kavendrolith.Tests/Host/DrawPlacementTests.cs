@@ -1,8 +1,8 @@
 using System.Numerics;
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.Host;
-using Kavendrolith.Platform.Input;
-using Kavendrolith.Platform.Physics;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Host;
+using Kavendrolith.Engine.Input;
+using Kavendrolith.Engine.Physics;
 
 namespace Kavendrolith.Tests.Host;
 

@@ -1,8 +1,11 @@
+using Kavendrolith.Engine.Audio;
+using Kavendrolith.Engine.Store;
+using Kavendrolith.Startup;
 using System.Numerics;
 using System.Text.Json;
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.Host;
-using Kavendrolith.Platform.Input;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Host;
+using Kavendrolith.Engine.Input;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Tests.Host;
@@ -12,7 +15,7 @@ public class HeadlessRunnerTests
     [Fact]
     public void Run_FramesOfTheMainMenu_AdvanceTheClockBySixtiethsOfASecond()
     {
-        var engine = GameSetup.CreateEngine(new GameServices { Store = Platform.Store.PreferenceStore.InMemory() }, seed: 1);
+        var engine = GameSetup.CreateEngine(new GameServices { Store = PreferenceStore.InMemory() }, seed: 1);
         engine.LoadSceneNow(SceneIndex.MainMenu);
 
         var ran = HeadlessRunner.Run(engine, new DeviceInput(), frames: 90);
@@ -83,7 +86,7 @@ public class HeadlessRunnerTests
             var file = Path.Combine(folder.FullName, "p.json");
             var options = CommandLine.Parse(new[] { "--prefs", file }).Options!;
 
-            var session = HostSession.Start(options, new Platform.Audio.SilentSoundOutput(), 1280, 720, TextWriter.Null);
+            var session = HostSession.Start(options, new SilentSoundOutput(), 1280, 720, TextWriter.Null);
             session.Engine.Store.SetString("KavendrolithDifficulty", "Hard");
 
             Assert.Contains("Hard", File.ReadAllText(file));

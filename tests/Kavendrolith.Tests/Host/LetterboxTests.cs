@@ -1,6 +1,6 @@
 using System.Numerics;
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.Host;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Host;
 
 namespace Kavendrolith.Tests.Host;
 

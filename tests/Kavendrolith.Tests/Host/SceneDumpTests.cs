@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
-using Kavendrolith.Platform.Host;
-using Kavendrolith.Platform.UI;
+using Kavendrolith.Engine.Host;
+using Kavendrolith.Engine.UI;
 
 namespace Kavendrolith.Tests.Host;
 

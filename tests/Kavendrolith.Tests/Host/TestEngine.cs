@@ -1,5 +1,5 @@
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.Store;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Store;
 
 namespace Kavendrolith.Tests.Host;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Kavendrolith.Platform.Host;
-using Kavendrolith.Platform.Input;
+using Kavendrolith.Engine.Host;
+using Kavendrolith.Engine.Input;
 
 namespace Kavendrolith.Tests.Host;
 

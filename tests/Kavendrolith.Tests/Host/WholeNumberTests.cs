@@ -1,5 +1,7 @@
 using System.Globalization;
-using Kavendrolith.Platform.Host;
+using Kavendrolith.Engine.Host;
+
+using Kavendrolith.Startup;
 
 namespace Kavendrolith.Tests.Host;
 

@@ -1,9 +1,10 @@
+using Kavendrolith.Engine.Store;
 using System.Numerics;
 using Kavendrolith.Match;
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.Input;
-using Kavendrolith.Platform.Physics;
-using Kavendrolith.Platform.Services;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Input;
+using Kavendrolith.Engine.Physics;
+using Kavendrolith.Engine.Services;
 using Kavendrolith.Preferences;
 
 namespace Kavendrolith.Tests.Match;
@@ -17,7 +18,7 @@ internal sealed class Arena
     public const float StepFrame = GameTime.FixedDeltaTime;
 
     public Arena(int scene, int seed = 1, string? difficulty = PreferenceKeys.Normal, IAdvertisingService? ads = null,
-        Platform.Store.PreferenceStore? store = null)
+        PreferenceStore? store = null)
     {
         Game = new TestGame(seed: seed, ads: ads, store: store);
         if (difficulty is not null)

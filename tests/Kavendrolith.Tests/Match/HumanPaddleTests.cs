@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kavendrolith.Platform.Input;
+using Kavendrolith.Engine.Input;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Tests.Match;

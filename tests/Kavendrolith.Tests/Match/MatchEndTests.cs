@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kavendrolith.Match;
-using Kavendrolith.Platform.Input;
-using Kavendrolith.Platform.Store;
+using Kavendrolith.Engine.Input;
+using Kavendrolith.Engine.Store;
 using Kavendrolith.Preferences;
 using Kavendrolith.Scenes;
 

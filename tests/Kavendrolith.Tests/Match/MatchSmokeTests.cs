@@ -1,5 +1,5 @@
-using Kavendrolith.Platform.Input;
-using Kavendrolith.Platform.Physics;
+using Kavendrolith.Engine.Input;
+using Kavendrolith.Engine.Physics;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Tests.Match;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kavendrolith.Match;
-using Kavendrolith.Platform.Physics;
+using Kavendrolith.Engine.Physics;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Tests.Match;
@@ -133,7 +133,7 @@ public class MultipleBallsTests
         var launches = 0;
         for (var frame = 1; frame <= firstInterval + 2 * 128; frame++)
         {
-            a.Frame(frame == 1 ? TestGame.Keys(Kavendrolith.Platform.Input.Key.Space) : null, dt);
+            a.Frame(frame == 1 ? TestGame.Keys(Kavendrolith.Engine.Input.Key.Space) : null, dt);
             var now = a.Sounds("launch");
             if (now != launches)
             {

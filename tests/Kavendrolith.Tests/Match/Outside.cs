@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kavendrolith.Match;
-using Kavendrolith.Platform;
+using Kavendrolith.Engine;
 
 namespace Kavendrolith.Tests.Match;
 

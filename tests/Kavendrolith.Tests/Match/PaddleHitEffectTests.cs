@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kavendrolith.Platform;
+using Kavendrolith.Engine;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Tests.Match;

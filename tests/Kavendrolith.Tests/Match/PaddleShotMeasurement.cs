@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.Physics;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Physics;
 using Kavendrolith.Scenes;
 using Xunit.Abstractions;
 

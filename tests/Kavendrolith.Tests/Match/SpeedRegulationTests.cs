@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kavendrolith.Platform.Physics;
+using Kavendrolith.Engine.Physics;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Tests.Match;

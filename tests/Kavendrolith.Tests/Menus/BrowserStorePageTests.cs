@@ -1,6 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using Kavendrolith.Platform.Services;
+using Kavendrolith.Engine.Services;
 
 namespace Kavendrolith.Tests.Menus;
 

@@ -1,4 +1,4 @@
-using Kavendrolith.Platform.UI;
+using Kavendrolith.Engine.UI;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Tests.Menus;

@@ -1,5 +1,5 @@
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.Input;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Input;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Tests.Menus;

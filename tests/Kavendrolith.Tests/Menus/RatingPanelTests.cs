@@ -1,7 +1,10 @@
+using Kavendrolith.Engine.Audio;
+using Kavendrolith.Engine.Store;
+using Kavendrolith.Startup;
 using Kavendrolith.Menus;
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.Input;
-using Kavendrolith.Platform.Services;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Input;
+using Kavendrolith.Engine.Services;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Tests.Menus;
@@ -113,9 +116,9 @@ public class RatingPanelTests
     [Fact]
     public void Desktop_services_bring_a_rating_panel_that_shows_in_the_engine_it_was_built_with()
     {
-        var store = Platform.Store.PreferenceStore.InMemory();
+        var store = PreferenceStore.InMemory();
         store.SetInt("gameOpenCounter", 2);
-        var engine = GameSetup.CreateEngine(GameSetup.DesktopServices(store, new Platform.Audio.SilentSoundOutput()), seed: 1);
+        var engine = GameSetup.CreateEngine(GameSetup.DesktopServices(store, new SilentSoundOutput()), seed: 1);
 
         engine.LoadSceneNow(SceneIndex.MainMenu);
         engine.Frame(TestGame.Frame60, InputFrame.Empty);

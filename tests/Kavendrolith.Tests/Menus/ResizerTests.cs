@@ -1,8 +1,9 @@
+using Kavendrolith.Engine.Input;
 using System.Numerics;
 using Kavendrolith.Menus;
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.Store;
-using Kavendrolith.Platform.UI;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Store;
+using Kavendrolith.Engine.UI;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Tests.Menus;
@@ -32,7 +33,7 @@ public class ResizerTests
             ScreenHeight = height,
         };
         engine.LoadSceneNow(0);
-        engine.Frame(TestGame.Frame60, Platform.Input.InputFrame.Empty);
+        engine.Frame(TestGame.Frame60, InputFrame.Empty);
         return engine;
     }
 
@@ -87,8 +88,8 @@ public class ResizerTests
     public void It_scales_once_per_load_not_every_frame()
     {
         var engine = Load(2560, 720);
-        engine.Frame(TestGame.Frame60, Platform.Input.InputFrame.Empty);
-        engine.Frame(TestGame.Frame60, Platform.Input.InputFrame.Empty);
+        engine.Frame(TestGame.Frame60, InputFrame.Empty);
+        engine.Frame(TestGame.Frame60, InputFrame.Empty);
 
         Assert.Equal(new Vector2(400f, 40f), Rect(engine, "Panel").Size);
     }

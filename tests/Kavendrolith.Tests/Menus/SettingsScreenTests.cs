@@ -1,4 +1,4 @@
-using Kavendrolith.Platform.Input;
+using Kavendrolith.Engine.Input;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Tests.Menus;

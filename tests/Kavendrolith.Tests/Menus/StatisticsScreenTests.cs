@@ -1,6 +1,6 @@
 using System.Globalization;
 using Kavendrolith.Menus;
-using Kavendrolith.Platform.UI;
+using Kavendrolith.Engine.UI;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Tests.Menus;

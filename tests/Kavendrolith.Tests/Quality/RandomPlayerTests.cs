@@ -1,6 +1,6 @@
 using System.Text;
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.UI;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.UI;
 using Kavendrolith.Tests.Store;
 
 namespace Kavendrolith.Tests.Quality;

@@ -1,8 +1,9 @@
+using Kavendrolith.Startup;
 using Kavendrolith.Ads;
 using Kavendrolith.Menus;
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.Audio;
-using Kavendrolith.Platform.Store;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Audio;
+using Kavendrolith.Engine.Store;
 using Kavendrolith.Scenes;
 using Kavendrolith.Tests.Menus;
 

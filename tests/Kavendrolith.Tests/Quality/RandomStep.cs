@@ -1,5 +1,5 @@
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.Input;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Input;
 
 namespace Kavendrolith.Tests.Quality;
 

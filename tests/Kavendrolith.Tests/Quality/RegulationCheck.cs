@@ -1,6 +1,6 @@
 using Kavendrolith.Match;
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.Physics;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Physics;
 
 namespace Kavendrolith.Tests.Quality;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Kavendrolith.Match;
 using Kavendrolith.Match.Autoplay;
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.Input;
-using Kavendrolith.Platform.Physics;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Input;
+using Kavendrolith.Engine.Physics;
 using Kavendrolith.Preferences;
 using Kavendrolith.Scenes;
 

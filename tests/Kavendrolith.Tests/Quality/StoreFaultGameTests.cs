@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.Store;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Store;
 using Kavendrolith.Preferences;
 using Kavendrolith.Scenes;
 using Kavendrolith.Tests.Menus;

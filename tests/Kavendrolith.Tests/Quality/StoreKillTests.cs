@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Kavendrolith.Platform.Store;
+using Kavendrolith.Engine.Store;
 using Kavendrolith.Tests.Store;
 
 namespace Kavendrolith.Tests.Quality;

@@ -1,5 +1,5 @@
 using System.Text;
-using Kavendrolith.Platform.Store;
+using Kavendrolith.Engine.Store;
 
 namespace Kavendrolith.Tests.Store;
 

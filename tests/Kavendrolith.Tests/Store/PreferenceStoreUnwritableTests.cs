@@ -1,4 +1,4 @@
-using Kavendrolith.Platform.Store;
+using Kavendrolith.Engine.Store;
 
 namespace Kavendrolith.Tests.Store;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Kavendrolith.Platform;
-using Kavendrolith.Platform.Input;
-using Kavendrolith.Platform.Physics;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Input;
+using Kavendrolith.Engine.Physics;
 
 namespace Kavendrolith.Match.Autoplay;
 

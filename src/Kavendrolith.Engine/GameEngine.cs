@@ -1,0 +1,143 @@
+using Kavendrolith.Engine.Audio;
+using Kavendrolith.Engine.Input;
+using Kavendrolith.Engine.Store;
+using Kavendrolith.Engine.UI;
+
+namespace Kavendrolith.Engine;
+
+/// <summary>
+/// Runs the scenes. Per drawn frame: bank the scaled frame time; run each whole fixed step
+/// (components' fixed steps, one physics step, then the contacts it raised); then every
+/// component's frame update; then the host draws. Scene loads happen between frames.
+/// </summary>
+public sealed class GameEngine
+{
+    private readonly SceneCatalog catalog;
+    private int? pendingLoad;
+    private double accumulator;
+
+    public GameEngine(SceneCatalog catalog, GameServices services, int seed = 0)
+    {
+        this.catalog = catalog;
+        Services = services;
+        Random = new GameRandom(seed);
+    }
+
+    public GameServices Services { get; }
+    public PreferenceStore Store => Services.Store;
+    public ISoundOutput Sound => Services.Sound;
+    public GameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public GameRandom Random { get; }
+    public UiSystem Ui { get; } = new();
+
+    public Scene? Scene { get; private set; }
+    public SceneCatalog Catalog => catalog;
+
+    /// <summary>The size of the window, in pixels; a scene lays itself out for the size it finds when it loads.</summary>
+    public int ScreenWidth { get; set; } = 1280;
+    public int ScreenHeight { get; set; } = 720;
+
+    /// <summary>Screen size the current scene was laid out for.</summary>
+    public int LayoutWidth { get; private set; } = 1280;
+    public int LayoutHeight { get; private set; } = 720;
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks for scene <paramref name="index"/>; the switch happens before the next frame.</summary>
+    public void LoadScene(int index)
+    {
+        if (catalog.Contains(index))
+        {
+            pendingLoad = index;
+        }
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Loads a scene now; for start-up and tests (during play use <see cref="LoadScene"/>).</summary>
+    public Scene LoadSceneNow(int index)
+    {
+        if (!catalog.Contains(index))
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, "No such scene.");
+        }
+        pendingLoad = null;
+        var old = Scene;
+        LayoutWidth = ScreenWidth;
+        LayoutHeight = ScreenHeight;
+        var entry = catalog[index];
+        var scene = new Scene(this, index, entry.Name);
+        scene.Camera.Fit(LayoutWidth, LayoutHeight);
+        Scene = scene;
+        accumulator = 0;
+        Time.Accumulator = 0f;
+        Ui.Reset();
+        if (old is not null)
+        {
+            foreach (var survivor in old.Objects)
+            {
+                if (survivor.KeepAlive && !survivor.Destroyed)
+                {
+                    survivor.MoveTo(scene);
+                    scene.Adopt(survivor);
+                }
+            }
+            old.Unload();
+        }
+        entry.Build(scene);
+        return scene;
+    }
+
+    /// <summary>One drawn frame of <paramref name="realDeltaTime"/> seconds with this frame's input.</summary>
+    public void Frame(float realDeltaTime, InputFrame input)
+    {
+        if (pendingLoad is int next)
+        {
+            LoadSceneNow(next);
+        }
+        var scene = Scene ?? throw new InvalidOperationException("No scene is loaded.");
+        Input.Begin(input);
+        var dt = float.IsFinite(realDeltaTime) && realDeltaTime > 0f ? realDeltaTime : 0f;
+        Time.UnscaledDeltaTime = dt;
+        // Time scale 0 banks nothing: no fixed step runs and the frame reads as 0 s long.
+        Time.DeltaTime = dt * Time.TimeScale;
+        accumulator += Time.DeltaTime;
+
+        var steps = 0;
+        while (accumulator + 1e-9 >= GameTime.FixedDeltaTime)
+        {
+            if (steps == GameTime.MaxFixedStepsPerFrame)
+            {
+                // A stall: drop the backlog rather than spend the next frames catching up.
+                accumulator %= GameTime.FixedDeltaTime;
+                break;
+            }
+            accumulator -= GameTime.FixedDeltaTime;
+            steps++;
+            scene.RunFixedUpdate();
+            scene.Physics.Step(GameTime.FixedDeltaTime);
+            Time.FixedStepCount++;
+            scene.DeliverContacts();
+            if (pendingLoad is not null)
+            {
+                break;
+            }
+        }
+        if (accumulator < 0)
+        {
+            accumulator = 0;
+        }
+        Time.Accumulator = (float)accumulator;
+
+        if (pendingLoad is null)
+        {
+            Ui.Dispatch(scene, Input);
+        }
+        if (pendingLoad is null)
+        {
+            scene.RunUpdate();
+        }
+        Time.FrameCount++;
+    }
+}

@@ -1,0 +1,17 @@
+using Kavendrolith.Engine.Audio;
+using Kavendrolith.Engine.Services;
+using Kavendrolith.Engine.Store;
+
+namespace Kavendrolith.Engine;
+
+/// <summary>What the platform provides beyond the scene: the store, sound and the outside services.</summary>
+public sealed class GameServices
+{
+    public required PreferenceStore Store { get; init; }
+    public ISoundOutput Sound { get; init; } = new SilentSoundOutput();
+    public IAdvertisingService Ads { get; init; } = new NullAdvertisingService();
+    public IRatingPrompt RatingPrompt { get; init; } = new NullRatingPrompt();
+    public IStorePage StorePage { get; init; } = new NullStorePage();
+    public ISignInState SignIn { get; init; } = new SignedOutState();
+    public BuildSettings Settings { get; init; } = BuildSettings.Default;
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Kavendrolith.Engine.Input;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}
+
+/// <summary>One finger on the screen in one frame. Positions are screen pixels, y down.</summary>
+public readonly record struct TouchRecord(int Id, TouchPhase Phase, Vector2 Position);
+
+/// <summary>Keys the game listens to.</summary>
+public enum Key
+{
+    Space,
+    Up,
+    Down,
+    Left,
+    Right,
+    Escape,
+    Enter,
+    Backspace,
+    P,
+    F11,
+}
+
+/// <summary>A gamepad as read this frame; null in the input frame when none is plugged in.</summary>
+public readonly record struct GamepadState(
+    Vector2 LeftStick,
+    bool DPadUp,
+    bool DPadDown,
+    bool SouthPressed,
+    bool StartPressed);
+
+/// <summary>
+/// Everything the player did in one drawn frame. The host builds one per frame from the
+/// window; tests build them by hand.
+/// </summary>
+public sealed record InputFrame
+{
+    public static InputFrame Empty { get; } = new();
+
+    public IReadOnlyList<TouchRecord> Touches { get; init; } = Array.Empty<TouchRecord>();
+    public IReadOnlyList<Key> KeysDown { get; init; } = Array.Empty<Key>();
+    public IReadOnlyList<Key> KeysUp { get; init; } = Array.Empty<Key>();
+
+    public bool MouseHeld { get; init; }
+    public bool MousePressed { get; init; }
+    public bool MouseReleased { get; init; }
+    public Vector2 MousePosition { get; init; }
+
+    public GamepadState? Gamepad { get; init; }
+
+    /// <summary>The window lost the keyboard focus in this frame.</summary>
+    public bool FocusLost { get; init; }
+
+    public bool WentDown(Key key) => Contains(KeysDown, key);
+
+    public bool CameUp(Key key) => Contains(KeysUp, key);
+
+    private static bool Contains(IReadOnlyList<Key> keys, Key key)
+    {
+        for (var i = 0; i < keys.Count; i++)
+        {
+            if (keys[i] == key)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace Kavendrolith.Engine.Input;
+
+/// <summary>The input the components read during one frame.</summary>
+public sealed class InputState
+{
+    public InputFrame Frame { get; private set; } = InputFrame.Empty;
+
+    /// <summary>
+    /// When set, the first touch also counts as the primary mouse button at its position, the
+    /// way phone engines feed mouse code from touches. Match scenes switch it off.
+    /// </summary>
+    public bool SimulateMouseWithTouches { get; set; } = true;
+
+    public int TouchCount => Frame.Touches.Count;
+
+    public TouchRecord GetTouch(int index) => Frame.Touches[index];
+
+    public bool GetKeyDown(Key key) => Frame.WentDown(key);
+
+    public bool GetKeyUp(Key key) => Frame.CameUp(key);
+
+    public bool MouseHeld => Frame.MouseHeld || (SimulateMouseWithTouches && TouchHeldAsMouse);
+
+    public bool MousePressed => Frame.MousePressed
+        || (SimulateMouseWithTouches && TouchCount > 0 && Frame.Touches[0].Phase == TouchPhase.Began);
+
+    public bool MouseReleased => Frame.MouseReleased
+        || (SimulateMouseWithTouches && TouchCount > 0 && Frame.Touches[0].Phase is TouchPhase.Ended or TouchPhase.Canceled);
+
+    public Vector2 MousePosition =>
+        !Frame.MouseHeld && !Frame.MousePressed && !Frame.MouseReleased && SimulateMouseWithTouches && TouchCount > 0
+            ? Frame.Touches[0].Position
+            : Frame.MousePosition;
+
+    public GamepadState? Gamepad => Frame.Gamepad;
+
+    public bool FocusLost => Frame.FocusLost;
+
+    private bool TouchHeldAsMouse =>
+        TouchCount > 0 && Frame.Touches[0].Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+
+    internal void Begin(InputFrame frame) => Frame = frame;
+}

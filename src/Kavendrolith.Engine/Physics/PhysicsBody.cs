@@ -1,0 +1,288 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Kavendrolith.Engine.Physics;
+
+public enum BodyKind
+{
+    /// <summary>Moved by the simulation (balls): locked to the plane y = 0.</summary>
+    Dynamic,
+
+    /// <summary>Placed by game code every frame (paddles) and carried there by velocity over the next step.</summary>
+    Kinematic,
+
+    /// <summary>Never moves (walls).</summary>
+    Static,
+}
+
+/// <summary>Keeps a scene object and its Jitter2 body in step.</summary>
+public sealed class PhysicsBody : Component
+{
+    private readonly BodyKind kind;
+    private readonly Func<RigidBodyShape> makeShape;
+    private readonly float mass;
+    private readonly float radius;
+    private readonly Vector3 halfSize;
+    private RigidBody? body;
+    private Vector3 pendingForce;
+
+    // One delegate for subscribing and unsubscribing: a method group makes a new one each time.
+    private readonly Action<Arbiter> onBeginCollide;
+
+    // The orientation last handed to the body. Setting a Jitter2 body's orientation refits it in
+    // the broad phase, which costs far more than the comparison, so it is set only on a change.
+    private Quaternion pushedRotation;
+
+    private PhysicsBody(BodyKind kind, Func<RigidBodyShape> makeShape, float mass, float radius, Vector3 halfSize)
+    {
+        this.kind = kind;
+        this.makeShape = makeShape;
+        this.mass = mass;
+        this.radius = radius;
+        this.halfSize = halfSize;
+        onBeginCollide = OnBeginCollide;
+    }
+
+    public static PhysicsBody Sphere(float radius, float mass = 1f) =>
+        new(BodyKind.Dynamic, () => new SphereShape(radius), mass, radius, Vector3.Zero);
+
+    /// <summary>A box of full size (x, y, z) in its object's local axes.</summary>
+    public static PhysicsBody KinematicBox(Vector3 size) =>
+        new(BodyKind.Kinematic, () => new BoxShape(size.X, size.Y, size.Z), 1f, 0f, size * 0.5f);
+
+    public static PhysicsBody StaticBox(Vector3 size) =>
+        new(BodyKind.Static, () => new BoxShape(size.X, size.Y, size.Z), 1f, 0f, size * 0.5f);
+
+    public BodyKind Kind => kind;
+
+    /// <summary>The body's place before and after the last physics step, for drawing in between.</summary>
+    public Vector3 PreviousPosition { get; private set; }
+
+    public Vector3 CurrentPosition { get; private set; }
+
+    public bool IsAlive => body is not null;
+
+    public Vector3 Velocity
+    {
+        get => body is null ? Vector3.Zero : PhysicsWorld.FromJ(body.Velocity);
+        set
+        {
+            if (body is not null && kind == BodyKind.Dynamic)
+            {
+                body.Velocity = PhysicsWorld.ToJ(value);
+            }
+        }
+    }
+
+    public Vector3 AngularVelocity
+    {
+        get => body is null ? Vector3.Zero : PhysicsWorld.FromJ(body.AngularVelocity);
+        set
+        {
+            if (body is not null && kind == BodyKind.Dynamic)
+            {
+                body.AngularVelocity = PhysicsWorld.ToJ(value);
+            }
+        }
+    }
+
+    public float Mass => mass;
+
+    /// <summary>
+    /// A force in the continuous mode: force / mass is integrated over the next physics step,
+    /// so the velocity changes by F / m × 0.02 when that step runs.
+    /// </summary>
+    public void AddForce(Vector3 force) => pendingForce += force;
+
+    /// <summary>Resets the inertia tensor to the one the shape gives.</summary>
+    public void ResetInertiaTensor()
+    {
+        if (body is not null && kind == BodyKind.Dynamic)
+        {
+            body.SetMassInertia(mass);
+        }
+    }
+
+    public override void Awake()
+    {
+        var world = Scene.Physics;
+        body = world.World.CreateRigidBody();
+        body.AddShape(makeShape());
+        body.Tag = this;
+        body.Position = PhysicsWorld.ToJ(Owner.Position);
+        body.Orientation = PhysicsWorld.ToJ(Owner.Rotation);
+        pushedRotation = Owner.Rotation;
+        body.Friction = 0f;
+        body.Restitution = 1f;
+        body.AffectedByGravity = false;
+        switch (kind)
+        {
+            case BodyKind.Dynamic:
+                body.SetMassInertia(mass);
+                body.Damping = (0f, 0f);
+                // Locked to the plane, and no spin: y stays exactly 0.
+                body.AllowedMotion = MotionAxes.LinearX | MotionAxes.LinearZ;
+                body.BeginCollide += onBeginCollide;
+                break;
+            case BodyKind.Kinematic:
+                body.MotionType = MotionType.Kinematic;
+                break;
+            case BodyKind.Static:
+                body.MotionType = MotionType.Static;
+                break;
+        }
+        PreviousPosition = CurrentPosition = Owner.Position;
+        Owner.PositionWritten = false;
+        Owner.Jumped = false;
+        world.Register(this);
+    }
+
+    public override void OnDestroy()
+    {
+        if (body is null)
+        {
+            return;
+        }
+        body.BeginCollide -= onBeginCollide;
+        Scene.Physics.Unregister(this);
+        Scene.Physics.World.Remove(body);
+        // A removed Jitter2 body throws on any use: forget it at once.
+        body = null;
+    }
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        var self = body;
+        if (self is null)
+        {
+            return;
+        }
+        var other = ReferenceEquals(arbiter.Body1, self) ? arbiter.Body2 : arbiter.Body1;
+        if (other.Tag is PhysicsBody otherBody)
+        {
+            Scene.Physics.QueueContact(Owner, otherBody.Owner);
+        }
+    }
+
+    internal void BeforeStep(float dt)
+    {
+        if (body is null)
+        {
+            return;
+        }
+        PreviousPosition = CurrentPosition;
+        var target = Owner.Position;
+        switch (kind)
+        {
+            case BodyKind.Dynamic:
+                if (Owner.PositionWritten)
+                {
+                    body.Position = PhysicsWorld.ToJ(target);
+                    PreviousPosition = target;
+                }
+                if (pendingForce != Vector3.Zero)
+                {
+                    body.Velocity += PhysicsWorld.ToJ(pendingForce / mass * dt);
+                    pendingForce = Vector3.Zero;
+                }
+                break;
+            case BodyKind.Kinematic:
+                if (Owner.Jumped)
+                {
+                    body.Position = PhysicsWorld.ToJ(target);
+                    body.Velocity = Jitter2.LinearMath.JVector.Zero;
+                    PreviousPosition = target;
+                }
+                else
+                {
+                    // Travel to the place code put the paddle, so a ball it meets bounces at the right speed.
+                    var from = PhysicsWorld.FromJ(body.Position);
+                    body.Velocity = PhysicsWorld.ToJ((target - from) / dt);
+                }
+                break;
+            case BodyKind.Static:
+                if (Owner.PositionWritten)
+                {
+                    body.Position = PhysicsWorld.ToJ(target);
+                    PreviousPosition = target;
+                }
+                break;
+        }
+        var rotation = Owner.Rotation;
+        if (rotation != pushedRotation)
+        {
+            body.Orientation = PhysicsWorld.ToJ(rotation);
+            pushedRotation = rotation;
+        }
+        Owner.PositionWritten = false;
+        Owner.Jumped = false;
+    }
+
+    /// <summary>The sphere's radius; zero for a box.</summary>
+    internal float Radius => radius;
+
+    /// <summary>Half the box's size in its own axes; zero for a sphere.</summary>
+    internal Vector3 HalfSize => halfSize;
+
+    /// <summary>Where the body is in the physics world, its orientation there and the velocity it will travel at.</summary>
+    internal (Vector3 Position, Quaternion Orientation, Vector3 Velocity) Motion =>
+        (PhysicsWorld.FromJ(body!.Position), PhysicsWorld.FromJ(body.Orientation), PhysicsWorld.FromJ(body.Velocity));
+
+    /// <summary>
+    /// Moves the body through <paramref name="substeps"/> short steps of <paramref name="h"/> with
+    /// nothing to collide with, in the same arithmetic as the physics engine's integration, so
+    /// the result is the one the engine's own steps would give. <paramref name="wholeStep"/>
+    /// says no engine step follows before the fixed step ends.
+    /// </summary>
+    internal void FlyFree(float h, int substeps, bool wholeStep)
+    {
+        var b = body!;
+        if (kind == BodyKind.Static)
+        {
+            return;
+        }
+        var position = b.Position;
+        var velocity = b.Velocity;
+        var orientation = b.Orientation;
+        var omega = b.AngularVelocity;
+        var turned = orientation;
+        for (var s = 0; s < substeps; s++)
+        {
+            position += velocity * h;
+            turned = JQuaternion.Normalize(MathHelper.RotationQuaternion(omega, h) * turned);
+        }
+        // Each write refits the body in the broad phase: only what changed is written, and a
+        // paddle's place not at all after a whole step, since it is pinned where code put it
+        // right after the step; before engine steps it must be where they would have left it.
+        if (velocity != JVector.Zero && (kind == BodyKind.Dynamic || !wholeStep))
+        {
+            b.Position = position;
+        }
+        if (turned != orientation)
+        {
+            b.Orientation = turned;
+        }
+    }
+
+    internal void AfterStep()
+    {
+        if (body is null)
+        {
+            return;
+        }
+        switch (kind)
+        {
+            case BodyKind.Dynamic:
+                Owner.SetPositionFromPhysics(PhysicsWorld.FromJ(body.Position));
+                break;
+            case BodyKind.Kinematic:
+                // Arrived: pin it exactly where code wanted it and stop until it is moved again.
+                body.Position = PhysicsWorld.ToJ(Owner.Position);
+                body.Velocity = Jitter2.LinearMath.JVector.Zero;
+                break;
+        }
+        CurrentPosition = kind == BodyKind.Dynamic ? Owner.Position : PhysicsWorld.FromJ(body.Position);
+    }
+}

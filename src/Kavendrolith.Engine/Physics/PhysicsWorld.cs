@@ -1,0 +1,120 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Kavendrolith.Engine.Physics;
+
+/// <summary>
+/// One rigid-body world per scene, over Jitter2: no gravity, no sleeping. A game fixed step is
+/// four Jitter2 steps of 0.005 s, because collision detection once per 0.02 s lets a fast ball
+/// pass through a paddle. Short steps of free flight, where no contact can arise, skip the
+/// engine and move the bodies the way its steps would; the engine takes over from the first
+/// short step that might find a contact. Contacts are collected during the step
+/// and handed out only after the whole fixed step.
+/// </summary>
+public sealed class PhysicsWorld : IDisposable
+{
+    public const int SubstepsPerFixedStep = 4;
+
+    private readonly List<PhysicsBody> bodies = new();
+    private readonly List<(SceneObject Self, SceneObject Other)> contacts = new();
+    private readonly FreeFlight freeFlight = new();
+    private World? world;
+
+    /// <summary>Run the solver on several threads; pays off only with about a thousand balls or more.</summary>
+    public bool MultiThreaded { get; set; }
+
+    public int BodyCount => bodies.Count;
+
+    internal World World
+    {
+        get
+        {
+            if (world is null)
+            {
+                world = new World
+                {
+                    Gravity = JVector.Zero,
+                    AllowDeactivation = false,
+                    // The regular solver's order changes from one run of the program to the next,
+                    // so a seed would not replay the same match; at a match's few dozen bodies it costs next to nothing.
+                    SolveMode = SolveMode.Deterministic,
+                };
+                world.BroadPhaseFilter = new SphereContacts(world);
+            }
+            return world;
+        }
+    }
+
+    internal void Register(PhysicsBody body) => bodies.Add(body);
+
+    // Queued contacts are left alone: a body can only go while they are being delivered, and
+    // delivery skips destroyed objects itself. Removing them here would shift the list under it.
+    internal void Unregister(PhysicsBody body) => bodies.Remove(body);
+
+    internal void QueueContact(SceneObject self, SceneObject other) => contacts.Add((self, other));
+
+    internal List<(SceneObject Self, SceneObject Other)> TakeContacts() => contacts;
+
+    /// <summary>Fixed steps taken as free flight, without the engine, since the world was made.</summary>
+    public long FreeFlightSteps { get; private set; }
+
+    /// <summary>Short steps taken as free flight, those of whole free fixed steps included.</summary>
+    public long FreeFlightSubsteps { get; private set; }
+
+    /// <summary>Off, every fixed step runs the engine's four steps; for checking that free flight changes nothing.</summary>
+    internal bool FreeFlightAllowed { get; set; } = true;
+
+    /// <summary>One game fixed step: push code-written places to bodies, simulate, write bodies back.</summary>
+    public void Step(float fixedDeltaTime)
+    {
+        if (bodies.Count == 0)
+        {
+            return;
+        }
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].BeforeStep(fixedDeltaTime);
+        }
+        var world = World;
+        var dt = fixedDeltaTime / SubstepsPerFixedStep;
+        var free = FreeFlightAllowed ? freeFlight.ClearSubsteps(world, bodies, dt, SubstepsPerFixedStep) : 0;
+        if (free > 0)
+        {
+            FreeFlightSubsteps += free;
+            if (free == SubstepsPerFixedStep)
+            {
+                FreeFlightSteps++;
+            }
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                bodies[i].FlyFree(dt, free, free == SubstepsPerFixedStep);
+            }
+        }
+        for (var s = free; s < SubstepsPerFixedStep; s++)
+        {
+            world.Step(dt, MultiThreaded);
+        }
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].AfterStep();
+        }
+    }
+
+    public void Dispose()
+    {
+        world?.Dispose();
+        world = null;
+        bodies.Clear();
+        contacts.Clear();
+    }
+
+    internal static JVector ToJ(Vector3 v) => new(v.X, v.Y, v.Z);
+
+    internal static Vector3 FromJ(JVector v) => new(v.X, v.Y, v.Z);
+
+    internal static JQuaternion ToJ(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+
+    internal static Quaternion FromJ(JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
+}

@@ -1,0 +1,243 @@
+using System.Numerics;
+using Kavendrolith.Engine.Physics;
+
+namespace Kavendrolith.Engine;
+
+/// <summary>The objects of one screen, their physics world and their main camera.</summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> objects = new();
+    private readonly List<Component> pendingStart = new();
+    private bool anyDestroyed;
+
+    internal Scene(GameEngine engine, int index, string name)
+    {
+        Engine = engine;
+        Index = index;
+        Name = name;
+        Physics = new PhysicsWorld();
+    }
+
+    public GameEngine Engine { get; }
+    public int Index { get; }
+    public string Name { get; }
+    public PhysicsWorld Physics { get; }
+    public ArenaCamera Camera { get; set; } = new();
+
+    /// <summary>Objects in scene order (creation order).</summary>
+    public IReadOnlyList<SceneObject> Objects => objects;
+
+    /// <summary>Builds an object from its template and brings it into the scene.</summary>
+    public SceneObject Create(ObjectTemplate template, Vector3 position, Quaternion rotation)
+    {
+        var obj = new SceneObject(this, template.Name, template.Tag, template);
+        obj.SetPositionFromPhysics(position);
+        obj.Rotation = rotation;
+        template.Build(obj);
+        Admit(obj);
+        return obj;
+    }
+
+    public SceneObject Create(ObjectTemplate template, Vector3 position) =>
+        Create(template, position, Quaternion.Identity);
+
+    /// <summary>A bare object built in place (scene data that is never copied).</summary>
+    public SceneObject Create(string name, string tag, Vector3 position, Action<SceneObject>? build = null)
+    {
+        var obj = new SceneObject(this, name, tag, null);
+        obj.SetPositionFromPhysics(position);
+        build?.Invoke(obj);
+        Admit(obj);
+        return obj;
+    }
+
+    /// <summary>A copy of an object that was built from a template, at a place and rotation.</summary>
+    public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation)
+    {
+        var template = original.Template
+            ?? throw new InvalidOperationException($"'{original.Name}' was not built from a template.");
+        var copy = Create(template, position, rotation);
+        copy.Name = original.Name + "(Clone)";
+        return copy;
+    }
+
+    public SceneObject Instantiate(ObjectTemplate template, Vector3 position, Quaternion rotation)
+    {
+        var copy = Create(template, position, rotation);
+        copy.Name = template.CloneName;
+        return copy;
+    }
+
+    /// <summary>First live object with exactly this name, active or not; null when none.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var obj in objects)
+        {
+            if (!obj.Destroyed && string.Equals(obj.Name, name, StringComparison.Ordinal))
+            {
+                return obj;
+            }
+        }
+        return null;
+    }
+
+    public SceneObject FindRequired(string name) =>
+        Find(name) ?? throw new InvalidOperationException($"Scene '{Name}' has no object '{name}'.");
+
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var found = new List<SceneObject>();
+        foreach (var obj in objects)
+        {
+            if (!obj.Destroyed && string.Equals(obj.Tag, tag, StringComparison.Ordinal))
+            {
+                found.Add(obj);
+            }
+        }
+        return found;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var obj in objects)
+        {
+            if (!obj.Destroyed && string.Equals(obj.Tag, tag, StringComparison.Ordinal))
+            {
+                return obj;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Removes an object. Its body leaves the physics world at once, so it cannot collide again;
+    /// the object itself leaves the list at the end of the current pass.
+    /// </summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.Destroyed)
+        {
+            return;
+        }
+        obj.Destroyed = true;
+        obj.Active = false;
+        anyDestroyed = true;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            components[i].OnDestroy();
+        }
+    }
+
+    /// <summary>Takes an object in from a scene that is being left.</summary>
+    internal void Adopt(SceneObject survivor)
+    {
+        objects.Add(survivor);
+    }
+
+    private void Admit(SceneObject obj)
+    {
+        objects.Add(obj);
+        obj.Admitted = true;
+        // Awake may add components (which then wake themselves), so walk by index.
+        var comps = obj.Components;
+        var woken = comps.Count;
+        for (var i = 0; i < woken; i++)
+        {
+            comps[i].Awake();
+        }
+        for (var i = 0; i < woken; i++)
+        {
+            pendingStart.Add(comps[i]);
+        }
+    }
+
+    internal void QueueStart(Component component) => pendingStart.Add(component);
+
+    internal void RunPendingStarts()
+    {
+        // Starts may create objects whose starts then run in the same pass.
+        for (var i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            if (!c.Started && !c.Owner.Destroyed)
+            {
+                c.Started = true;
+                c.Start();
+            }
+        }
+        pendingStart.Clear();
+    }
+
+    internal void RunFixedUpdate() => RunPass(fixedStep: true);
+
+    internal void RunUpdate() => RunPass(fixedStep: false);
+
+    /// <summary>One fixed-step or frame pass over the started components of active objects, in scene order.</summary>
+    private void RunPass(bool fixedStep)
+    {
+        RunPendingStarts();
+        // Objects created during the pass wait for the next one.
+        var count = objects.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var obj = objects[i];
+            if (!obj.Active || obj.Destroyed)
+            {
+                continue;
+            }
+            var comps = obj.Components;
+            for (var j = 0; j < comps.Count; j++)
+            {
+                if (!comps[j].Started)
+                {
+                    continue;
+                }
+                if (fixedStep)
+                {
+                    comps[j].FixedUpdate();
+                }
+                else
+                {
+                    comps[j].Update();
+                }
+            }
+        }
+        Sweep();
+    }
+
+    internal void DeliverContacts()
+    {
+        var contacts = Physics.TakeContacts();
+        for (var i = 0; i < contacts.Count; i++)
+        {
+            var (self, other) = contacts[i];
+            if (self.Destroyed || other.Destroyed)
+            {
+                continue;
+            }
+            var comps = self.Components;
+            for (var j = 0; j < comps.Count; j++)
+            {
+                comps[j].OnContactStart(other);
+            }
+        }
+        contacts.Clear();
+        Sweep();
+    }
+
+    private void Sweep()
+    {
+        if (!anyDestroyed)
+        {
+            return;
+        }
+        anyDestroyed = false;
+        objects.RemoveAll(o => o.Destroyed);
+    }
+
+    internal void Unload()
+    {
+        Physics.Dispose();
+    }
+}

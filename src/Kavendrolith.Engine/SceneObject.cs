@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace Kavendrolith.Engine;
+
+/// <summary>A named thing in a scene: a place, an orientation and the components that give it behaviour.</summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> components = new();
+    private Vector3 position;
+    private Quaternion rotation = Quaternion.Identity;
+
+    internal SceneObject(Scene scene, string name, string tag, ObjectTemplate? template)
+    {
+        Scene = scene;
+        Name = name;
+        Tag = tag;
+        Template = template;
+    }
+
+    public Scene Scene { get; private set; }
+    public string Name { get; set; }
+    public string Tag { get; set; }
+    public bool Active { get; set; } = true;
+    public bool Destroyed { get; internal set; }
+
+    /// <summary>The template this object was built from, so that a copy of it can be made.</summary>
+    public ObjectTemplate? Template { get; }
+
+    /// <summary>Survives scene loads (moved into the next scene when it is built).</summary>
+    public bool KeepAlive { get; private set; }
+
+    public IReadOnlyList<Component> Components => components;
+
+    public Vector3 Position
+    {
+        get => position;
+        set
+        {
+            position = value;
+            PositionWritten = true;
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => rotation;
+        set => rotation = Rotations.Sanitize(value);
+    }
+
+    /// <summary>Set by game code writing <see cref="Position"/>; the physics layer consumes it before a step.</summary>
+    internal bool PositionWritten { get; set; }
+
+    /// <summary>Set when a write is a jump (a restart) rather than motion a body should travel.</summary>
+    internal bool Jumped { get; set; }
+
+    /// <summary>Puts the object somewhere at once: a body there is moved without travelling.</summary>
+    public void Teleport(Vector3 to)
+    {
+        Position = to;
+        Jumped = true;
+    }
+
+    /// <summary>Written by the physics layer: a body's place is not game code's write.</summary>
+    internal void SetPositionFromPhysics(Vector3 value) => position = value;
+
+    internal void SetRotationFromPhysics(Quaternion value) => rotation = value;
+
+    public T Add<T>(T component) where T : Component
+    {
+        component.Attach(this);
+        components.Add(component);
+        if (Admitted)
+        {
+            // Added to an object already in the scene: it wakes now and starts before its first update.
+            component.Awake();
+            Scene.QueueStart(component);
+        }
+        return component;
+    }
+
+    /// <summary>Set once the object has entered its scene (its components have woken).</summary>
+    internal bool Admitted { get; set; }
+
+    public T? Get<T>() where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    public T Require<T>() where T : class =>
+        Get<T>() ?? throw new InvalidOperationException($"'{Name}' has no {typeof(T).Name}.");
+
+    public void DontDestroyOnLoad() => KeepAlive = true;
+
+    internal void MoveTo(Scene next) => Scene = next;
+
+    public override string ToString() => Name;
+}

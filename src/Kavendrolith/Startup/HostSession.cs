@@ -1,0 +1,66 @@
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Host;
+using Kavendrolith.Match;
+using Kavendrolith.Engine.Audio;
+using Kavendrolith.Engine.Input;
+using Kavendrolith.Scenes;
+
+namespace Kavendrolith.Startup;
+
+/// <summary>The game put together for a host: the engine on its first scene and whoever plays the human's side.</summary>
+public sealed class HostSession
+{
+    private HostSession(GameEngine engine, IInputSource input)
+    {
+        Engine = engine;
+        Input = input;
+    }
+
+    public GameEngine Engine { get; }
+
+    /// <summary>The computer in attract mode, else the devices as they are.</summary>
+    public IInputSource Input { get; }
+
+    /// <summary>
+    /// When an autoplay run without a frame limit is over: its match has been decided, or the
+    /// scene holds no match at all, so nothing would ever end it.
+    /// </summary>
+    public static bool AutoplayFinished(GameEngine engine) =>
+        engine.Scene?.Find("GameController")?.Get<ArenaController>() is not { GameEnded: false };
+
+    /// <summary>Builds the engine for a screen of the given size and loads the first scene.</summary>
+    /// <param name="desktopServices">
+    /// The window's own services (rating panel, browser store page, house advertisements). Headless
+    /// runs leave them out: house advertisements load on the wall clock, which would make a run
+    /// depend on the machine's speed.
+    /// </param>
+    public static HostSession Start(CommandLine options, ISoundOutput sound, int screenWidth, int screenHeight, TextWriter errors,
+        bool desktopServices = false)
+    {
+        // Without --seed every run plays differently, as a game should.
+        var seed = options.Seed ?? System.Random.Shared.Next();
+        var prefsPath = HostStore.ResolvePath(options.PrefsPath);
+        var store = HostStore.Open(prefsPath, errors);
+        var engine = desktopServices
+            ? GameSetup.CreateDesktopEngine(store, sound, seed)
+            : GameSetup.CreateEngine(new GameServices { Store = store, Sound = sound }, seed);
+        engine.ScreenWidth = screenWidth;
+        engine.ScreenHeight = screenHeight;
+        engine.LoadSceneNow(options.Scene ?? SceneIndex.MainMenu);
+        IInputSource input = options.Autoplay ? GameSetup.CreateAutoplay(seed) : new DeviceInput();
+        return new HostSession(engine, input);
+    }
+
+    /// <summary>The whole headless run of the command line; returns the exit code.</summary>
+    public static int RunHeadless(CommandLine options, TextWriter output, TextWriter errors)
+    {
+        var session = Start(options, new SilentSoundOutput(), options.Width, options.Height, errors);
+        var engine = session.Engine;
+        HeadlessRunner.Run(engine, session.Input, options.Frames, options.Autoplay ? AutoplayFinished : null);
+        if (options.DumpScene && engine.Scene is { } scene)
+        {
+            SceneDump.Write(scene, output);
+        }
+        return 0;
+    }
+}
