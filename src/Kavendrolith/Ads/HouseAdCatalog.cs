@@ -10,10 +10,6 @@ public static class HouseAdCatalog
 {
     /// <summary>Every creative in turn: the placement the game ships with.</summary>
     public const string ModesUnit = "house-interstitial-modes";
-    public const string MultiBallUnit = "house-interstitial-multi-ball";
-    public const string FivePlayersUnit = "house-interstitial-five-players";
-    public const string FourPlayersUnit = "house-interstitial-four-players";
-    public const string HardUnit = "house-interstitial-hard";
 
     public static readonly HouseCreative MultiBall = new(
         "TRY  MULTI-BALL",
@@ -42,10 +38,6 @@ public static class HouseAdCatalog
     private static readonly Dictionary<string, HouseCreative[]> placements = new(StringComparer.Ordinal)
     {
         [ModesUnit] = new[] { MultiBall, FivePlayers, FourPlayers, Hard },
-        [MultiBallUnit] = new[] { MultiBall },
-        [FivePlayersUnit] = new[] { FivePlayers },
-        [FourPlayersUnit] = new[] { FourPlayers },
-        [HardUnit] = new[] { Hard },
     };
 
     /// <summary>The creatives of a placement; empty when the identifier names nothing.</summary>

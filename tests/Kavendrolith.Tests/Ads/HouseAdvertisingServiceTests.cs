@@ -118,7 +118,6 @@ public class HouseAdvertisingServiceTests
 
     [Theory]
     [InlineData(HouseAdCatalog.ModesUnit, "TRY  MULTI-BALL|FIVE  PLAYERS|FOUR  PLAYERS|PLAY  IT  HARD|TRY  MULTI-BALL")]
-    [InlineData(HouseAdCatalog.FivePlayersUnit, "FIVE  PLAYERS|FIVE  PLAYERS|FIVE  PLAYERS")]
     public async Task The_identifier_picks_the_panels_and_a_placement_of_several_takes_them_in_turn(string adUnitId, string titles)
     {
         var service = Service();
