@@ -32,8 +32,8 @@ public sealed class HostSession
     /// <summary>Builds the engine for a screen of the given size and loads the first scene.</summary>
     /// <param name="desktopServices">
     /// The window's own services (rating panel, browser store page, house advertisements). Headless
-    /// runs leave them out: house advertisements load on the wall clock, which would make a run
-    /// depend on the machine's speed.
+    /// runs leave them out: the advertisements' waits are random and not the game's seeded numbers,
+    /// so a seeded run would not replay, and a question or an advertisement would stand over its scene.
     /// </param>
     public static HostSession Start(CommandLine options, ISoundOutput sound, int screenWidth, int screenHeight, TextWriter errors,
         bool desktopServices = false)
