@@ -1,6 +1,6 @@
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.Host;
-using Kavendrolith.Scenes;
+using Kavendrolith.Look;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -23,7 +23,7 @@ public sealed class FrameTarget : IDisposable
         }
         Ensure(engine.LayoutWidth, engine.LayoutHeight);
         BeginTextureMode(texture);
-        ClearBackground(Colors.Of(UiBuilder.Backdrop));
+        ClearBackground(Colors.Of(Palette.Backdrop));
         arena.Draw(scene, engine.Time);
         ui.Draw(scene);
         EndTextureMode();
