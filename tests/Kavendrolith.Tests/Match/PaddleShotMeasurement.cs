@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.Physics;
+using Kavendrolith.Match;
 using Kavendrolith.Scenes;
 using Xunit.Abstractions;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Kavendrolith.Match;
 using Kavendrolith.Engine;
 
-namespace Kavendrolith.Scenes;
+namespace Kavendrolith.Match;
 
 /// <summary>
 /// Where the walls of an arena go. Every side is open only where its paddle can reach (its travel
