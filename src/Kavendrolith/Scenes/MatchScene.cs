@@ -92,7 +92,7 @@ public static class MatchScene
     private static void AddPaddle(Scene scene, ArenaVariant variant, int k)
     {
         var u = ArenaGeometry.GuardLine(variant, k + 1).Along;
-        var length = ArenaGeometry.PaddleLength(variant.Layout.Shape);
+        var length = variant.Layout.PaddleLength;
         var template = new ObjectTemplate("Player" + (k + 1), "Player", o =>
         {
             o.Add(PhysicsBody.KinematicBox(new Vector3(length, 1f, ArenaGeometry.PaddleThickness)));
