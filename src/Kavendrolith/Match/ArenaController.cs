@@ -4,7 +4,6 @@ using Kavendrolith.Engine.Audio;
 using Kavendrolith.Engine.Input;
 using Kavendrolith.Engine.Physics;
 using Kavendrolith.Engine.Services;
-using Kavendrolith.Engine.UI;
 using Kavendrolith.Preferences;
 
 namespace Kavendrolith.Match;
@@ -15,6 +14,8 @@ namespace Kavendrolith.Match;
 /// applies the human's input, and every fixed step regulates the balls, counts goals and tests
 /// the end. The work itself is done by the parts it holds; the six arena classes are this
 /// design with their own variant's numbers.
+/// Longer than the room's other files on purpose: it is the one front that keeps every name the
+/// rules give (players, points, corners, the named steps) beside the order the steps run in.
 /// </summary>
 public abstract class ArenaController : Component
 {
@@ -112,7 +113,8 @@ public abstract class ArenaController : Component
         var c = variant.Constants;
 
         Engine.Time.TimeScale = 1f;
-        interstitial = MatchAds.Prepare(Engine.Services, GetType());
+        Engine.Services.Ads.Initialize(MatchAds.CompletionHandlerFor(GetType()));
+        RequestInterstitial();
         Engine.Input.SimulateMouseWithTouches = false;
 
         IsInAction = false;

@@ -18,11 +18,14 @@ public sealed class BallSpawner
     private readonly List<float> velocityFactors = new();
     private readonly List<SceneObject> ballSnapshot = new();
 
+    /// <summary>The factor every new ball starts with.</summary>
+    private readonly float velocityFactorMin;
+
     public BallSpawner(ArenaConstants constants, BallFlight flight)
     {
         this.constants = constants;
         this.flight = flight;
-        VelocityFactorMin = constants.VelocityFactorStart;
+        velocityFactorMin = constants.VelocityFactorStart;
         TimeCounter = constants.TimeCounterStart;
     }
 
@@ -31,9 +34,6 @@ public sealed class BallSpawner
 
     /// <summary>Each ball's speed factor, parallel to <see cref="Balls"/>.</summary>
     public IReadOnlyList<float> VelocityFactors => velocityFactors;
-
-    /// <summary>The factor every new ball starts with.</summary>
-    public float VelocityFactorMin { get; }
 
     /// <summary>Seconds left until the next ball enters.</summary>
     public float TimeCounter { get; set; }
@@ -58,7 +58,7 @@ public sealed class BallSpawner
         var rz = random.Range(-1f, 1f);
         copy.Require<PhysicsBody>().AddForce(new Vector3(BallFlight.LaunchForce * rx, 0f, BallFlight.LaunchForce * rz));
         balls.Add(copy);
-        velocityFactors.Add(VelocityFactorMin);
+        velocityFactors.Add(velocityFactorMin);
         return copy;
     }
 

@@ -28,13 +28,7 @@ public static class MatchAds
         }
     }
 
-    /// <summary>Initialises the service for this arena class and starts loading its interstitial.</summary>
-    public static IInterstitialAd Prepare(GameServices services, Type arenaClass)
-    {
-        services.Ads.Initialize(CompletionHandlerFor(arenaClass));
-        return RequestInterstitial(services);
-    }
-
+    /// <summary>Makes the interstitial and starts loading it.</summary>
     public static IInterstitialAd RequestInterstitial(GameServices services)
     {
         var ads = services.Ads;
