@@ -19,11 +19,7 @@ public static class PlayMenuScene
         var ui = Resizer.Canvas(scene);
         var layout = new MenuLayout(scene);
 
-        var loader = scene.Create("SceneLoader", "", Vector3.Zero, o =>
-        {
-            var sceneLoader = o.Add(new SceneLoader());
-            o.Add(new BackOnEscape(() => sceneLoader.LoadByIndex(SceneIndex.MainMenu)));
-        }).Require<SceneLoader>();
+        var loader = BackOnEscape.LoaderToMainMenu(scene);
         var difficulty = scene.Create("DifficultyManager", "", Vector3.Zero, o => o.Add(new DifficultyManager()))
             .Require<DifficultyManager>();
 

@@ -16,11 +16,7 @@ public static class SettingsScene
         var ui = Resizer.Canvas(scene);
         var layout = new MenuLayout(scene);
 
-        var loader = scene.Create("SceneLoader", "", Vector3.Zero, o =>
-        {
-            var sceneLoader = o.Add(new SceneLoader());
-            o.Add(new BackOnEscape(() => sceneLoader.LoadByIndex(SceneIndex.MainMenu)));
-        }).Require<SceneLoader>();
+        var loader = BackOnEscape.LoaderToMainMenu(scene);
         var saver = scene.Create("SettingsSaver", "", Vector3.Zero, o => o.Add(new SettingsSaver())).Require<SettingsSaver>();
 
         layout.Title(ui, "SETTINGS");
