@@ -8,63 +8,88 @@ using Kavendrolith.Look;
 namespace Kavendrolith.Scenes;
 
 /// <summary>
-/// The match's screen furniture: a scoreboard on the left (colour, caption and points of every
-/// player), the buttons on the right and the notices over the arena.
+/// The match's screen furniture: a scoreboard (colour, caption and points of every player), the
+/// buttons and the notices over the arena, placed by <see cref="MatchLayout"/> for the window's shape.
 /// </summary>
 public static class MatchHud
 {
-    public static void Build(Scene scene, UiBuilder ui, ArenaController controller, VolumeSettingsManager volume,
+    private const string Help = "ARROWS, MOUSE\nOR DRAG TO MOVE\nESC TO PAUSE";
+    private const string LaunchText = "CLICK, TAP OR PRESS SPACE TO LAUNCH";
+    private const string FirstBallText = "CLICK, TAP OR PRESS SPACE\nTO BRING THE FIRST BALL";
+
+    /// <summary>The same, for an arena too small to hold the two long lines.</summary>
+    private const string FirstBallNarrow = "CLICK, TAP OR\nPRESS SPACE TO BRING\nTHE FIRST BALL";
+
+    /// <summary>Builds the HUD and returns its layout, whose arena square the camera is fitted to.</summary>
+    public static MatchLayout Build(Scene scene, UiBuilder ui, ArenaController controller, VolumeSettingsManager volume,
         SceneObject controllerObject)
     {
         var c = controller.Variant.Constants;
         var players = controller.PlayerCount;
-        var small = TypeScale.For(scene.Engine).Compact;
         var title = players + " PLAYERS" + (c.MultipleBalls ? "\nMULTI-BALL" : "");
-        ui.Label("ArenaTitle", new Vector2(-500f, -300f), new Vector2(260f, 70f), title, small ? 20f : 30f);
-
         // Rows follow the numbers the captions show, so the board reads YOU, PLAYER 1, PLAYER 2, ...
         var order = Enumerable.Range(0, players).OrderBy(k => k == 0 ? 0 : CaptionNumber(c.Captions[k])).ToArray();
+        var layout = MatchLayout.For(ui.Surface, UiBuilder.EvenScaleOf(scene.Engine), new MatchLayout.MatchText(
+            title, order.Select(k => c.Captions[k]).ToArray(), new[] { "PAUSE", "RESUME", "EXIT" }, "SOUND OFF", Help,
+            c.MultipleBalls ? null : LaunchText));
+
+        ui.Label("ArenaTitle", layout.Title.At, layout.Title.Size, layout.TitleText,
+            layout.TitleFont);
         for (var row = 0; row < order.Length; row++)
         {
             var k = order[row];
-            var y = -215f + row * 82f;
-            ui.Panel("ScoreSwatch" + (k + 1), new Vector2(-610f, y), new Vector2(12f, 68f), ArenaPalette.Players[k]);
-            ui.Label("CaptionPlayer" + (k + 1), new Vector2(-500f, y - 18f), new Vector2(190f, 26f), c.Captions[k], 20f,
-                TextAlign.Left, ArenaPalette.Players[k]);
-            ui.Label(MatchNames.PointsPlayer(k + 1), new Vector2(-500f, y + 14f), new Vector2(190f, 40f), c.InitialPoints.ToString(),
-                small ? 30f : 40f, TextAlign.Left);
+            Place(ui.Panel, "ScoreSwatch" + (k + 1), layout.Swatches[row], ArenaPalette.Players[k]);
+            ui.Label("CaptionPlayer" + (k + 1), layout.Captions[row].At, layout.Captions[row].Size, c.Captions[k],
+                layout.CaptionFont, TextAlign.Left, ArenaPalette.Players[k]);
+            ui.Label(MatchNames.PointsPlayer(k + 1), layout.Points[row].At, layout.Points[row].Size, c.InitialPoints.ToString(),
+                layout.PointsFont, TextAlign.Left);
         }
-        ui.Label("ControlsHelp", new Vector2(-500f, 285f), new Vector2(260f, 80f),
-            "ARROWS, MOUSE\nOR DRAG TO MOVE\nESC TO PAUSE", small ? 10f : 20f, TextAlign.Center,
+        ui.Label("ControlsHelp", layout.Help.At, layout.Help.Size, layout.HelpText, layout.NoteFont, TextAlign.Center,
             Palette.Text.WithAlpha(0.6f));
 
-        ui.Button(MatchNames.Pause, new Vector2(510f, -270f), new Vector2(210f, 56f), "PAUSE", controller.PauseGame, small ? 20f : 30f);
-        ui.Button(MatchNames.Play, new Vector2(510f, -270f), new Vector2(210f, 56f), "RESUME", controller.UnpauseGame, small ? 20f : 30f);
-        ui.Button(MatchNames.Exit, new Vector2(510f, -200f), new Vector2(210f, 56f), "EXIT", controller.ExitGame, small ? 20f : 30f);
-        ui.Button(MatchNames.SoundOn, new Vector2(510f, 280f), new Vector2(210f, 50f), "SOUND ON", volume.SetSoundEffectsOff, 20f);
-        ui.Button(MatchNames.SoundOff, new Vector2(510f, 280f), new Vector2(210f, 50f), "SOUND OFF", volume.SetSoundEffectsOn, 20f,
-            Palette.SwitchedOff);
+        var font = layout.ButtonFont;
+        ui.Button(MatchNames.Pause, layout.Primary.At, layout.Primary.Size, "PAUSE", controller.PauseGame, font);
+        ui.Button(MatchNames.Play, layout.Primary.At, layout.Primary.Size, "RESUME", controller.UnpauseGame, font);
+        ui.Button(MatchNames.Exit, layout.Exit.At, layout.Exit.Size, "EXIT", controller.ExitGame, font);
+        ui.Button(MatchNames.SoundOn, layout.Sound.At, layout.Sound.Size, "SOUND ON", volume.SetSoundEffectsOff, layout.NoteFont);
+        ui.Button(MatchNames.SoundOff, layout.Sound.At, layout.Sound.Size, "SOUND OFF", volume.SetSoundEffectsOn,
+            layout.NoteFont, Palette.SwitchedOff);
 
-        Notice(ui, MatchNames.PauseTag, new Vector2(0f, 0f), new Vector2(360f, 100f), "PAUSED", small ? 40f : 60f);
-        Notice(ui, MatchNames.EndGameTag, new Vector2(0f, 0f), new Vector2(640f, 170f), "", small ? 30f : 50f);
+        var type = layout.Type;
+        var arena = layout.ArenaCentre;
+        Notice(ui, layout, MatchNames.PauseTag, arena, new Vector2(360f, 100f), "PAUSED", type.Of(60f));
+        var longest = c.WinMessages.OrderByDescending(m => m.Length).FirstOrDefault() ?? "";
+        Notice(ui, layout, MatchNames.EndGameTag, arena, new Vector2(640f, 170f), longest, type.Of(50f)).Require<Label>().Text = "";
         if (c.MultipleBalls)
         {
-            Notice(ui, MatchNames.InitialInstructions, new Vector2(0f, 150f), new Vector2(560f, 100f),
-                "CLICK, TAP OR PRESS SPACE\nTO BRING THE FIRST BALL", small ? 20f : 30f);
+            Notice(ui, layout, MatchNames.InitialInstructions, arena + new Vector2(0f, layout.ArenaSide * 0.25f),
+                new Vector2(560f, 100f), Fits(layout, FirstBallText, type.Text) ? FirstBallText : FirstBallNarrow, type.Text);
         }
         else
         {
-            var hint = ui.Label("LaunchHint", new Vector2(0f, 322f), new Vector2(600f, 40f),
-                "CLICK, TAP OR PRESS SPACE TO LAUNCH", small ? 10f : 20f, TextAlign.Center, Palette.Text.WithAlpha(0.8f));
+            var hint = ui.Label("LaunchHint", layout.Hint.At, layout.Hint.Size, LaunchText, layout.NoteFont, TextAlign.Center,
+                Palette.Text.WithAlpha(0.8f));
             controllerObject.Add(new LaunchHint(hint));
         }
+        return layout;
     }
 
-    private static void Notice(UiBuilder ui, string name, Vector2 at, Vector2 size, string text, float fontSize)
+    private static void Place(Func<string, Vector2, Vector2, UiColor, SceneObject> make, string name, UiBox box, UiColor color) =>
+        make(name, box.At, box.Size, color);
+
+    /// <summary>A message over the arena on a dark plate, at least its reference size, grown to hold its text, kept inside the arena.</summary>
+    private static SceneObject Notice(UiBuilder ui, MatchLayout layout, string name, Vector2 at, Vector2 size, string text,
+        float fontSize)
     {
-        var notice = ui.Label(name, at, size, text, fontSize);
+        var need = (FontMetrics.Measure(text, fontSize) + new Vector2(40f, 24f)) / layout.Type.Scale;
+        var fitted = Vector2.Min(Vector2.Max(size, need), new Vector2(MathF.Max(need.X, layout.ArenaSide), MathF.Max(need.Y, layout.ArenaSide)));
+        var notice = ui.Label(name, at, fitted, text, fontSize);
         notice.Add(new UiImage { Color = Palette.NoticeBackdrop, Roundness = 0.2f });
+        return notice;
     }
+
+    private static bool Fits(MatchLayout layout, string text, float fontSize) =>
+        (FontMetrics.Measure(text, fontSize).X + 40f) / layout.Type.Scale <= layout.ArenaSide;
 
     private static int CaptionNumber(string caption) =>
         int.TryParse(caption.AsSpan(caption.LastIndexOf(' ') + 1), out var n) ? n : 0;

@@ -67,7 +67,59 @@ public static class MatchScene
             controller.audioPoint = PointClip;
             o.Add(controller);
         });
-        MatchHud.Build(scene, ui, controller, volume.Require<VolumeSettingsManager>(), controllerObject);
+        var hud = MatchHud.Build(scene, ui, controller, volume.Require<VolumeSettingsManager>(), controllerObject);
+        FitCamera(scene, hud);
+    }
+
+    /// <summary>
+    /// The camera shows the arena as large as the square the HUD leaves free: its view is the
+    /// drawn arena (walls and paddles at their widest) with a thin margin, centred on that square.
+    /// </summary>
+    private static void FitCamera(Scene scene, MatchLayout hud)
+    {
+        var reach = 0f;
+        foreach (var obj in scene.Objects)
+        {
+            // Balls fly about inside; only the arena's fixed shapes and paddles set its size.
+            if (obj.Get<ShapeVisual>() is not { Kind: not ShapeKind.Circle } visual)
+            {
+                continue;
+            }
+            foreach (var corner in Outline(visual))
+            {
+                var world = obj.Position + Vector3.Transform(new Vector3(corner.X, 0f, corner.Y), obj.Rotation);
+                reach = MathF.Max(reach, MathF.Max(MathF.Abs(world.X), MathF.Abs(world.Z)));
+            }
+        }
+        var camera = scene.Camera;
+        camera.ViewExtent = 2f * (reach + ViewMargin);
+        var engine = scene.Engine;
+        var scale = UiBuilder.EvenScaleOf(engine);
+        var screenCentre = new Vector2(engine.LayoutWidth, engine.LayoutHeight) * 0.5f;
+        camera.FitInto(screenCentre + hud.ArenaCentre * scale, new Vector2(hud.ArenaSide * scale));
+    }
+
+    /// <summary>World units left free around the drawn arena, so its rim does not touch the HUD.</summary>
+    private const float ViewMargin = 0.15f;
+
+    private static IEnumerable<Vector2> Outline(ShapeVisual visual)
+    {
+        switch (visual.Kind)
+        {
+            case ShapeKind.Box:
+                var half = visual.Size * 0.5f;
+                yield return new Vector2(-half.X, -half.Y);
+                yield return new Vector2(half.X, -half.Y);
+                yield return new Vector2(half.X, half.Y);
+                yield return new Vector2(-half.X, half.Y);
+                break;
+            case ShapeKind.Polygon:
+                foreach (var p in visual.Points)
+                {
+                    yield return p;
+                }
+                break;
+        }
     }
 
     private static void AddWall(Scene scene, ArenaGeometry.Wall wall)

@@ -26,7 +26,7 @@ public static class SettingsScene
             .Require<Toggle>().OnValueChanged = saver.SetLeftRightSide;
 
         // Said plainly, so nobody looks for an effect these choices do not have.
-        ui.Label("SettingsNote", new Vector2(0f, 90f), new Vector2(900f, 140f),
+        ui.Label("SettingsNote", new Vector2(0f, 115f), new Vector2(1000f, 200f),
             "THESE CHOICES ARE SAVED,\n"
             + "BUT THEY DO NOT CHANGE A MATCH:\n"
             + "EVERY MATCH HAS ITS OWN SOUND BUTTON,\n"

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Kavendrolith.Ads;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Input;
+using Kavendrolith.Engine.UI;
+using Kavendrolith.Engine.Visuals;
+using Kavendrolith.Match;
+using Kavendrolith.Scenes;
+using Kavendrolith.Tests.Ads;
+using Kavendrolith.Tests.Menus;
+
+namespace Kavendrolith.Tests.Match;
+
+/// <summary>A match's furniture at every window shape: beside the arena, never over it, every text in its box.</summary>
+public class MatchHudLayoutTests
+{
+    public enum Moment
+    {
+        BeforeLaunch,
+        InPlay,
+        Paused,
+        Ended,
+    }
+
+    /// <summary>Messages over the arena: they may lie on it, but not on the board or the buttons.</summary>
+    private static readonly string[] Notices = { MatchNames.PauseTag, MatchNames.EndGameTag, MatchNames.InitialInstructions };
+
+    public static TheoryData<int, int, int, Moment> ArenasSizesAndMoments()
+    {
+        var data = new TheoryData<int, int, int, Moment>();
+        for (var scene = SceneIndex.ThreePlayers; scene <= SceneIndex.FivePlayersMultipleBalls; scene++)
+        {
+            foreach (var (width, height) in LayoutChecks.Sizes)
+            {
+                foreach (var moment in Enum.GetValues<Moment>())
+                {
+                    data.Add(scene, width, height, moment);
+                }
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ArenasSizesAndMoments))]
+    public void The_board_buttons_and_notices_stay_clear_of_the_arena_and_of_each_other(int scene, int width, int height,
+        Moment moment)
+    {
+        var game = new TestGame(ads: new RecordingAdvertisingService());
+        game.Engine.ScreenWidth = width;
+        game.Engine.ScreenHeight = height;
+        game.Engine.LoadSceneNow(scene);
+        game.Frame();
+        Reach(game, moment);
+
+        var arena = DrawnArena(game.Scene);
+        Assert.True(arena.Min.X >= 0f && arena.Min.Y >= 0f && arena.Max.X <= width && arena.Max.Y <= height,
+            $"the arena {arena} leaves the {width}x{height} window");
+        // The arena is the screen's main thing: at least half of its shorter side.
+        Assert.True(arena.Max.X - arena.Min.X >= 0.5f * Math.Min(width, height), $"the arena {arena} is small");
+
+        var content = LayoutChecks.ContentOf(game.Scene, o => o.Tag != HouseAdPanel.Tag);
+        LayoutChecks.AssertClearLayout(content, width, height);
+        foreach (var obj in content.Where(o => !Notices.Contains(o.Name)))
+        {
+            var rect = obj.Require<RectTransform>();
+            var clear = rect.TopLeft.X >= arena.Max.X || rect.TopLeft.X + rect.Width <= arena.Min.X
+                || rect.TopLeft.Y >= arena.Max.Y || rect.TopLeft.Y + rect.Height <= arena.Min.Y;
+            Assert.True(clear, $"{obj.Name} lies over the arena at {width}x{height}");
+        }
+        Assert.Contains(content, o => o.Name == MatchNames.PointsPlayer(1));
+    }
+
+    [Fact]
+    public void Text_grows_with_the_window()
+    {
+        float Font(int width, int height, string name)
+        {
+            var game = new TestGame();
+            game.Engine.ScreenWidth = width;
+            game.Engine.ScreenHeight = height;
+            game.Engine.LoadSceneNow(SceneIndex.FourPlayers);
+            game.Frame();
+            return game.Find(name).Require<Label>().FontSize;
+        }
+
+        foreach (var name in new[] { MatchNames.PointsPlayer(1), "CaptionPlayer1", "LaunchHint" })
+        {
+            var small = Font(800, 600, name);
+            var reference = Font(1280, 720, name);
+            var large = Font(1920, 1080, name);
+            var larger = Font(2560, 1440, name);
+            Assert.True(small <= reference && reference < large && large < larger, $"{name}: {small}, {reference}, {large}, {larger}");
+        }
+    }
+
+    private static void Reach(TestGame game, Moment moment)
+    {
+        switch (moment)
+        {
+            case Moment.InPlay:
+                game.Frame(TestGame.Keys(Key.Space));
+                game.Frames(5);
+                break;
+            case Moment.Paused:
+                game.Frame(TestGame.Keys(Key.Space));
+                game.Frames(5);
+                game.Controller.PauseGame();
+                game.Frame();
+                break;
+            case Moment.Ended:
+                MatchEnd.PlayerOneWins(game);
+                game.Frames(5);
+                break;
+        }
+    }
+
+    /// <summary>The box on screen that the floor, walls, paddles and balls are drawn in.</summary>
+    private static (Vector2 Min, Vector2 Max) DrawnArena(Scene scene)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        // The multi-ball template waits far outside the arena, where no camera looks.
+        foreach (var obj in scene.Objects.Where(o => o.Active && !o.Destroyed && o.Position.Length() < 1000f))
+        {
+            if (obj.Get<ShapeVisual>() is not { } visual)
+            {
+                continue;
+            }
+            var half = visual.Size * 0.5f;
+            IEnumerable<Vector2> local = visual.Kind switch
+            {
+                ShapeKind.Polygon => visual.Points,
+                ShapeKind.Box => new[] { -half, half, new Vector2(half.X, -half.Y), new Vector2(-half.X, half.Y) },
+                _ => new[] { new Vector2(visual.Radius), new Vector2(-visual.Radius) },
+            };
+            foreach (var p in local)
+            {
+                var world = obj.Position + Vector3.Transform(new Vector3(p.X, 0f, p.Y), obj.Rotation);
+                var screen = scene.Camera.WorldToScreen(world);
+                min = Vector2.Min(min, screen);
+                max = Vector2.Max(max, screen);
+            }
+        }
+        return (min, max);
+    }
+}
