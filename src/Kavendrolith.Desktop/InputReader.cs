@@ -23,9 +23,12 @@ public sealed class InputReader
         (KeyboardKey.Backspace, Key.Backspace),
         (KeyboardKey.P, Key.P),
         (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.Tab, Key.Tab),
     };
 
     private readonly TouchTracker touches = new();
+    private readonly MouseEdges mouse = new();
+    private readonly List<KeyboardKey> tapped = new();
     private readonly List<(int Id, Vector2 Position)> reported = new();
     // Unknown before the first frame: a window that opens behind another has lost nothing.
     private bool? wasFocused;
@@ -38,18 +41,36 @@ public sealed class InputReader
         var focusLost = wasFocused == true && !focused;
         wasFocused = focused;
 
+        ReadTapped();
+        var (held, pressed, released) = mouse.Update(IsMouseButtonDown(MouseButton.Left),
+            IsMouseButtonPressed(MouseButton.Left), IsMouseButtonReleased(MouseButton.Left));
         return new InputFrame
         {
             Touches = ReadTouches(letterbox),
-            KeysDown = ReadKeys(IsKeyPressed, altHeld),
-            KeysUp = ReadKeys(IsKeyReleased, altHeld: false),
-            MouseHeld = IsMouseButtonDown(MouseButton.Left),
-            MousePressed = IsMouseButtonPressed(MouseButton.Left),
-            MouseReleased = IsMouseButtonReleased(MouseButton.Left),
+            KeysDown = ReadKeys(k => IsKeyPressed(k) || tapped.Contains(k), altHeld),
+            // A key pressed and let go between two frames went up as well as down.
+            KeysUp = ReadKeys(k => IsKeyReleased(k) || (tapped.Contains(k) && !IsKeyDown(k)), altHeld: false),
+            MouseHeld = held,
+            MousePressed = pressed,
+            MouseReleased = released,
             MousePosition = letterbox.ToLayout(GetMousePosition()),
             Gamepad = ReadGamepad(),
+            ShiftHeld = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift),
             FocusLost = focusLost,
         };
+    }
+
+    /// <summary>
+    /// Raylib's queue of keys pressed since the last frame. A press and release that both fall
+    /// between two frames leave the key's state unchanged, so only the queue still has them.
+    /// </summary>
+    private void ReadTapped()
+    {
+        tapped.Clear();
+        for (var key = GetKeyPressed(); key != 0; key = GetKeyPressed())
+        {
+            tapped.Add((KeyboardKey)key);
+        }
     }
 
     private IReadOnlyList<TouchRecord> ReadTouches(Letterbox letterbox)
@@ -63,7 +84,7 @@ public sealed class InputReader
         return touches.Update(reported);
     }
 
-    private static Key[] ReadKeys(Func<KeyboardKey, CBool> happened, bool altHeld)
+    private static Key[] ReadKeys(Func<KeyboardKey, bool> happened, bool altHeld)
     {
         List<Key>? keys = null;
         foreach (var (device, game) in KeyMap)
@@ -92,6 +113,9 @@ public sealed class InputReader
             IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp),
             IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown),
             IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown),
-            IsGamepadButtonPressed(pad, GamepadButton.MiddleRight));
+            IsGamepadButtonPressed(pad, GamepadButton.MiddleRight),
+            IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft),
+            IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight),
+            IsGamepadButtonPressed(pad, GamepadButton.RightFaceRight));
     }
 }

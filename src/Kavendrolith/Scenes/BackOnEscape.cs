@@ -3,7 +3,7 @@ using Kavendrolith.Engine.Input;
 
 namespace Kavendrolith.Scenes;
 
-/// <summary>Escape does what the screen's BACK button does.</summary>
+/// <summary>Escape, or the gamepad's east button, does what the screen's BACK button does.</summary>
 public sealed class BackOnEscape : Component
 {
     private readonly Action back;
@@ -12,7 +12,7 @@ public sealed class BackOnEscape : Component
 
     public override void Update()
     {
-        if (Engine.Input.GetKeyDown(Key.Escape))
+        if (Engine.Input.GetKeyDown(Key.Escape) || Engine.Input.Gamepad is { EastPressed: true })
         {
             back();
         }

@@ -67,6 +67,7 @@ public static class MatchScene
             o.Add(controller);
         });
         MatchHud.Build(scene, ui, controller, volume.Require<VolumeSettingsManager>(), controllerObject);
+        MatchFocus.Gate(scene, controller);
     }
 
     private static void AddWall(Scene scene, ArenaGeometry.Wall wall)
