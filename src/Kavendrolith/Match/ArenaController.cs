@@ -362,7 +362,7 @@ public abstract partial class ArenaController : Component
         }
         if (Engine.Store.GetString(PreferenceKeys.SoundEffects) == PreferenceKeys.On)
         {
-            Engine.Sound.Play(clip, Scene.Camera.Position * 0.9f, volume);
+            MasterVolume.Play(Engine, clip, Scene.Camera.Position * 0.9f, volume);
         }
     }
 
