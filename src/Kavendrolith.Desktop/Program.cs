@@ -37,6 +37,10 @@ public static class Program
         var beside = BesideWindow.Start();
         var opened = WindowHost.Open(options);
         using var audio = beside.Finish();
+        if (opened is not null)
+        {
+            WindowIcon.Set(beside.Icons);
+        }
         // Declared after the sound, so it closes first: closing a real sound device can take a
         // second or more, and the window should not stand frozen on the screen meanwhile.
         using var window = opened;
