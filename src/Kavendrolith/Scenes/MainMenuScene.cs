@@ -35,7 +35,7 @@ public static class MainMenuScene
         // Only a signed-in player of a game service sees it, and this game has no mode behind it yet,
         // so it is drawn as a button that cannot be pressed.
         var multiplayer = ui.Button("MultiplayerMode", new Vector2(470f, -300f), new Vector2(260f, 50f), "MULTIPLAYER",
-            () => { }, layout.NoteFont, UiColor.FromBytes(120, 128, 148));
+            () => { }, layout.NoteFont, UiColor.FromBytes(128, 136, 156));
         multiplayer.Require<Button>().Interactable = false;
         multiplayer.Active = false;
     }
