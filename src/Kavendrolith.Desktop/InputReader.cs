@@ -32,6 +32,8 @@ public sealed class InputReader
     private readonly List<(int Id, Vector2 Position)> reported = new();
     // Unknown before the first frame: a window that opens behind another has lost nothing.
     private bool? wasFocused;
+    private int framesRead;
+    private bool pointerKnown;
 
     /// <param name="letterbox">How the frame sits in the window, to map window points back to layout points.</param>
     /// <param name="altHeld">Alt+Enter is the fullscreen switch, so that Enter is not the game's.</param>
@@ -53,11 +55,28 @@ public sealed class InputReader
             MouseHeld = held,
             MousePressed = pressed,
             MouseReleased = released,
-            MousePosition = letterbox.ToLayout(GetMousePosition()),
+            MousePosition = PointerPosition(letterbox, pressed),
             Gamepad = ReadGamepad(),
             ShiftHeld = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift),
             FocusLost = focusLost,
         };
+    }
+
+    /// <summary>
+    /// Where the pointer is, in layout points. Raylib reports (0, 0) on the first frame and the
+    /// window's centre until the pointer first moves over the window, neither of them where it
+    /// really is; until then the pointer is reported off the frame, so a button that happens to
+    /// lie in the middle is neither highlighted nor given the focus.
+    /// </summary>
+    private Vector2 PointerPosition(Letterbox letterbox, bool pressed)
+    {
+        framesRead++;
+        var delta = GetMouseDelta();
+        if (!pointerKnown && (pressed || (framesRead > 2 && (delta.X != 0f || delta.Y != 0f))))
+        {
+            pointerKnown = true;
+        }
+        return pointerKnown ? letterbox.ToLayout(GetMousePosition()) : new Vector2(-1f, -1f);
     }
 
     /// <summary>

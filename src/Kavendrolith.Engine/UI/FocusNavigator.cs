@@ -19,8 +19,8 @@ public enum FocusMode
 /// <summary>
 /// The keyboard and gamepad focus over a scene's buttons and toggles. The arrows and the D-pad
 /// move it to the nearest widget in their direction, Tab (Shift+Tab back) in reading order;
-/// Enter, Space or the gamepad's south button press the focused widget; the mouse moves it to
-/// what it hovers. Only widgets a click could reach take it: nothing under a modal panel.
+/// Enter, Space or the gamepad's south button press the focused widget; a moving mouse moves it
+/// to what it hovers. Only widgets a click could reach take it: nothing under a modal panel.
 /// </summary>
 public sealed class FocusNavigator
 {
@@ -32,7 +32,7 @@ public sealed class FocusNavigator
     private readonly List<Component> rowSorted = new();
     private Component? focused;
     private Vector2 lastFocusCentre;
-    private Component? lastHovered;
+    private Vector2? lastMouse;
     private Vector2 padDirection;
 
     /// <summary>Decides, every frame, what the keys may do; none means <see cref="FocusMode.Full"/>. Cleared when a scene loads.</summary>
@@ -46,7 +46,7 @@ public sealed class FocusNavigator
         Mode = null;
         focused = null;
         Focused = null;
-        lastHovered = null;
+        lastMouse = null;
         padDirection = Vector2.Zero;
     }
 
@@ -56,19 +56,21 @@ public sealed class FocusNavigator
         var pad = PadDirection(frame.Gamepad);
         var padPressed = pad != padDirection ? pad : Vector2.Zero;
         padDirection = pad;
+        // Only a mouse that moves (or presses) takes the focus: one resting where the window
+        // opened, or where the last screen was left, must not pull it off the keys' choice.
+        var mouseActed = frame.MousePressed || (lastMouse is { } before && before != frame.MousePosition);
+        lastMouse = frame.MousePosition;
         if (mode == FocusMode.Off)
         {
             Focused = null;
-            lastHovered = hovered;
             return;
         }
 
         CollectReachable(scene);
-        if (hovered is not null && !ReferenceEquals(hovered, lastHovered) && reachable.Contains(hovered))
+        if (mouseActed && hovered is not null && reachable.Contains(hovered))
         {
             focused = hovered;
         }
-        lastHovered = hovered;
         if (focused is null || !reachable.Contains(focused))
         {
             // A widget that went away (SOUND ON turning into SOUND OFF) hands the focus to its nearest neighbour.

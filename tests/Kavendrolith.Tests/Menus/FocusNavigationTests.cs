@@ -129,10 +129,25 @@ public class FocusNavigationTests
         game.Frame(TestGame.Mouse(over, held: false));
         Assert.Equal("RateButton", Focused(game));
 
-        // The mouse resting where it was does not pull the focus back.
+        // The mouse resting where it was does not pull the focus back; moving over the button again does.
         game.Frame(new InputFrame { MousePosition = over, KeysDown = new[] { Key.Down } });
         game.Frame(new InputFrame { MousePosition = over });
         Assert.Equal("QuitButton", Focused(game));
+        game.Frame(new InputFrame { MousePosition = over + new Vector2(3f, 0f) });
+        Assert.Equal("RateButton", Focused(game));
+    }
+
+    [Fact]
+    public void A_mouse_resting_over_a_button_when_a_screen_opens_leaves_the_focus_on_the_first()
+    {
+        var game = new MenuGame(SceneIndex.MainMenu);
+        var over = new InputFrame { MousePosition = game.Find("SettingsButton").Require<RectTransform>().WorldPosition };
+
+        game.Frame(over);
+        game.Frame(over);
+
+        Assert.Equal("PlayButton", Focused(game));
+        Assert.True(game.Find("SettingsButton").Require<Button>().IsHovered);
     }
 
     [Fact]
