@@ -8,7 +8,7 @@ using Key = Kavendrolith.Engine.Input.Key;
 namespace Kavendrolith.Desktop;
 
 /// <summary>Turns what raylib saw this frame into the engine's input record, in layout pixels.</summary>
-public sealed class InputReader
+public sealed class InputReader : IDisposable
 {
     private static readonly (KeyboardKey Device, Key Game)[] KeyMap =
     {
@@ -28,6 +28,8 @@ public sealed class InputReader
 
     private readonly TouchTracker touches = new();
     private readonly MouseEdges mouse = new();
+    // Opened once the window is: it must reach the same X server.
+    private readonly RawClicks? rawClicks = RawClicks.Open();
     private readonly List<KeyboardKey> tapped = new();
     private readonly List<(int Id, Vector2 Position)> reported = new();
     // Unknown before the first frame: a window that opens behind another has lost nothing.
@@ -44,8 +46,11 @@ public sealed class InputReader
         wasFocused = focused;
 
         ReadTapped();
-        var (held, pressed, released) = mouse.Update(IsMouseButtonDown(MouseButton.Left),
-            IsMouseButtonPressed(MouseButton.Left), IsMouseButtonReleased(MouseButton.Left));
+        var down = IsMouseButtonDown(MouseButton.Left);
+        var wentDown = IsMouseButtonPressed(MouseButton.Left);
+        var wentUp = IsMouseButtonReleased(MouseButton.Left);
+        var quick = rawClicks?.QuickClick(down || wentDown || wentUp, IsCursorOnScreen()) ?? false;
+        var (held, pressed, released) = mouse.Update(down, wentDown || quick, wentUp || quick);
         return new InputFrame
         {
             Touches = ReadTouches(letterbox),
@@ -137,4 +142,6 @@ public sealed class InputReader
             IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight),
             IsGamepadButtonPressed(pad, GamepadButton.RightFaceRight));
     }
+
+    public void Dispose() => rawClicks?.Dispose();
 }

@@ -52,7 +52,7 @@ public static class Program
         var session = HostSession.Start(options, audio, window.RenderWidth, window.RenderHeight, new StandardError(),
             desktopServices: true);
         var engine = session.Engine;
-        var input = new InputReader();
+        using var input = new InputReader();
         var arena = new ArenaRenderer();
         var ui = new UiRenderer();
         using var target = new FrameTarget();
