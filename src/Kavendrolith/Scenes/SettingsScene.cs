@@ -32,7 +32,7 @@ public static class SettingsScene
 
         // Said plainly, so nobody looks for an effect these choices do not have.
         ui.Label("SettingsNote", new Vector2(0f, 160f), new Vector2(900f, 140f),
-            "MENU SOUND AND LEFT-HANDED PADDLE ARE SAVED,\n"
+            "THE TWO TOGGLES ARE SAVED,\n"
             + "BUT THEY DO NOT CHANGE A MATCH:\n"
             + "EVERY MATCH HAS ITS OWN SOUND BUTTON,\n"
             + "AND YOUR PADDLE GUARDS THE RIGHT SIDE.",

@@ -78,4 +78,25 @@ public class MatchFocusTests
         Assert.True(a.C.IsInAction);
         Assert.Equal(0f, a.Engine.Time.TimeScale);
     }
+
+    [Fact]
+    public void After_the_end_the_focus_is_on_exit_enter_presses_it_and_space_stays_the_matchs()
+    {
+        var a = new Arena(SceneIndex.FourPlayers);
+        a.InPlay();
+        a.SetPoints(5, 1, 2, 2);
+        Outside.Send(a, 2);
+        a.Frame();
+        a.Frame();
+        Assert.True(a.C.GameEnded);
+        Assert.Equal("Exit", Focused(a));
+
+        a.Frame(TestGame.Keys(Key.Space));
+        a.Frame();
+        Assert.Equal(SceneIndex.FourPlayers, a.Scene.Index);
+
+        a.Frame(TestGame.Keys(Key.Enter));
+        a.Frame();
+        Assert.Equal(SceneIndex.MainMenu, a.Scene.Index);
+    }
 }
