@@ -31,11 +31,21 @@ public sealed class InputReader : IDisposable
     // Opened once the window is: it must reach the same X server.
     private readonly RawClicks? rawClicks = RawClicks.Open();
     private readonly List<KeyboardKey> tapped = new();
+    // Made once: a lambda over the reader's own list would be a new object every frame.
+    private readonly Func<KeyboardKey, bool> keyWentDown;
+    private readonly Func<KeyboardKey, bool> keyCameUp;
     private readonly List<(int Id, Vector2 Position)> reported = new();
     // Unknown before the first frame: a window that opens behind another has lost nothing.
     private bool? wasFocused;
     private int framesRead;
     private bool pointerKnown;
+
+    public InputReader()
+    {
+        keyWentDown = k => IsKeyPressed(k) || tapped.Contains(k);
+        // A key pressed and let go between two frames went up as well as down.
+        keyCameUp = k => IsKeyReleased(k) || (tapped.Contains(k) && !IsKeyDown(k));
+    }
 
     /// <param name="letterbox">How the frame sits in the window, to map window points back to layout points.</param>
     /// <param name="altHeld">Alt+Enter is the fullscreen switch, so that Enter is not the game's.</param>
@@ -54,9 +64,8 @@ public sealed class InputReader : IDisposable
         return new InputFrame
         {
             Touches = ReadTouches(letterbox),
-            KeysDown = ReadKeys(k => IsKeyPressed(k) || tapped.Contains(k), altHeld),
-            // A key pressed and let go between two frames went up as well as down.
-            KeysUp = ReadKeys(k => IsKeyReleased(k) || (tapped.Contains(k) && !IsKeyDown(k)), altHeld: false),
+            KeysDown = ReadKeys(keyWentDown, altHeld),
+            KeysUp = ReadKeys(keyCameUp, altHeld: false),
             MouseHeld = held,
             MousePressed = pressed,
             MouseReleased = released,

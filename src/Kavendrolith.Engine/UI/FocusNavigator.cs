@@ -28,6 +28,8 @@ public sealed class FocusNavigator
     // Off the line of travel costs more than along it, so Down from a button picks the one below it.
     private const float SidewaysWeight = 2f;
 
+    private static readonly Comparison<Component> ReadingOrder = CompareReadingOrder;
+
     private readonly List<Component> reachable = new();
     private readonly List<Component> rowSorted = new();
     private Component? focused;
@@ -120,7 +122,7 @@ public sealed class FocusNavigator
         }
         rowSorted.Clear();
         rowSorted.AddRange(reachable);
-        rowSorted.Sort(CompareReadingOrder);
+        rowSorted.Sort(ReadingOrder);
     }
 
     /// <summary>Top to bottom, and left to right among widgets whose centres share a row.</summary>
