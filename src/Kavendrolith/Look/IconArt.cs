@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kavendrolith.Engine.UI;
-using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Look;
 

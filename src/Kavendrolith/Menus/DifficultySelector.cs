@@ -1,5 +1,6 @@
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.UI;
+using Kavendrolith.Look;
 using Kavendrolith.Preferences;
 
 namespace Kavendrolith.Menus;
@@ -16,7 +17,7 @@ public abstract class DifficultySelector : Component
 
     // Dark text reads 3.6:1 on the orange of the chosen button; light text reads 4.9:1 there.
     public static readonly UiColor SelectedTextColor = UiColor.FromBytes(255, 255, 255);
-    public static readonly UiColor UnselectedTextColor = UiColor.FromBytes(16, 24, 40);
+    public static readonly UiColor UnselectedTextColor = Palette.Ink;
 
     protected abstract string Key { get; }
     protected abstract string EasyButtonName { get; }

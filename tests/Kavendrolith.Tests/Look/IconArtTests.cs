@@ -1,6 +1,5 @@
 using Kavendrolith.Engine.UI;
 using Kavendrolith.Look;
-using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Tests.Look;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kavendrolith.Ads;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.UI;
+using Kavendrolith.Look;
 using Kavendrolith.Menus;
 using Kavendrolith.Preferences;
 using Kavendrolith.Scenes;
@@ -85,8 +86,8 @@ public class ContrastTests
         var checkedTexts = 0;
         // The arena is drawn under the interface; a match's text may lie over its floor or over the backdrop.
         var grounds = scene.Find("GameController") is null
-            ? new[] { UiBuilder.Backdrop }
-            : new[] { UiBuilder.Backdrop, ArenaPalette.Floor };
+            ? new[] { Palette.Backdrop }
+            : new[] { Palette.Backdrop, ArenaPalette.Floor };
         for (var i = 0; i < objects.Count; i++)
         {
             var obj = objects[i];
