@@ -22,7 +22,6 @@ precompile=false
 # One fixed time stamp for every archived file, so a rebuild of the same commit gives the same archives.
 stamp=$(git log -1 --format=%ct 2>/dev/null || date +%s)
 
-rm -rf "$out/packages" "$out/stage" "$out/publish"
 mkdir -p "$out/packages" "$out/stage" "$out/publish"
 
 echo "package: drawing the icons"
@@ -80,6 +79,8 @@ for rid in "${systems[@]}"; do
   name="kavendrolith-$version-$rid"
   stage="$out/stage/$name"
   echo "package: $name"
+  # Only this system's archive is replaced, of whatever version; the others stay.
+  rm -rf "$out"/packages/kavendrolith-*-"$rid".{tar.gz,zip} "$out"/stage/kavendrolith-*-"$rid"
   case "$rid" in
     linux-*)
       publish "$rid" "$stage"
