@@ -85,14 +85,14 @@ public abstract partial class ArenaController
             return;
         }
         var key = PreferenceKeys.ResultCounter(variant.Constants.SizeWord, difficulty, won);
-        store.SetInt(key, store.GetInt(key, 0) + 1);
+        store.Raise(key);
     }
 
     /// <summary>Every second finished single-ball match, and every multiple-balls one, is an advertisement's turn.</summary>
     private void AdvertisementTurn()
     {
         var store = Engine.Store;
-        store.SetInt(PreferenceKeys.AdCount, store.GetInt(PreferenceKeys.AdCount, 0) + 1);
+        store.Raise(PreferenceKeys.AdCount);
         var threshold = MultipleBalls ? 1 : 2;
         if (store.GetInt(PreferenceKeys.AdCount, 0) >= threshold)
         {

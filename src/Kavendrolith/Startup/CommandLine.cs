@@ -114,7 +114,7 @@ public sealed record CommandLine
                         if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                         {
                             // The image writer picks the format from the extension and writes nothing otherwise.
-                            error = $"--screenshot: '{shot}' must end in .png";
+                            error = $"--screenshot: '{OneLine.Of(shot)}' must end in .png";
                         }
                         else
                         {
@@ -123,7 +123,7 @@ public sealed record CommandLine
                     }
                     break;
                 default:
-                    error = arg.StartsWith('-') ? $"unknown option '{arg}' (try --help)" : $"unexpected argument '{arg}' (try --help)";
+                    error = arg.StartsWith('-') ? $"unknown option '{OneLine.Of(arg)}' (try --help)" : $"unexpected argument '{OneLine.Of(arg)}' (try --help)";
                     break;
             }
             if (error is not null)
@@ -193,10 +193,10 @@ public sealed record CommandLine
     {
         if (!System.Numerics.BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
         {
-            error = $"{option}: '{text}' is not a whole number";
+            error = $"{option}: '{OneLine.Of(text)}' is not a whole number";
             return false;
         }
-        error = OutOfRange(option, number.ToString(), number < min, min, max);
+        error = OutOfRange(option, OneLine.Of(number.ToString()), number < min, min, max);
         return false;
     }
 
@@ -211,7 +211,7 @@ public sealed record CommandLine
         var parts = text.Split('x', 'X');
         if (parts.Length != 2 || !TakeSide(parts[0], out width) || !TakeSide(parts[1], out height))
         {
-            error = $"--size: '{text}' is not of the form WxH, for example 1280x720";
+            error = $"--size: '{OneLine.Of(text)}' is not of the form WxH, for example 1280x720";
             return false;
         }
         if (width < 1 || height < 1 || width > MaxSide || height > MaxSide)

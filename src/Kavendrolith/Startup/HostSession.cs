@@ -52,15 +52,18 @@ public sealed class HostSession
     }
 
     /// <summary>The whole headless run of the command line; returns the exit code.</summary>
-    public static int RunHeadless(CommandLine options, TextWriter output, TextWriter errors)
+    /// <param name="started">Told the engine once it exists, so that a signal can stop it.</param>
+    public static int RunHeadless(CommandLine options, TextWriter output, TextWriter errors, Action<GameEngine>? started = null)
     {
         var session = Start(options, new SilentSoundOutput(), options.Width, options.Height, errors);
         var engine = session.Engine;
+        started?.Invoke(engine);
         HeadlessRunner.Run(engine, session.Input, options.Frames, options.Autoplay ? AutoplayFinished : null);
         if (options.DumpScene && engine.Scene is { } scene)
         {
             SceneDump.Write(scene, output);
         }
+        engine.Store.FlushAtExit();
         return 0;
     }
 }
