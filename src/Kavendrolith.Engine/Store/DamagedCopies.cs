@@ -17,7 +17,9 @@ internal static class DamagedCopies
     public static string KeepAside(string path, DateTime now)
     {
         var stamp = now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        for (var n = 1; ; n++)
+        // After the highest copy of this second kept so far, so that the newest always sorts last.
+        var first = 1 + Copies(path).Where(c => c.Stamp == stamp.Replace("-", "")).Select(c => c.Number).DefaultIfEmpty(0).Max();
+        for (var n = first; ; n++)
         {
             var aside = $"{path}.{stamp}{(n == 1 ? "" : "-" + n.ToString(CultureInfo.InvariantCulture))}.bad";
             try
@@ -27,7 +29,7 @@ internal static class DamagedCopies
                 Prune(path);
                 return aside;
             }
-            catch (IOException) when (n < 1000 && (File.Exists(aside) || Directory.Exists(aside)))
+            catch (IOException) when (n < first + 1000 && (File.Exists(aside) || Directory.Exists(aside)))
             {
                 // Taken: try the next number.
             }
@@ -35,7 +37,9 @@ internal static class DamagedCopies
     }
 
     /// <summary>The kept copies of <paramref name="path"/>, oldest first.</summary>
-    public static List<string> List(string path)
+    public static List<string> List(string path) => Copies(path).ConvertAll(c => c.Path);
+
+    private static List<(string Path, string Stamp, int Number)> Copies(string path)
     {
         var name = Path.GetFileName(path);
         var copies = new List<(string Path, string Stamp, int Number)>();
@@ -50,7 +54,7 @@ internal static class DamagedCopies
             }
         }
         copies.Sort((a, b) => a.Stamp != b.Stamp ? string.CompareOrdinal(a.Stamp, b.Stamp) : a.Number.CompareTo(b.Number));
-        return copies.ConvertAll(c => c.Path);
+        return copies;
     }
 
     private static void Prune(string path)

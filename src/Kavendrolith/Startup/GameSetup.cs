@@ -32,8 +32,10 @@ public static class GameSetup
     }
 
     /// <summary>The desktop's services; <paramref name="engine"/> gives the engine they serve once it exists.</summary>
-    public static GameServices DesktopServices(PreferenceStore store, ISoundOutput sound, Func<GameEngine?>? engine = null) => new()
+    public static GameServices DesktopServices(PreferenceStore store, ISoundOutput sound, Func<GameEngine?>? engine = null,
+        BuildSettings? settings = null) => new()
     {
+        Settings = settings ?? BuildSettings.Default,
         Store = store,
         Sound = sound,
         RatingPrompt = new RatingPanel(),

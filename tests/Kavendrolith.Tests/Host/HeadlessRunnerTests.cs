@@ -88,6 +88,7 @@ public class HeadlessRunnerTests
 
             var session = HostSession.Start(options, new SilentSoundOutput(), 1280, 720, TextWriter.Null);
             session.Engine.Store.SetString("KavendrolithDifficulty", "Hard");
+            Assert.True(session.Engine.Store.Flush());
 
             Assert.Contains("Hard", File.ReadAllText(file));
         }
