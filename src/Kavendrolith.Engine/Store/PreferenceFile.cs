@@ -75,6 +75,12 @@ internal static class PreferenceFile
         if (UnixFile.Supported)
         {
             var handle = UnixFile.OpenForReading(path, out var error);
+            if (handle.IsInvalid && UnixFile.StatPath(path) is { IsRegular: false } special && error != UnixFile.TooManyLinks)
+            {
+                // A socket, or a device that cannot be opened: no file of ours either way.
+                refusal = PreferenceFileRead.NotRegular(special.Kind);
+                return null;
+            }
             if (handle.IsInvalid)
             {
                 refusal = error is UnixFile.NoSuchFile or 20 // ENOTDIR: a part of the path is a file

@@ -380,6 +380,11 @@ public sealed class PreferenceStore
                 Directory.CreateDirectory(folder);
             }
 
+            if (PreferenceFile.Read(real) is { State: PreferenceFileState.NotRegular } special)
+            {
+                // Not ours to replace, nor to put a lock file beside.
+                throw new IOException(special.Problem);
+            }
             using var held = PreferenceFileLock.TryAcquire(real);
             if (held is null)
             {
@@ -456,40 +461,26 @@ public sealed class PreferenceStore
         try
         {
             var real = RealPath(path!);
-            // Taken when it is free, so the move aside below cannot race another copy's write; when it
-            // is busy the read is still safe, as writers only ever rename whole files into place, and a
-            // damaged file is left for the writer to keep aside under the lock.
-            IDisposable? held = null;
-            try
-            {
-                held = PreferenceFileLock.TryAcquire(real);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // Reading needs no lock; a write will say what is wrong with it.
-            }
-            using var _ = held;
+            // Looked at before anything else: a path that is no regular file gets no lock file beside it.
             var read = PreferenceFile.Read(real);
-            switch (read.State)
+            if (read.State == PreferenceFileState.NotRegular)
             {
-                case PreferenceFileState.NotRegular:
-                    refused = true;
-                    Tell(errors, $"kavendrolith: not using {path} for preferences: {read.Problem}; they will not be saved");
-                    return;
-                case PreferenceFileState.Unreadable when held is not null:
-                    SetAside(real, read.Problem, "starting with empty preferences", throwOnFailure: false);
-                    break;
-                case PreferenceFileState.Unreadable:
-                    Tell(errors, $"kavendrolith: preferences file {path} is damaged ({Shown(read.Problem)}); starting with empty preferences");
-                    break;
-                case PreferenceFileState.Inaccessible:
-                    Tell(errors, $"kavendrolith: cannot read preferences from {path} ({read.Problem}); starting with empty preferences");
-                    break;
+                refused = true;
+                Tell(errors, $"kavendrolith: not using {path} for preferences: {read.Problem}; they will not be saved");
+                return;
+            }
+            if (read.State == PreferenceFileState.Unreadable)
+            {
+                read = KeepDamagedAside(real, read);
+            }
+            else if (read.State == PreferenceFileState.Inaccessible)
+            {
+                Tell(errors, $"kavendrolith: cannot read preferences from {path} ({read.Problem}); starting with empty preferences");
             }
 
             lock (gate)
             {
-                baseline = read.Entries;
+                baseline = read.State == PreferenceFileState.Unreadable ? PreferenceFile.NewEntries() : read.Entries;
                 baselineStamp = read.State == PreferenceFileState.Loaded ? read.Stamp : null;
                 values = new Dictionary<string, object>(baseline, StringComparer.Ordinal);
                 valuesStamp = baselineStamp;
@@ -498,6 +489,35 @@ public sealed class PreferenceStore
         catch (Exception e)
         {
             Tell(errors, $"kavendrolith: cannot load preferences from {path} ({e.Message}); starting with empty preferences");
+        }
+    }
+
+    /// <summary>A damaged file found at start-up is moved aside under the lock, so the move cannot race
+    /// another copy's write. When the lock is busy it is left for the writer to move under the lock.</summary>
+    private PreferenceFileRead KeepDamagedAside(string real, PreferenceFileRead damaged)
+    {
+        IDisposable? held = null;
+        try
+        {
+            held = PreferenceFileLock.TryAcquire(real);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A write will say what is wrong with the lock.
+        }
+        using (held)
+        {
+            if (held is null)
+            {
+                Tell(errors, $"kavendrolith: preferences file {path} is damaged ({Shown(damaged.Problem)}); starting with empty preferences");
+                return damaged;
+            }
+            var again = PreferenceFile.Read(real);
+            if (again.State == PreferenceFileState.Unreadable)
+            {
+                SetAside(real, again.Problem, "starting with empty preferences", throwOnFailure: false);
+            }
+            return again;
         }
     }
 

@@ -17,6 +17,8 @@ internal static unsafe class UnixFile
     private const int NonBlocking = 0x800;
     private const int CloseOnExec = 0x80000;
     private const int EmptyPath = 0x1000;
+    private const int NoFollow = 0x100;
+    private const int CurrentFolder = -100;
     private const uint BasicStats = 0x7ff;
     private const int LockExclusive = 2;
     private const int LockNonBlocking = 4;
@@ -68,10 +70,11 @@ internal static unsafe class UnixFile
     public static Status? Stat(SafeFileHandle handle)
     {
         var buffer = stackalloc byte[256];
-        if (statx(Descriptor(handle), "", EmptyPath, BasicStats, buffer) != 0)
-        {
-            return null;
-        }
+        return statx(Descriptor(handle), "", EmptyPath, BasicStats, buffer) == 0 ? Read(buffer) : null;
+    }
+
+    private static Status Read(byte* buffer)
+    {
         var mode = *(ushort*)(buffer + 28);
         var seconds = *(long*)(buffer + 112);
         var nanoseconds = *(uint*)(buffer + 120);
@@ -82,6 +85,13 @@ internal static unsafe class UnixFile
             *(uint*)(buffer + 24),
             *(long*)(buffer + 40),
             seconds * TimeSpan.TicksPerSecond + nanoseconds / 100);
+    }
+
+    /// <summary>The status of what stands at <paramref name="path"/> itself (a link is not followed); null when nothing can be seen.</summary>
+    public static Status? StatPath(string path)
+    {
+        var buffer = stackalloc byte[256];
+        return statx(CurrentFolder, path, NoFollow, BasicStats, buffer) == 0 ? Read(buffer) : null;
     }
 
     /// <summary>Gives the file to an owner; only root may, and anyone else keeps what they made.</summary>
