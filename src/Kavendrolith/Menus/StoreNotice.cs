@@ -18,7 +18,12 @@ public sealed class StoreNotice : Component
         {
             return;
         }
-        notice.Require<Label>().Text = Heading + "\n" + kept;
+        notice.Require<Label>().Text = Heading + "\n" + Shortened(kept);
         notice.Active = true;
     }
+
+    /// <summary>A path too long for the line keeps its end, where the file's own name is.</summary>
+    public static string Shortened(string path) => path.Length <= MaxShown ? path : "..." + path[^(MaxShown - 3)..];
+
+    private const int MaxShown = 90;
 }

@@ -30,10 +30,10 @@ public static class MainMenuScene
         ui.Button("StatisticsButton", new Vector2(0f, -20f), size, "STATISTICS",
             () => loader.LoadByIndex(SceneIndex.Statistics), font);
         ui.Button("SettingsButton", new Vector2(0f, 50f), size, "SETTINGS", () => loader.LoadByIndex(SceneIndex.Settings), font);
-        // A build without a store page has nothing to rate.
-        ui.Button("RateButton", new Vector2(0f, 120f), size, "RATE", rateApp.Rate, font).Active =
-            scene.Engine.Services.Settings.HasStorePage;
-        ui.Button("QuitButton", new Vector2(0f, 190f), size, "QUIT", loader.Quit, font);
+        // A build without a store page has nothing to rate: RATE stays hidden and QUIT takes its place.
+        var rating = scene.Engine.Services.Settings.HasStorePage;
+        ui.Button("RateButton", new Vector2(0f, 120f), size, "RATE", rateApp.Rate, font).Active = rating;
+        ui.Button("QuitButton", new Vector2(0f, rating ? 190f : 120f), size, "QUIT", loader.Quit, font);
 
         ui.Label(StoreNotice.LabelName, new Vector2(0f, 290f), new Vector2(1200f, 60f), "", layout.NoteFont,
             TextAlign.Center, MenuLayout.Quiet).Active = false;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.Store;
+using Kavendrolith.Menus;
 using Kavendrolith.Preferences;
 using Kavendrolith.Scenes;
 using Kavendrolith.Tests.Menus;
@@ -61,6 +62,10 @@ public sealed class StoreFaultGameTests : IDisposable
         var game = StartOn(PrefsPath);
 
         Assert.Equal(1, game.Store.GetInt(PreferenceKeys.GameOpenCounter, 0));
+        Assert.True(game.Shown(StoreNotice.LabelName));
+        var named = DamagedCopies.List(PrefsPath).Single();
+        Assert.Equal(StoreNotice.Heading + "\n" + StoreNotice.Shortened(named), game.Text(StoreNotice.LabelName));
+        Assert.EndsWith(Path.GetFileName(named), game.Text(StoreNotice.LabelName));
         ShowStatistics(game);
         AssertStatistics(game, NoGames, NoGames, NoGames);
         // Nothing the player had is lost: the damaged file is kept byte for byte beside the new one,
@@ -68,9 +73,14 @@ public sealed class StoreFaultGameTests : IDisposable
         var kept = Assert.Single(DamagedCopies.List(PrefsPath));
         Assert.Equal(content, File.ReadAllBytes(kept));
         Assert.Contains(kept, errors.ToString());
+        game.ClickAndSettle("BackButton");
+        Assert.Equal(SceneIndex.MainMenu, game.SceneIndex);
+        // Told once: the notice was on the first menu, not on this return to it.
+        Assert.False(game.Shown(StoreNotice.LabelName));
         Assert.True(game.Store.Flush());
         var now = StoreKillTests.ReadStore(PrefsPath, why);
-        Assert.Equal(1, now[PreferenceKeys.GameOpenCounter]);
+        // The first start and the return to the menu.
+        Assert.Equal(2, now[PreferenceKeys.GameOpenCounter]);
     }
 
     [Fact]
