@@ -42,6 +42,7 @@ public sealed class PreferenceStore
     private bool stalled;
     private bool refused;
     private bool saveFailureReported;
+    private bool exitReported;
     private string? notice;
 
     private PreferenceStore(string? path, Dictionary<string, object> values, TextWriter errors)
@@ -247,15 +248,22 @@ public sealed class PreferenceStore
     /// <summary>Flushes for the end of the program and tells in one line what could not be saved.</summary>
     public void FlushAtExit(TimeSpan? timeout = null)
     {
-        if (!Flush(timeout ?? ExitWait))
+        if (Flush(timeout ?? ExitWait))
         {
-            int left;
-            lock (gate)
-            {
-                left = pending.Count + (inFlight?.Count ?? 0);
-            }
-            Tell(errors, $"kavendrolith: {left} preference change(s) could not be saved to {path}");
+            return;
         }
+        int left;
+        lock (gate)
+        {
+            // A failure already told needs no second line; a lock that stayed busy was never told.
+            if (saveFailureReported || exitReported)
+            {
+                return;
+            }
+            exitReported = true;
+            left = pending.Count + (inFlight?.Count ?? 0);
+        }
+        Tell(errors, $"kavendrolith: {left} preference change(s) could not be saved to {path}: another copy of the game kept the file locked");
     }
 
     /// <summary>Where a damaged file was kept aside, given once so the player is told once; null when none was.</summary>
