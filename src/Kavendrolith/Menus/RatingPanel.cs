@@ -11,7 +11,7 @@ namespace Kavendrolith.Menus;
 /// a match above all, is no start. "isAppRated" is 1 once the store page really opened from RATE.
 /// A build without a store page address never asks.
 /// </summary>
-public sealed class RatingPanel : IRatingPrompt
+public sealed class RatingPanel : IRatingPrompt, IEngineService
 {
     public const int FirstAsk = 3;
     public const int AskEvery = 5;

@@ -1,6 +1,7 @@
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.Input;
 using Kavendrolith.Engine.Store;
+using Kavendrolith.Match;
 using Kavendrolith.Menus;
 using Kavendrolith.Scenes;
 
@@ -40,7 +41,7 @@ public class NavigationTests
         game.ClickAndSettle(button);
 
         Assert.Equal(match, game.SceneIndex);
-        Assert.NotNull(game.Scene.Find("GameController"));
+        Assert.NotNull(game.Scene.Find(MatchNames.GameController));
     }
 
     [Theory]
