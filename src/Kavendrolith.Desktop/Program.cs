@@ -24,6 +24,11 @@ public static class Program
             output.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            output.WriteLine($"kavendrolith {CommandLine.GameVersion}");
+            return 0;
+        }
         using var guard = ExitGuard.Install();
         try
         {
@@ -49,6 +54,10 @@ public static class Program
         var beside = BesideWindow.Start();
         var opened = WindowHost.Open(options);
         using var audio = beside.Finish();
+        if (opened is not null)
+        {
+            WindowIcon.Set(beside.Icons);
+        }
         // Declared after the sound, so it closes first: closing a real sound device can take a
         // second or more, and the window should not stand frozen on the screen meanwhile.
         using var window = opened;
@@ -61,10 +70,10 @@ public static class Program
             desktopServices: true);
         var engine = session.Engine;
         guard.Watch(engine);
-        var input = new InputReader();
+        using var input = new InputReader();
         var arena = new ArenaRenderer();
         var ui = new UiRenderer();
-        using var target = new FrameTarget(new StandardError());
+        using var target = new FrameTarget(errors);
         var screenshotSaved = false;
         var exitCode = 0;
         var framesRun = 0;
