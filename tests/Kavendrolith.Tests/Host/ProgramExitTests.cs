@@ -86,6 +86,29 @@ public sealed class ProgramExitTests : IDisposable
         Assert.Equal(1, Kavendrolith.Tests.Quality.StoreKillTests.ReadStore(prefs, signal)["gameOpenCounter"]);
     }
 
+    [Fact]
+    public void A_lock_file_left_by_a_run_as_root_does_not_stop_a_player_from_saving()
+    {
+        // Needs root to make the files and another user to play; elsewhere there is nothing to try.
+        if (!OperatingSystem.IsLinux() || Environment.UserName != "root" || !File.Exists("/usr/sbin/runuser") || Shell("id -u nobody").ExitCode != 0)
+        {
+            return;
+        }
+        File.SetUnixFileMode(folder.Path, (UnixFileMode)0b111_111_111);
+        var prefs = folder.File("prefs.json");
+        File.WriteAllText(prefs, """{"gameOpenCounter":4}""");
+        Shell($"chown nobody '{prefs}'");
+        // The run as root: it leaves its lock file, owned by root and readable by all.
+        Assert.Equal(0, Shell($"dotnet '{DesktopExecutable.Locate()}' --headless --frames 2 --prefs '{prefs}'").ExitCode);
+        Assert.Equal("0 nobody", Shell($"stat -c '%u' '{prefs}.lock'; stat -c '%U' '{prefs}'").Output.Replace("\n", " ").Trim());
+
+        var run = Shell($"runuser -u nobody -- env HOME=/tmp DOTNET_CLI_HOME=/tmp \"$(readlink -f \"$(command -v dotnet)\")\" " +
+            $"'{DesktopExecutable.Locate()}' --headless --frames 2 --prefs '{prefs}'");
+
+        Assert.True(run.ExitCode == 0 && run.Errors == "", $"exit {run.ExitCode}: {run.Errors}");
+        Assert.Equal(6, Kavendrolith.Tests.Quality.StoreKillTests.ReadStore(prefs, "after the player's run")["gameOpenCounter"]);
+    }
+
     private static DesktopExecutable.Run Shell(string command)
     {
         var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
