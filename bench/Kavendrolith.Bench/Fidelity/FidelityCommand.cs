@@ -45,7 +45,7 @@ internal static class FidelityCommand
     {
         output.WriteLine($"Watched play: {minutes} minutes of game time per arena, autoplay human, points refilled so play never stops, multiple balls at Normal.");
         output.WriteLine("Steps to the cap count the regulated steps from a rally's (or a ball's) first step until its multiplier passes the limit.");
-        output.WriteLine("A slide is a ball touching a wall with its velocity within 6° of the wall for more than a second.");
+        output.WriteLine("A slide is a ball touching a post or a paddle with its velocity within 6° of its surface for more than a second (the arenas have no walls).");
         output.WriteLine();
         var watched = new MarkdownTable("arena", "steps to cap (min–max)", "rallies reaching it", "top regulated speed (expected)",
             "top speed after physics", "frames with a ball over 1.5× top", "rallies", "with a slide > 1 s", "longest slide (s)");

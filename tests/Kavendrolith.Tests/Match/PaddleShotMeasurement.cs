@@ -29,8 +29,8 @@ public class PaddleShotMeasurement(ITestOutputHelper output)
         // Not launched: the controller leaves every ball to the physics.
         var a = new Arena(scene);
         var random = new Random(scene);
-        var shape = a.C.Variant.Layout.Shape;
-        var half = ArenaGeometry.PaddleLength(shape) / 2f;
+        // The guards' paddles are the shortest in every arena; shots stay within that length.
+        var half = ArenaGeometry.PaddleLength(a.C.Variant, side: 2) / 2f;
         var reach = ArenaGeometry.PaddleThickness / 2f + ArenaGeometry.BallRadius;
         a.Ball.Teleport(new Vector3(-500f, 0f, 0f));
 
