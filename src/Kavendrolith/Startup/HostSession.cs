@@ -58,7 +58,8 @@ public sealed class HostSession
     }
 
     /// <summary>The whole headless run of the command line; returns the exit code.</summary>
-    public static int RunHeadless(CommandLine options, TextWriter output, TextWriter errors)
+    /// <param name="frameLimit">Where an autoplay run without <c>--frames</c> gives up; tests shorten it.</param>
+    public static int RunHeadless(CommandLine options, TextWriter output, TextWriter errors, int frameLimit = AutoplayFrameLimit)
     {
         var session = Start(options, new SilentSoundOutput(), options.Width, options.Height, errors);
         var engine = session.Engine;
@@ -66,7 +67,7 @@ public sealed class HostSession
         // far beyond any match that ends.
         var capped = options.Autoplay && options.Frames is null;
         var ran = 0;
-        Func<GameEngine, bool>? stopWhen = options.Autoplay ? e => AutoplayFinished(e) || ran++ >= AutoplayFrameLimit : null;
+        Func<GameEngine, bool>? stopWhen = options.Autoplay ? e => AutoplayFinished(e) || ran++ >= frameLimit : null;
         HeadlessRunner.Run(engine, session.Input, options.Frames, stopWhen);
         var undecided = capped && !AutoplayFinished(engine);
         if (undecided)
