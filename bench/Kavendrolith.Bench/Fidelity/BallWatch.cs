@@ -179,7 +179,7 @@ internal sealed class BallWatch : Component
         {
             var paddle = controller.GetPlayer(k)!;
             var u = Vector3.Transform(Vector3.UnitX, paddle.Rotation);
-            var half = new Vector2(u.X, u.Z) * (ArenaGeometry.PaddleLength(variant, k) * 0.5f);
+            var half = new Vector2(u.X, u.Z) * (variant.Layout.PaddleLengthOf(k) * 0.5f);
             var centre = new Vector2(paddle.Position.X, paddle.Position.Z);
             if (Slides(p, v, centre - half, centre + half, ArenaGeometry.PaddleThickness * 0.5f))
             {

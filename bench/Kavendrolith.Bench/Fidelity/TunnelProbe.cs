@@ -41,7 +41,7 @@ internal static class TunnelProbe
         {
             var side = shot % controller.PlayerCount + 1;
             var paddle = controller.GetPlayer(side)!;
-            var length = ArenaGeometry.PaddleLength(variant, side);
+            var length = variant.Layout.PaddleLengthOf(side);
             var (_, along) = ArenaGeometry.GuardLine(variant, side);
             var rail = variant.Layout.PaddleRails[side - 1];
             var restart = variant.Layout.RestartPositions[side - 1];

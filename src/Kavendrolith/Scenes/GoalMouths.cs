@@ -55,7 +55,7 @@ public static class GoalMouths
             var outward = Outward(mouth.From, mouth.To);
             var centre = (mouth.From + mouth.To) * 0.5f + outward * (StripWidth * 0.5f);
             var color = Dim(ArenaPalette.Players[mouth.Side - 1]);
-            var template = new ObjectTemplate("GoalMouth" + mouth.Side, "", o => o.Add(new ShapeVisual
+            var template = new ObjectTemplate(MatchNames.GoalMouth(mouth.Side), "", o => o.Add(new ShapeVisual
             {
                 Kind = ShapeKind.Box, Size = new Vector2(length, StripWidth), Color = color, Layer = 0,
             }));

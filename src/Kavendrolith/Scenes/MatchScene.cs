@@ -19,7 +19,7 @@ public static class MatchScene
     public static readonly ObjectTemplate PointEffect = Burst("PointEffect", 28, 9f, 0.7f, 0.16f, ArenaPalette.PointSpark);
     public static readonly ObjectTemplate HitPadEffect = Burst("HitPadEffect", 10, 4.5f, 0.3f, 0.1f, ArenaPalette.HitSpark);
 
-    private static readonly ObjectTemplate BallTemplate = new("Ball", "Ball", o =>
+    private static readonly ObjectTemplate BallTemplate = new(MatchNames.Ball, MatchNames.BallTag, o =>
     {
         o.Add(PhysicsBody.Sphere(ArenaGeometry.BallRadius));
         o.Add(new ShapeVisual
@@ -58,7 +58,7 @@ public static class MatchScene
 
         var ui = new UiBuilder(scene);
         var volume = scene.Create("SoundSettings", "", Vector3.Zero, o => o.Add(new VolumeSettingsManager()));
-        var controllerObject = scene.Create("GameController", "", Vector3.Zero, o =>
+        var controllerObject = scene.Create(MatchNames.GameController, "", Vector3.Zero, o =>
         {
             controller.pointEffect = PointEffect;
             controller.startBallEffect = StartBallEffect;
@@ -71,7 +71,7 @@ public static class MatchScene
 
     private static void AddPost(Scene scene, ArenaGeometry.Post post)
     {
-        var template = new ObjectTemplate("Post", "Bound", o =>
+        var template = new ObjectTemplate(MatchNames.Post, MatchNames.BoundTag, o =>
         {
             o.Add(PhysicsBody.StaticSphere(post.Radius));
             o.Add(new ShapeVisual
@@ -86,8 +86,8 @@ public static class MatchScene
     private static void AddPaddle(Scene scene, ArenaVariant variant, int k)
     {
         var u = ArenaGeometry.GuardLine(variant, k + 1).Along;
-        var length = ArenaGeometry.PaddleLength(variant, k + 1);
-        var template = new ObjectTemplate("Player" + (k + 1), "Player", o =>
+        var length = variant.Layout.PaddleLengthOf(k + 1);
+        var template = new ObjectTemplate(MatchNames.Player(k + 1), MatchNames.PaddleTag, o =>
         {
             o.Add(PhysicsBody.KinematicBox(new Vector3(length, 1f, ArenaGeometry.PaddleThickness)));
             o.Add(new ShapeVisual

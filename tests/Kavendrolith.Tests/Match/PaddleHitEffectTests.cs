@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavendrolith.Engine;
+using Kavendrolith.Match;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Tests.Match;

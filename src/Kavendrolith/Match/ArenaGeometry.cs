@@ -1,8 +1,7 @@
 using System.Numerics;
-using Kavendrolith.Match;
 using Kavendrolith.Engine;
 
-namespace Kavendrolith.Scenes;
+namespace Kavendrolith.Match;
 
 /// <summary>
 /// What stands in an arena besides its outline. Every side is open from corner to corner, as the
@@ -18,25 +17,6 @@ public static class ArenaGeometry
 
     /// <summary>A round post standing in the arena; balls pass it on either side.</summary>
     public readonly record struct Post(Vector2 Centre, float Radius);
-
-    /// <summary>
-    /// A paddle's length. Chosen by whole-match runs: the pentagon's sides are short, so its guards
-    /// are shorter, and its human paddle longer, since the human's rail is the narrowest of all.
-    /// </summary>
-    public static float PaddleLength(ArenaVariant variant, int side)
-    {
-        if (variant.Layout.Shape != ArenaShape.Pentagon)
-        {
-            return 2f;
-        }
-        return (variant.Constants.MultipleBalls, side == 1) switch
-        {
-            (false, false) => 1.5f,
-            (false, true) => 2f,
-            (true, false) => 2f,
-            (true, true) => 2.85f,
-        };
-    }
 
     /// <summary>
     /// Posts of the one-ball square and triangle. A launch flies along a diagonal from the centre;
