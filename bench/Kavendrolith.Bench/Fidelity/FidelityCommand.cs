@@ -101,10 +101,7 @@ internal static class FidelityCommand
                 wins.Add(name, multi ? difficulty : "any (one speed)", t.Won, t.Lost, t.NotEnded,
                     Share(t.Won, t.Won + t.Lost),
                     ended.Count == 0 ? "–" : ended.Average(m => MatchRuns.Minutes(m.Frames)).ToString("F1"));
-                if (difficulty == PreferenceKeys.Normal)
-                {
-                    AddLengths(lengths, name, "autoplay", multi ? difficulty : "any", t);
-                }
+                AddLengths(lengths, name, "autoplay", multi ? difficulty : "any", t);
             }
             AddLengths(lengths, name, "passive", multi ? PreferenceKeys.Normal : "any", MatchRuns.Run(scene, PreferenceKeys.Normal, seeds, passive: true));
         }
