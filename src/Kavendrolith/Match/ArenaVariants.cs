@@ -75,7 +75,10 @@ public static class ArenaVariants
         },
     };
 
-    /// <param name="guardLength">The computer paddles' length.</param>
+    /// <param name="guardLength">
+    /// The computer paddles' length. With several balls they are long, so that their misses come
+    /// from their speed, which the difficulty sets, more than from the stretches beyond their rails.
+    /// </param>
     /// <param name="humanLength">
     /// The human's: the pentagon's human rail is the narrowest of all, and with a paddle as short as
     /// the guards' the human concedes most of the top side. Both were chosen by whole-match runs.
@@ -166,7 +169,7 @@ public static class ArenaVariants
                 new PaddleRail(R(-5.445f, -4.365f), R(1.295f, 4.633f)),
                 new PaddleRail(R(1.615f, 4.558f), R(-3.832f, -1.768f)),
                 new PaddleRail(R(-4.558f, -1.615f), R(-3.832f, -1.768f)),
-            }, guardLength: 2f, humanLength: 2.85f),
+            }, guardLength: 2.75f, humanLength: 3f),
         new ArenaConstants
         {
             MultipleBalls = true, InitialPoints = 25, MovementSteps = (7f, 12f, 20f), ReactiveDistance = 0.2f,
