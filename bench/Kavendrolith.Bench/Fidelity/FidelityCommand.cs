@@ -44,10 +44,11 @@ internal static class FidelityCommand
     private static void WriteWatched(TextWriter output, (int Scene, string Name)[] arenas, int minutes, int frames)
     {
         output.WriteLine($"Watched play: {minutes} minutes of game time per arena, autoplay human, points refilled so play never stops, multiple balls at Normal.");
-        output.WriteLine("Steps to the cap count the regulated steps from a rally's (or a ball's) first step until its multiplier passes the limit.");
+        output.WriteLine("Steps to the cap count the regulated steps from a rally's (or a ball's) first step until its multiplier passes the limit;");
+        output.WriteLine("the ball held in play is one rally kept going on purpose (put back clear of everything before every frame), since real rallies are often shorter.");
         output.WriteLine("A slide is a ball touching a post or a paddle with its velocity within 6° of its surface for more than a second (the arenas have no walls).");
         output.WriteLine();
-        var watched = new MarkdownTable("arena", "steps to cap (min–max)", "rallies reaching it", "top regulated speed (expected)",
+        var watched = new MarkdownTable("arena", "steps to cap (min–max)", "rallies reaching it", "steps to cap, ball held in play", "top regulated speed (expected)",
             "top speed after physics", "frames with a ball over 1.5× top", "rallies", "with a slide > 1 s", "longest slide (s)");
         var watches = new BallWatch[arenas.Length];
         Parallel.For(0, arenas.Length, i => watches[i] = RallyWatchRun.Run(arenas[i].Scene, frames));
@@ -55,7 +56,8 @@ internal static class FidelityCommand
         {
             var w = watches[i];
             var steps = w.StepsToCap.Count == 0 ? "never" : $"{w.StepsToCap.Min()}–{w.StepsToCap.Max()}";
-            watched.Add(arenas[i].Name, steps, $"{w.StepsToCap.Count} of {w.Rallies}",
+            var held = CapProbe.StepsToCap(arenas[i].Scene);
+            watched.Add(arenas[i].Name, steps, $"{w.StepsToCap.Count} of {w.Rallies}", held < 0 ? "never" : held,
                 $"{w.TopRegulatedSpeed:F2} ({ExpectedTopSpeeds.First(e => e.Name == arenas[i].Name).Expected})", w.TopSpeedAfterPhysics.ToString("F2"), $"{w.SpikeFrames} of {w.WatchedFrames}", w.Rallies,
                 $"{w.RalliesWithSlide} ({Share(w.RalliesWithSlide, w.Rallies)})", (w.LongestSlideSteps * 0.02).ToString("F2"));
         }
