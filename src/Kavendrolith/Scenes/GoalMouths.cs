@@ -7,7 +7,7 @@ using Kavendrolith.Engine.Visuals;
 namespace Kavendrolith.Scenes;
 
 /// <summary>
-/// Marks every stretch of the outline where a ball scores with a strip in the colour of the player
+/// Marks every stretch of the outline where a ball scores with a dashed line in the colour of the player
 /// it costs, found by asking the goal tests just outside the edge, so the marks always agree with
 /// the scoring (the pentagon's upper sides, for one, hand their ends to other players).
 /// </summary>
@@ -16,6 +16,8 @@ public static class GoalMouths
     private const int SamplesPerSide = 96;
     private const float Probe = 0.05f;
     private const float StripWidth = 0.22f;
+    private const float DashLength = 0.45f;
+    private const float DashGap = 0.25f;
 
     public readonly record struct Mouth(int Side, Vector2 From, Vector2 To);
 
@@ -46,20 +48,32 @@ public static class GoalMouths
         return mouths;
     }
 
+    /// <summary>
+    /// Draws each mouth as a dashed line just outside the edge: a gap in a line reads as a way
+    /// out, where the posts, solid discs, read as things a ball bounces off.
+    /// </summary>
     public static void Build(Scene scene, ArenaLayout layout)
     {
         foreach (var mouth in Of(layout))
         {
             var along = mouth.To - mouth.From;
             var length = ScalarMath.Length(along);
+            var u = along / length;
             var outward = Outward(mouth.From, mouth.To);
-            var centre = (mouth.From + mouth.To) * 0.5f + outward * (StripWidth * 0.5f);
+            var dashes = Math.Max(1, (int)MathF.Round((length + DashGap) / (DashLength + DashGap)));
+            // Stretched a little so the dashes run exactly from one end of the mouth to the other.
+            var dash = (length - (dashes - 1) * DashGap) / dashes;
             var color = Dim(ArenaPalette.Players[mouth.Side - 1]);
             var template = new ObjectTemplate(MatchNames.GoalMouth(mouth.Side), "", o => o.Add(new ShapeVisual
             {
-                Kind = ShapeKind.Box, Size = new Vector2(length, StripWidth), Color = color, Layer = 0,
+                Kind = ShapeKind.Box, Size = new Vector2(dash, StripWidth), Color = color, Layer = 0,
             }));
-            scene.Create(template, new Vector3(centre.X, 0f, centre.Y), ArenaGeometry.AlongDirection(along / length));
+            var turn = ArenaGeometry.AlongDirection(u);
+            for (var i = 0; i < dashes; i++)
+            {
+                var centre = mouth.From + u * (i * (dash + DashGap) + dash * 0.5f) + outward * (StripWidth * 0.5f);
+                scene.Create(template, new Vector3(centre.X, 0f, centre.Y), turn);
+            }
         }
     }
 
