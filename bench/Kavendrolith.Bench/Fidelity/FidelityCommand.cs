@@ -8,7 +8,7 @@ namespace Kavendrolith.Bench.Fidelity;
 /// How faithfully headless play follows the rules: multiplier caps, top speeds, tunnelling,
 /// wall slides and the stand-in human's results. Options: <c>--seeds N</c> (whole matches, default 40),
 /// <c>--shots N</c> (tunnelling, default 10000), <c>--minutes N</c> (watched play per arena, default 30),
-/// <c>--only watch,tunnel,matches</c> (some sections), <c>--scenes 4,6</c> (some arenas).
+/// <c>--first-seed N</c> (whole matches, default 1000), <c>--only watch,tunnel,matches</c> (some sections), <c>--scenes 4,6</c> (some arenas).
 /// </summary>
 internal static class FidelityCommand
 {
@@ -21,6 +21,7 @@ internal static class FidelityCommand
     public static void Run(string[] args, TextWriter output)
     {
         var seeds = Option(args, "--seeds", 40);
+        var firstSeed = Option(args, "--first-seed", 1000);
         var shots = Option(args, "--shots", 10_000);
         var minutes = Option(args, "--minutes", 30);
         var frames = minutes * 60 * 60;
@@ -37,7 +38,7 @@ internal static class FidelityCommand
         }
         if (only is null || only.Contains("matches"))
         {
-            WriteMatches(output, arenas, seeds);
+            WriteMatches(output, arenas, seeds, firstSeed);
         }
     }
 
@@ -81,9 +82,9 @@ internal static class FidelityCommand
     }
 
     /// <summary>Whole matches: their length, rallies and goals, the stand-in's results, and a human who never moves.</summary>
-    private static void WriteMatches(TextWriter output, (int Scene, string Name)[] arenas, int seeds)
+    private static void WriteMatches(TextWriter output, (int Scene, string Name)[] arenas, int seeds, int firstSeed)
     {
-        output.WriteLine($"Whole matches: seeds 1000–{999 + seeds} per row, each to its end or to an hour of game time (a match not ended counts as 60 min).");
+        output.WriteLine($"Whole matches: seeds {firstSeed}–{firstSeed + seeds - 1} per row, each to its end or to an hour of game time (a match not ended counts as 60 min).");
         output.WriteLine("A rally runs from a launch to its goal; with several balls it is one ball's time in play. Goals per side are in side order, the human's first.");
         output.WriteLine("The passive human launches every rally and never moves; multiple balls at Normal there.");
         output.WriteLine();
@@ -98,17 +99,17 @@ internal static class FidelityCommand
                 : new[] { PreferenceKeys.Normal };
             foreach (var difficulty in difficulties)
             {
-                var t = MatchRuns.Run(scene, difficulty, seeds);
+                var t = MatchRuns.Run(scene, difficulty, seeds, firstSeed);
                 var ended = t.Matches.Where(m => m.Ended).ToList();
                 wins.Add(name, multi ? difficulty : "any (one speed)", t.Won, t.Lost, t.NotEnded,
                     Share(t.Won, t.Won + t.Lost),
                     ended.Count == 0 ? "–" : ended.Average(m => MatchRuns.Minutes(m.Frames)).ToString("F1"));
                 AddLengths(lengths, name, "autoplay", multi ? difficulty : "any", t);
             }
-            AddLengths(lengths, name, "passive", multi ? PreferenceKeys.Normal : "any", MatchRuns.Run(scene, PreferenceKeys.Normal, seeds, passive: true));
+            AddLengths(lengths, name, "passive", multi ? PreferenceKeys.Normal : "any", MatchRuns.Run(scene, PreferenceKeys.Normal, seeds, firstSeed, passive: true));
         }
         lengths.Write(output);
-        output.WriteLine($"Win rate of the autoplay human: whole matches, seeds 1000–{999 + seeds}; a match still going after an hour of game time counts as not ended.");
+        output.WriteLine($"Win rate of the autoplay human: whole matches, seeds {firstSeed}–{firstSeed + seeds - 1}; a match still going after an hour of game time counts as not ended.");
         output.WriteLine();
         wins.Write(output);
     }

@@ -46,12 +46,12 @@ internal static class MatchRuns
 
     public static double Minutes(int frames) => frames * (double)BenchGame.FrameTime / 60.0;
 
-    /// <summary>Seeds 1000 to 1000 + seeds − 1.</summary>
-    public static Tally Run(int scene, string difficulty, int seeds, bool passive = false)
+    /// <summary>Seeds <paramref name="firstSeed"/> to <paramref name="firstSeed"/> + seeds − 1.</summary>
+    public static Tally Run(int scene, string difficulty, int seeds, int firstSeed, bool passive = false)
     {
         var results = new HeadlessMatch.Result[seeds];
         Parallel.For(0, seeds, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(MaxThreads, Environment.ProcessorCount) },
-            i => results[i] = HeadlessMatch.Play(scene, seed: 1000 + i, difficulty, passive));
+            i => results[i] = HeadlessMatch.Play(scene, seed: firstSeed + i, difficulty, passive));
         return new Tally(results);
     }
 }
