@@ -13,7 +13,6 @@ public static class ArenaGeometry
 {
     public const float PaddleThickness = 0.3f;
     public const float BallRadius = 0.3f;
-    public const float PostRadius = 0.5f;
 
     /// <summary>A round post standing in the arena; balls pass it on either side.</summary>
     public readonly record struct Post(Vector2 Centre, float Radius);
@@ -39,11 +38,11 @@ public static class ArenaGeometry
                 for (var i = 0; i < 4; i++)
                 {
                     var angle = MathF.PI / 4f + i * MathF.PI / 2f;
-                    posts.Add(OffDiagonal(new Vector2(MathF.Cos(angle), MathF.Sin(angle)), SquarePostReach, SquarePostSkew));
+                    posts.Add(OffDiagonal(new Vector2(MathF.Cos(angle), MathF.Sin(angle)), SquarePostReach, SquarePostSkew, SquarePostRadius));
                 }
                 break;
             case ArenaShape.Triangle:
-                var right = OffDiagonal(ScalarMath.Normalize(new Vector2(1f, 1f)), TrianglePostReach, TrianglePostSkew);
+                var right = OffDiagonal(ScalarMath.Normalize(new Vector2(1f, 1f)), TrianglePostReach, TrianglePostSkew, TrianglePostRadius);
                 posts.Add(right);
                 posts.Add(right with { Centre = new Vector2(-right.Centre.X, right.Centre.Y) });
                 break;
@@ -51,16 +50,19 @@ public static class ArenaGeometry
         return posts;
     }
 
-    // Measured: the x (and z) of a post's foot on its diagonal, and how far it stands to the left of it.
-    private const float SquarePostReach = 5f;
+    // Chosen by whole-match runs: the x (and z) of a post's foot on its diagonal, how far the post
+    // stands to the left of the diagonal, and its radius.
+    private const float SquarePostReach = 4f;
     private const float SquarePostSkew = 0.6f;
+    private const float SquarePostRadius = 0.6f;
     private const float TrianglePostReach = 5.5f;
     private const float TrianglePostSkew = -0.3f;
+    private const float TrianglePostRadius = 0.5f;
 
-    private static Post OffDiagonal(Vector2 diagonal, float reach, float skew)
+    private static Post OffDiagonal(Vector2 diagonal, float reach, float skew, float radius)
     {
         var left = new Vector2(-diagonal.Y, diagonal.X);
-        return new Post(diagonal * (reach * MathF.Sqrt(2f)) + left * skew, PostRadius);
+        return new Post(diagonal * (reach * MathF.Sqrt(2f)) + left * skew, radius);
     }
 
     /// <summary>
