@@ -3,6 +3,7 @@ using Kavendrolith.Match;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.UI;
 using Kavendrolith.Engine.Visuals;
+using Kavendrolith.Look;
 
 namespace Kavendrolith.Scenes;
 
