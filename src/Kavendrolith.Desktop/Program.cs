@@ -34,7 +34,7 @@ public static class Program
         {
             // Headless runs never touch raylib, so they work where there is no display at all.
             return options.Headless
-                ? HostSession.RunHeadless(options, output, errors, guard.Watch)
+                ? HostSession.RunHeadless(options, output, errors, started: guard.Watch)
                 : RunWindow(options, output, errors, guard);
         }
         finally

@@ -27,7 +27,9 @@ public sealed record CommandLine
           --fullscreen       start in fullscreen (F11 or Alt+Enter switch at any time)
           --size WxH         window size in pixels (default 1280x720)
           --autoplay         a computer player steers your paddle and launches the balls
-          --headless         run without a window at fixed 1/60 s frames, as fast as possible
+          --headless         run without a window at fixed 1/60 s frames, as fast as possible; with
+                             --autoplay and no --frames, until the match ends or for at most an
+                             hour of game time (exit code 3 if it did not end)
           --frames N         stop after N frames
           --screenshot FILE  save the last drawn frame as a PNG (windowed only)
           --dump-scene       at exit, print one JSON line per scene object
