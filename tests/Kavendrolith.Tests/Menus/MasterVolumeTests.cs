@@ -33,6 +33,8 @@ public sealed class MasterVolumeTests : IDisposable
         Assert.Equal("", game.Store.GetString(PreferenceKeys.SettingsSound));
         Assert.Equal("", game.Store.GetString(PreferenceKeys.SoundEffects));
 
+        // The store writes in the background; a game that ends waits for it, as this one does here.
+        Assert.True(game.Store.Flush());
         var restarted = new MenuGame(SceneIndex.Settings, store: PreferenceStore.Open(path));
         restarted.Frame();
         Assert.Equal("70%", restarted.Text(MasterVolumeSetting.ValueName));
