@@ -14,6 +14,7 @@ namespace Kavendrolith.Scenes;
 public static class MatchHud
 {
     private const string Help = "ARROWS, MOUSE\nOR DRAG TO MOVE\nESC TO PAUSE";
+    private const string HelpLine = "ARROWS, MOUSE OR DRAG TO MOVE  -  ESC TO PAUSE";
     private const string LaunchText = "CLICK, TAP OR PRESS SPACE TO LAUNCH";
     private const string FirstBallText = "CLICK, TAP OR PRESS SPACE\nTO BRING THE FIRST BALL";
 
@@ -27,11 +28,12 @@ public static class MatchHud
         var c = controller.Variant.Constants;
         var players = controller.PlayerCount;
         var title = players + " PLAYERS" + (c.MultipleBalls ? "\nMULTI-BALL" : "");
+        var titleLine = players + " PLAYERS" + (c.MultipleBalls ? "  -  MULTI-BALL" : "");
         // Rows follow the numbers the captions show, so the board reads YOU, PLAYER 1, PLAYER 2, ...
         var order = Enumerable.Range(0, players).OrderBy(k => k == 0 ? 0 : CaptionNumber(c.Captions[k])).ToArray();
         var layout = MatchLayout.For(ui.Surface, UiBuilder.EvenScaleOf(scene.Engine), new MatchLayout.MatchText(
-            title, order.Select(k => c.Captions[k]).ToArray(), new[] { "PAUSE", "RESUME", "EXIT" }, "SOUND OFF", Help,
-            c.MultipleBalls ? null : LaunchText));
+            title, titleLine, order.Select(k => c.Captions[k]).ToArray(), new[] { "PAUSE", "RESUME", "EXIT" }, "SOUND OFF",
+            Help, HelpLine, c.MultipleBalls ? null : LaunchText));
 
         ui.Label("ArenaTitle", layout.Title.At, layout.Title.Size, layout.TitleText,
             layout.TitleFont);

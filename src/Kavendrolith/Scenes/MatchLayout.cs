@@ -69,8 +69,12 @@ public sealed class MatchLayout
     public float ButtonFont => Type.Text;
     public float NoteFont => Type.Note;
 
-    /// <summary>The texts the furniture must hold, one per line set, as the HUD shows them.</summary>
-    public sealed record MatchText(string Title, string[] Captions, string[] Buttons, string Sound, string Help, string? Hint);
+    /// <summary>
+    /// The texts the furniture must hold, as the HUD shows them; the title and the controls help
+    /// come stacked for a column and in one line for a row.
+    /// </summary>
+    public sealed record MatchText(string Title, string TitleLine, string[] Captions, string[] Buttons, string Sound,
+        string Help, string HelpLine, string? Hint);
 
     public static MatchLayout For(Vector2 surface, float scale, MatchText text)
     {
@@ -100,7 +104,7 @@ public sealed class MatchLayout
         columnTexts.Add(Need(WidestPoints, PointsFont).X + SwatchRoom);
         var column = MathF.Max(MinColumn, columnTexts.Max());
         var helpInColumn = Need(text.Help, NoteFont).X <= column;
-        HelpText = helpInColumn ? text.Help : OneLine(text.Help);
+        HelpText = helpInColumn ? text.Help : text.HelpLine;
 
         var stripRows = new List<(string Text, float Height)>();
         if (text.Hint is { } hint)
@@ -158,7 +162,7 @@ public sealed class MatchLayout
     {
         var width = surface.X - 2f * Edge;
         Tall = true;
-        var title = OneLine(text.Title);
+        var title = text.TitleLine;
         TitleText = title;
         var titleHeight = Need(title, TitleFont).Y;
         var rowHeight = Need("X", CaptionFont, 4f).Y + Need(WidestPoints, PointsFont, 4f).Y;
@@ -166,7 +170,7 @@ public sealed class MatchLayout
 
         var slots = 3f;
         var buttonWidth = MathF.Min(280f, (width - (slots - 1f) * Gap) / slots);
-        var help = Need(OneLine(text.Help), NoteFont).X <= width ? OneLine(text.Help) : text.Help;
+        var help = Need(text.HelpLine, NoteFont).X <= width ? text.HelpLine : text.Help;
         HelpText = help;
         var helpHeight = Need(help, NoteFont).Y;
         var hintHeight = text.Hint is { } hint ? Need(hint, NoteFont, 12f).Y : 0f;
@@ -245,6 +249,4 @@ public sealed class MatchLayout
         y += height;
         return box;
     }
-
-    private static string OneLine(string s) => s.Replace("\n", "   ");
 }
