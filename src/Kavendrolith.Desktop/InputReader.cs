@@ -22,6 +22,8 @@ public sealed class InputReader
         (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.Backspace, Key.Backspace),
         (KeyboardKey.P, Key.P),
+        (KeyboardKey.W, Key.W),
+        (KeyboardKey.S, Key.S),
         (KeyboardKey.F11, Key.F11),
     };
 
@@ -92,6 +94,9 @@ public sealed class InputReader
             IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp),
             IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown),
             IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown),
-            IsGamepadButtonPressed(pad, GamepadButton.MiddleRight));
+            IsGamepadButtonPressed(pad, GamepadButton.MiddleRight),
+            IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft),
+            IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight),
+            IsGamepadButtonPressed(pad, GamepadButton.RightFaceRight));
     }
 }

@@ -26,16 +26,24 @@ public enum Key
     Enter,
     Backspace,
     P,
+    W,
+    S,
     F11,
 }
 
-/// <summary>A gamepad as read this frame; null in the input frame when none is plugged in.</summary>
+/// <summary>
+/// A gamepad as read this frame; null in the input frame when none is plugged in. The D-pad
+/// directions are held states; the buttons are presses that began in this frame.
+/// </summary>
 public readonly record struct GamepadState(
     Vector2 LeftStick,
     bool DPadUp,
     bool DPadDown,
     bool SouthPressed,
-    bool StartPressed);
+    bool StartPressed,
+    bool DPadLeft = false,
+    bool DPadRight = false,
+    bool EastPressed = false);
 
 /// <summary>
 /// Everything the player did in one drawn frame. The host builds one per frame from the
