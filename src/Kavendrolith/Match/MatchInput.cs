@@ -14,6 +14,13 @@ public static class MatchInput
         Play,
     }
 
+    public enum ResultChoice
+    {
+        None,
+        PlayAgain,
+        Exit,
+    }
+
     /// <summary>A touch beginning, Space or the gamepad's south button; a click too, unless it is meant for a button.</summary>
     public static bool LaunchPresent(InputState input, Scene scene)
     {
@@ -26,6 +33,20 @@ public static class MatchInput
             return true;
         }
         return input.Frame.MousePressed && UiSystem.HitTest(scene, input.Frame.MousePosition) is null;
+    }
+
+    /// <summary>The result screen's keys: Enter, Space or the gamepad's south button play again; Escape or east leaves.</summary>
+    public static ResultChoice ResultKeys(InputState input)
+    {
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.Gamepad is { SouthPressed: true })
+        {
+            return ResultChoice.PlayAgain;
+        }
+        if (input.GetKeyDown(Key.Escape) || input.Gamepad is { EastPressed: true })
+        {
+            return ResultChoice.Exit;
+        }
+        return ResultChoice.None;
     }
 
     /// <summary>

@@ -18,6 +18,9 @@ public static class MatchNames
     public const string EndGameTag = "EndGameTag";
     public const string InitialInstructions = "InitialInstructions";
 
+    /// <summary>The result screen's button for a fresh match in the same arena.</summary>
+    public const string PlayAgain = "PlayAgain";
+
     /// <summary>The tag of every ball.</summary>
     public const string BallTag = "Ball";
 
