@@ -21,6 +21,11 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.Out.WriteLine($"kavendrolith {CommandLine.GameVersion}");
+            return 0;
+        }
         // Headless runs never touch raylib, so they work where there is no display at all.
         return options.Headless
             ? HostSession.RunHeadless(options, Console.Out, Console.Error)
@@ -37,6 +42,10 @@ public static class Program
         var beside = BesideWindow.Start();
         var opened = WindowHost.Open(options);
         using var audio = beside.Finish();
+        if (opened is not null)
+        {
+            WindowIcon.Set(beside.Icons);
+        }
         // Declared after the sound, so it closes first: closing a real sound device can take a
         // second or more, and the window should not stand frozen on the screen meanwhile.
         using var window = opened;
@@ -48,10 +57,10 @@ public static class Program
         var session = HostSession.Start(options, audio, window.RenderWidth, window.RenderHeight, new StandardError(),
             desktopServices: true);
         var engine = session.Engine;
-        var input = new InputReader();
+        using var input = new InputReader();
         var arena = new ArenaRenderer();
         var ui = new UiRenderer();
-        using var target = new FrameTarget();
+        using var target = new FrameTarget(new StandardError());
         var screenshotSaved = false;
         var exitCode = 0;
         var framesRun = 0;

@@ -29,6 +29,7 @@ public enum Key
     W,
     S,
     F11,
+    Tab,
 }
 
 /// <summary>
@@ -63,6 +64,9 @@ public sealed record InputFrame
     public Vector2 MousePosition { get; init; }
 
     public GamepadState? Gamepad { get; init; }
+
+    /// <summary>A Shift key is held: Tab then moves the menu focus backwards.</summary>
+    public bool ShiftHeld { get; init; }
 
     /// <summary>The window lost the keyboard focus in this frame.</summary>
     public bool FocusLost { get; init; }

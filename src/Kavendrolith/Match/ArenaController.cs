@@ -364,24 +364,17 @@ public abstract class ArenaController : Component
     private void PrefsAddLose() => MatchResult.RaiseResultCounter(Engine.Store, variant.Constants.SizeWord, won: false);
 
     /// <summary>
-    /// After the end: once no advertisement holds the screen, PLAY AGAIN joins EXIT, and from
-    /// the next frame on the keys choose between them (so the key that closed an advertisement
-    /// does not also choose).
+    /// After the end: once no advertisement holds the screen, PLAY AGAIN joins EXIT. From the
+    /// next frame on Escape leaves (so the key that closed an advertisement does not also leave);
+    /// Enter and Space reach PLAY AGAIN through the focus, which starts on it.
     /// </summary>
     private void OfferResultChoice(InputState input)
     {
         var adOnScreen = interstitial is { IsShowing: true };
-        if (Found.Hud.PlayAgainShown && !adOnScreen)
+        if (Found.Hud.PlayAgainShown && !adOnScreen && MatchInput.ResultExit(input))
         {
-            switch (MatchInput.ResultKeys(input))
-            {
-                case MatchInput.ResultChoice.PlayAgain:
-                    PlayAgain();
-                    return;
-                case MatchInput.ResultChoice.Exit:
-                    ExitGame();
-                    return;
-            }
+            ExitGame();
+            return;
         }
         Found.Hud.ShowPlayAgain(!adOnScreen);
     }

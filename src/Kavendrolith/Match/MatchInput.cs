@@ -14,13 +14,6 @@ public static class MatchInput
         Play,
     }
 
-    public enum ResultChoice
-    {
-        None,
-        PlayAgain,
-        Exit,
-    }
-
     /// <summary>A touch beginning, Space or the gamepad's south button; a click too, unless it is meant for a button.</summary>
     public static bool LaunchPresent(InputState input, Scene scene)
     {
@@ -35,19 +28,12 @@ public static class MatchInput
         return input.Frame.MousePressed && UiSystem.HitTest(scene, input.Frame.MousePosition) is null;
     }
 
-    /// <summary>The result screen's keys: Enter, Space or the gamepad's south button play again; Escape or east leaves.</summary>
-    public static ResultChoice ResultKeys(InputState input)
-    {
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.Gamepad is { SouthPressed: true })
-        {
-            return ResultChoice.PlayAgain;
-        }
-        if (input.GetKeyDown(Key.Escape) || input.Gamepad is { EastPressed: true })
-        {
-            return ResultChoice.Exit;
-        }
-        return ResultChoice.None;
-    }
+    /// <summary>
+    /// The result screen's own keys: Escape or the gamepad's east button leave. Enter, Space and
+    /// south press the focused button, which starts on PLAY AGAIN.
+    /// </summary>
+    public static bool ResultExit(InputState input) =>
+        input.GetKeyDown(Key.Escape) || input.Gamepad is { EastPressed: true };
 
     /// <summary>
     /// Desktop comforts that act like the buttons: a window that loses focus pauses a match in

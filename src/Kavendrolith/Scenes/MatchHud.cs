@@ -3,6 +3,7 @@ using Kavendrolith.Match;
 using Kavendrolith.Menus;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.UI;
+using Kavendrolith.Look;
 using Kavendrolith.Preferences;
 
 namespace Kavendrolith.Scenes;
@@ -13,21 +14,14 @@ namespace Kavendrolith.Scenes;
 /// </summary>
 public static class MatchHud
 {
-    private static readonly UiColor NoticeBackdrop = UiColor.FromBytes(8, 10, 20, 215);
-    private static readonly UiColor PauseShade = UiColor.FromBytes(4, 6, 12, 170);
-    private static readonly UiColor LeadFace = UiColor.FromBytes(236, 240, 248);
-    private static readonly UiColor LeadText = UiColor.FromBytes(16, 24, 40);
-
     public static void Build(Scene scene, UiBuilder ui, ArenaController controller, VolumeSettingsManager volume,
         SceneObject controllerObject)
     {
         var c = controller.Variant.Constants;
         var players = controller.PlayerCount;
-        // The resizer scales places and sizes but not text, so small windows get smaller type.
-        var small = scene.Engine.LayoutWidth < 1100 || scene.Engine.LayoutHeight < 620;
+        var small = TypeScale.For(scene.Engine).Compact;
         // First, so that it lies under every other piece of the HUD and dims the arena alone.
-        var shade = ui.Panel("PauseShade", Vector2.Zero, new Vector2(4000f, 4000f), PauseShade);
-        shade.Require<UiImage>().Roundness = 0f;
+        var shade = ui.Image("PauseShade", Vector2.Zero, new Vector2(4000f, 4000f), Palette.PauseShade, 0f);
         shade.Active = false;
 
         var title = players + " PLAYERS" + (c.MultipleBalls ? "\nMULTI-BALL" : "");
@@ -37,7 +31,7 @@ public static class MatchHud
         {
             // Only the multi-ball opponents play by the difficulty, so only there is it shown.
             ui.Label("DifficultyTag", new Vector2(-500f, -250f), new Vector2(260f, 26f), difficulty, 20f,
-                TextAlign.Center, UiBuilder.TextColor.WithAlpha(0.75f));
+                TextAlign.Center, Palette.Text.WithAlpha(0.75f));
             boardTop += 28f;
         }
 
@@ -54,14 +48,14 @@ public static class MatchHud
                 TextAlign.Left, ArenaPalette.Players[k]);
             scores[k] = ui.Label(MatchNames.PointsPlayer(k + 1), new Vector2(-500f, y + 14f), new Vector2(190f, 40f),
                 c.InitialPoints.ToString(), small ? 30f : 40f, TextAlign.Left).Require<Label>();
-            var mark = ui.Panel("LeadMark" + (k + 1), new Vector2(-440f, y + 14f), new Vector2(80f, 30f), LeadFace);
-            mark.Add(new Label { Text = "LEAD", FontSize = 20f, Color = LeadText });
+            var mark = ui.Panel("LeadMark" + (k + 1), new Vector2(-440f, y + 14f), new Vector2(80f, 30f), Palette.Text);
+            mark.Add(new Label { Text = "LEAD", FontSize = 20f, Color = Palette.Ink });
             mark.Active = false;
             leadMarks[k] = mark;
         }
         ui.Label("ControlsHelp", new Vector2(-500f, 285f), new Vector2(260f, 80f),
             "MOVE: ARROWS, W/S,\nMOUSE OR DRAG\nPAUSE: ESC OR P", small ? 10f : 20f, TextAlign.Center,
-            UiBuilder.TextColor.WithAlpha(0.6f));
+            Palette.Text.WithAlpha(0.6f));
 
         ui.Button(MatchNames.Pause, new Vector2(510f, -270f), new Vector2(210f, 56f), "PAUSE", controller.PauseGame, small ? 20f : 30f);
         ui.Button(MatchNames.Play, new Vector2(510f, -270f), new Vector2(210f, 56f), "RESUME", controller.UnpauseGame, small ? 20f : 30f);
@@ -72,12 +66,12 @@ public static class MatchHud
         playAgain.Active = false;
         ui.Button(MatchNames.SoundOn, new Vector2(510f, 280f), new Vector2(210f, 50f), "SOUND ON", volume.SetSoundEffectsOff, 20f);
         ui.Button(MatchNames.SoundOff, new Vector2(510f, 280f), new Vector2(210f, 50f), "SOUND OFF", volume.SetSoundEffectsOn, 20f,
-            UiColor.FromBytes(150, 160, 180));
+            Palette.SwitchedOff);
 
         var pauseTag = Notice(ui, MatchNames.PauseTag, new Vector2(0f, 0f), new Vector2(460f, 150f), "PAUSED", small ? 60f : 90f);
         Notice(ui, MatchNames.EndGameTag, new Vector2(0f, 0f), new Vector2(640f, 170f), "", small ? 30f : 50f);
         var resultKeys = ui.Label("ResultKeys", new Vector2(0f, 112f), new Vector2(640f, 30f),
-            "ENTER: PLAY AGAIN     ESC: EXIT", 20f, TextAlign.Center, UiBuilder.TextColor.WithAlpha(0.85f));
+            "ENTER: PLAY AGAIN     ESC: EXIT", 20f, TextAlign.Center, Palette.Text.WithAlpha(0.85f));
         resultKeys.Active = false;
         if (c.MultipleBalls)
         {
@@ -87,7 +81,7 @@ public static class MatchHud
         else
         {
             var hint = ui.Label("LaunchHint", new Vector2(0f, 322f), new Vector2(600f, 40f),
-                "CLICK, TAP OR PRESS SPACE TO LAUNCH", small ? 10f : 20f, TextAlign.Center, UiBuilder.TextColor.WithAlpha(0.8f));
+                "CLICK, TAP OR PRESS SPACE TO LAUNCH", small ? 10f : 20f, TextAlign.Center, Palette.Text.WithAlpha(0.8f));
             controllerObject.Add(new LaunchHint(hint));
         }
         controllerObject.Add(new MatchFeedback(scores, leadMarks, shade, pauseTag, playAgain, resultKeys));
@@ -96,7 +90,7 @@ public static class MatchHud
     private static SceneObject Notice(UiBuilder ui, string name, Vector2 at, Vector2 size, string text, float fontSize)
     {
         var notice = ui.Label(name, at, size, text, fontSize);
-        notice.Add(new UiImage { Color = NoticeBackdrop, Roundness = 0.2f });
+        notice.Add(new UiImage { Color = Palette.NoticeBackdrop, Roundness = 0.2f });
         return notice;
     }
 
