@@ -13,12 +13,14 @@ public sealed class HumanPaddle
     /// <summary>
     /// World units a second at a held key's full speed. The camera shows about 38 px a unit at
     /// 720 px, so this is some 12 px a frame at 60 Hz: the travel of a quick, aimed mouse hand.
-    /// It crosses the long rails (8.2) in 0.4 s, and a single-frame tap moves about the old
-    /// fixed key step.
+    /// Held, it crosses the long rails (8.2) in under half a second.
     /// </summary>
     public const float KeyTopSpeed = 20f;
 
-    /// <summary>A held key starts at this share of the top speed and reaches it after <see cref="KeyRampTime"/>, for fine taps.</summary>
+    /// <summary>
+    /// A held key starts at this share of the top speed and reaches it after <see cref="KeyRampTime"/>:
+    /// a one-frame tap then moves some 0.13, for fine placing.
+    /// </summary>
     public const float KeyStartShare = 0.4f;
     public const float KeyRampTime = 0.12f;
 
