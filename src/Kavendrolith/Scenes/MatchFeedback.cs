@@ -106,7 +106,9 @@ public sealed class MatchFeedback : Component
         }
         // The shade follows the rules' notice, so every way into and out of a pause agrees with it.
         pauseShade.Active = pauseTag.Active;
-        resultKeys.Active = playAgain.Active;
+        // The keys line says what Enter does: true while the focus is on PLAY AGAIN, where it starts.
+        var focus = Engine.Ui.Focus.Focused;
+        resultKeys.Active = playAgain.Active && (focus is null || ReferenceEquals(focus.Owner, playAgain));
     }
 
     /// <summary>Blinks the score and the paddle, and gives them back their colours when the flash ends.</summary>

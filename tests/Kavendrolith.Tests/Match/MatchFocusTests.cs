@@ -90,9 +90,12 @@ public class MatchFocusTests
         a.Frame();
         Assert.True(a.C.GameEnded);
         Assert.Equal("PlayAgain", Focused(a));
+        Assert.True(a.Game.Active("ResultKeys"));
 
         a.Frame(TestGame.Keys(Key.Down));
         Assert.Equal("Exit", Focused(a));
+        // "ENTER: PLAY AGAIN" would now be untrue.
+        Assert.False(a.Game.Active("ResultKeys"));
         a.Frame(TestGame.Keys(Key.Up));
         Assert.Equal("PlayAgain", Focused(a));
         a.Frame(TestGame.Keys(Key.Down));
