@@ -4,6 +4,7 @@ using Kavendrolith.Menus;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.UI;
 using Kavendrolith.Look;
+using Kavendrolith.Preferences;
 
 namespace Kavendrolith.Scenes;
 
@@ -13,8 +14,11 @@ namespace Kavendrolith.Scenes;
 /// </summary>
 public static class MatchHud
 {
-    private const string Help = "ARROWS, MOUSE\nOR DRAG TO MOVE\nESC TO PAUSE";
-    private const string HelpLine = "ARROWS, MOUSE OR DRAG TO MOVE  -  ESC TO PAUSE";
+    private const string Help = "MOVE: ARROWS, W/S,\nMOUSE OR DRAG\nPAUSE: ESC OR P";
+    private const string HelpLine = "MOVE: ARROWS, W/S, MOUSE, DRAG  -  PAUSE: ESC, P";
+    private const string Lead = "LEAD";
+    private const string ResultKeysText = "ENTER: PLAY AGAIN     ESC: EXIT";
+    private const string ResultKeysNarrow = "ENTER: PLAY AGAIN\nESC: EXIT";
     private const string LaunchText = "CLICK, TAP OR PRESS SPACE TO LAUNCH";
     private const string FirstBallText = "CLICK, TAP OR PRESS SPACE\nTO BRING THE FIRST BALL";
 
@@ -27,24 +31,40 @@ public static class MatchHud
     {
         var c = controller.Variant.Constants;
         var players = controller.PlayerCount;
+        // First, so that it lies under every other piece of the HUD and dims the arena alone.
+        var shade = ui.Image("PauseShade", Vector2.Zero, ui.Surface, Palette.PauseShade, 0f);
+        shade.Active = false;
+        // Only the multi-ball opponents play by the difficulty, so only there is it shown.
+        var difficulty = c.MultipleBalls ? DifficultyText(scene) : null;
         var title = players + " PLAYERS" + (c.MultipleBalls ? "\nMULTI-BALL" : "");
         var titleLine = players + " PLAYERS" + (c.MultipleBalls ? "  -  MULTI-BALL" : "");
         // Rows follow the numbers the captions show, so the board reads YOU, PLAYER 1, PLAYER 2, ...
         var order = Enumerable.Range(0, players).OrderBy(k => k == 0 ? 0 : CaptionNumber(c.Captions[k])).ToArray();
         var layout = MatchLayout.For(ui.Surface, UiBuilder.EvenScaleOf(scene.Engine), new MatchLayout.MatchText(
-            title, titleLine, order.Select(k => c.Captions[k]).ToArray(), new[] { "PAUSE", "RESUME", "EXIT" }, "SOUND OFF",
-            Help, HelpLine, c.MultipleBalls ? null : LaunchText));
+            title, titleLine, difficulty, order.Select(k => c.Captions[k]).ToArray(),
+            new[] { "PAUSE", "RESUME", "EXIT", "PLAY AGAIN" }, "SOUND OFF", Help, HelpLine, c.MultipleBalls ? null : LaunchText, Lead));
 
         ui.Label("ArenaTitle", layout.Title.At, layout.Title.Size, layout.TitleText,
             layout.TitleFont);
+        if (difficulty is not null)
+        {
+            ui.Label("DifficultyTag", layout.Difficulty.At, layout.Difficulty.Size, layout.DifficultyText, layout.NoteFont,
+                TextAlign.Center, Palette.Text.WithAlpha(0.75f));
+        }
+        var scores = new Label[players];
+        var leadMarks = new SceneObject[players];
         for (var row = 0; row < order.Length; row++)
         {
             var k = order[row];
             Place(ui.Panel, "ScoreSwatch" + (k + 1), layout.Swatches[row], ArenaPalette.Players[k]);
             ui.Label("CaptionPlayer" + (k + 1), layout.Captions[row].At, layout.Captions[row].Size, c.Captions[k],
                 layout.CaptionFont, TextAlign.Left, ArenaPalette.Players[k]);
-            ui.Label(MatchNames.PointsPlayer(k + 1), layout.Points[row].At, layout.Points[row].Size, c.InitialPoints.ToString(),
-                layout.PointsFont, TextAlign.Left);
+            scores[k] = ui.Label(MatchNames.PointsPlayer(k + 1), layout.Points[row].At, layout.Points[row].Size,
+                c.InitialPoints.ToString(), layout.PointsFont, TextAlign.Left).Require<Label>();
+            var mark = ui.Panel("LeadMark" + (k + 1), layout.LeadMarks[row].At, layout.LeadMarks[row].Size, Palette.Text);
+            mark.Add(new Label { Text = Lead, FontSize = layout.NoteFont, Color = Palette.Ink });
+            mark.Active = false;
+            leadMarks[k] = mark;
         }
         ui.Label("ControlsHelp", layout.Help.At, layout.Help.Size, layout.HelpText, layout.NoteFont, TextAlign.Center,
             Palette.Text.WithAlpha(0.6f));
@@ -53,15 +73,27 @@ public static class MatchHud
         ui.Button(MatchNames.Pause, layout.Primary.At, layout.Primary.Size, "PAUSE", controller.PauseGame, font);
         ui.Button(MatchNames.Play, layout.Primary.At, layout.Primary.Size, "RESUME", controller.UnpauseGame, font);
         ui.Button(MatchNames.Exit, layout.Exit.At, layout.Exit.Size, "EXIT", controller.ExitGame, font);
+        // Where Pause and RESUME stand, which the result screen no longer shows.
+        var playAgain = ui.Button(MatchNames.PlayAgain, layout.Primary.At, layout.Primary.Size, "PLAY AGAIN", controller.PlayAgain,
+            font);
+        playAgain.Active = false;
         ui.Button(MatchNames.SoundOn, layout.Sound.At, layout.Sound.Size, "SOUND ON", volume.SetSoundEffectsOff, layout.NoteFont);
         ui.Button(MatchNames.SoundOff, layout.Sound.At, layout.Sound.Size, "SOUND OFF", volume.SetSoundEffectsOn,
             layout.NoteFont, Palette.SwitchedOff);
 
         var type = layout.Type;
         var arena = layout.ArenaCentre;
-        Notice(ui, layout, MatchNames.PauseTag, arena, new Vector2(360f, 100f), "PAUSED", type.Of(60f));
+        var pauseTag = Notice(ui, layout, MatchNames.PauseTag, arena, new Vector2(460f, 150f), "PAUSED", type.Of(90f));
         var longest = c.WinMessages.OrderByDescending(m => m.Length).FirstOrDefault() ?? "";
-        Notice(ui, layout, MatchNames.EndGameTag, arena, new Vector2(640f, 170f), longest, type.Of(50f)).Require<Label>().Text = "";
+        var endTag = Notice(ui, layout, MatchNames.EndGameTag, arena, new Vector2(640f, 170f), longest, type.Of(50f));
+        endTag.Require<Label>().Text = "";
+        // Just under the result, still on the arena.
+        var keysText = Fits(layout, ResultKeysText, layout.NoteFont) ? ResultKeysText : ResultKeysNarrow;
+        var keysSize = (FontMetrics.Measure(keysText, layout.NoteFont) + new Vector2(16f, 10f)) / type.Scale;
+        var endSize = endTag.Require<RectTransform>().Size;
+        var resultKeys = ui.Label("ResultKeys", arena + new Vector2(0f, endSize.Y * 0.5f + 8f + keysSize.Y * 0.5f), keysSize,
+            keysText, layout.NoteFont, TextAlign.Center, Palette.Text.WithAlpha(0.85f));
+        resultKeys.Active = false;
         if (c.MultipleBalls)
         {
             Notice(ui, layout, MatchNames.InitialInstructions, arena + new Vector2(0f, layout.ArenaSide * 0.25f),
@@ -73,6 +105,7 @@ public static class MatchHud
                 Palette.Text.WithAlpha(0.8f));
             controllerObject.Add(new LaunchHint(hint));
         }
+        controllerObject.Add(new MatchFeedback(scores, leadMarks, shade, pauseTag, playAgain, resultKeys));
         return layout;
     }
 
@@ -92,6 +125,15 @@ public static class MatchHud
 
     private static bool Fits(MatchLayout layout, string text, float fontSize) =>
         (FontMetrics.Measure(text, fontSize).X + 40f) / layout.Type.Scale <= layout.ArenaSide;
+
+    /// <summary>The stored difficulty as the board shows it; null for a value the opponents do not know.</summary>
+    private static string? DifficultyText(Scene scene) => scene.Engine.Store.GetString(PreferenceKeys.Difficulty) switch
+    {
+        PreferenceKeys.Easy => "DIFFICULTY: EASY",
+        PreferenceKeys.Normal => "DIFFICULTY: NORMAL",
+        PreferenceKeys.Hard => "DIFFICULTY: HARD",
+        _ => null,
+    };
 
     private static int CaptionNumber(string caption) =>
         int.TryParse(caption.AsSpan(caption.LastIndexOf(' ') + 1), out var n) ? n : 0;

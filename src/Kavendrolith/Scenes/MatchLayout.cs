@@ -27,8 +27,8 @@ public sealed class MatchLayout
     private const float SwatchWidth = 12f;
     private const float SwatchRoom = 24f;
 
-    /// <summary>How wide a score can get: a sign and three digits.</summary>
-    private const string WidestPoints = "-888";
+    /// <summary>How wide a score can get: from 25 down to a little below 0 when several balls score at once.</summary>
+    private const string WidestPoints = "-88";
 
     private readonly Vector2 surface;
     private readonly float scale;
@@ -54,6 +54,13 @@ public sealed class MatchLayout
     public UiBox[] Swatches { get; private set; } = Array.Empty<UiBox>();
     public UiBox[] Captions { get; private set; } = Array.Empty<UiBox>();
     public UiBox[] Points { get; private set; } = Array.Empty<UiBox>();
+
+    /// <summary>The mark beside the points of the one player ahead.</summary>
+    public UiBox[] LeadMarks { get; private set; } = Array.Empty<UiBox>();
+
+    /// <summary>Under the title, where the text has one; empty otherwise.</summary>
+    public UiBox Difficulty { get; private set; }
+    public string DifficultyText { get; private set; } = "";
     public UiBox Help { get; private set; }
     public string HelpText { get; private set; } = "";
 
@@ -73,13 +80,19 @@ public sealed class MatchLayout
     /// The texts the furniture must hold, as the HUD shows them; the title and the controls help
     /// come stacked for a column and in one line for a row.
     /// </summary>
-    public sealed record MatchText(string Title, string TitleLine, string[] Captions, string[] Buttons, string Sound,
-        string Help, string HelpLine, string? Hint);
+    public sealed record MatchText(string Title, string TitleLine, string? Difficulty, string[] Captions, string[] Buttons,
+        string Sound, string Help, string HelpLine, string? Hint, string LeadMark);
 
     public static MatchLayout For(Vector2 surface, float scale, MatchText text)
     {
         var wide = new MatchLayout(surface, scale, text);
-        wide.LayOutWide();
+        wide.LayOutWide(helpInColumnIfNarrow: true);
+        if (wide.ColumnOverflows)
+        {
+            // A full board leaves the help no room at the column's foot: it goes under the arena.
+            wide = new MatchLayout(surface, scale, text);
+            wide.LayOutWide(helpInColumnIfNarrow: false);
+        }
         var tall = new MatchLayout(surface, scale, text);
         tall.LayOutTall();
         return tall.ArenaSide > wide.ArenaSide ? tall : wide;
@@ -89,10 +102,15 @@ public sealed class MatchLayout
     private Vector2 Need(string s, float font, float margin = 8f) =>
         (FontMetrics.Measure(s, font) + new Vector2(margin, margin)) / scale;
 
+    private float LeadWidth => Need(text.LeadMark, NoteFont, 12f).X;
+
     private float ButtonHeight => MathF.Max(56f, Need("X", ButtonFont, 18f).Y);
     private float SoundHeight => MathF.Max(50f, Need("X", NoteFont, 18f).Y);
 
-    private void LayOutWide()
+    /// <summary>True when the board runs into the help below it.</summary>
+    private bool ColumnOverflows { get; set; }
+
+    private void LayOutWide(bool helpInColumnIfNarrow)
     {
         var columnTexts = new List<float>
         {
@@ -101,9 +119,15 @@ public sealed class MatchLayout
         };
         columnTexts.AddRange(text.Captions.Select(c => Need(c, CaptionFont).X + SwatchRoom));
         columnTexts.AddRange(text.Buttons.Select(b => Need(b, ButtonFont, 24f).X));
-        columnTexts.Add(Need(WidestPoints, PointsFont).X + SwatchRoom);
+        columnTexts.Add(Need(WidestPoints, PointsFont).X + SwatchRoom + Gap * 0.5f + LeadWidth);
         var column = MathF.Max(MinColumn, columnTexts.Max());
-        var helpInColumn = Need(text.Help, NoteFont).X <= column;
+        if (text.Difficulty is { } difficulty)
+        {
+            // In one line where the column has room, else the name under the word.
+            DifficultyText = Need(difficulty, NoteFont).X <= column ? difficulty : difficulty.Replace(": ", "\n");
+            column = MathF.Max(column, Need(DifficultyText, NoteFont).X);
+        }
+        var helpInColumn = helpInColumnIfNarrow && Need(text.Help, NoteFont).X <= column;
         HelpText = helpInColumn ? text.Help : text.HelpLine;
 
         var stripRows = new List<(string Text, float Height)>();
@@ -126,12 +150,17 @@ public sealed class MatchLayout
         var y = top;
         TitleText = text.Title;
         Title = Stack(ref y, left, column, Need(text.Title, TitleFont).Y);
+        if (text.Difficulty is not null)
+        {
+            Difficulty = Stack(ref y, left, column, Need(DifficultyText, NoteFont).Y);
+        }
         y += Gap * 0.5f;
         ScoreRows(ref y, Enumerable.Repeat(left, text.Captions.Length).ToArray(), column, stackRows: true);
         if (helpInColumn)
         {
             var h = Need(HelpText, NoteFont).Y;
             Help = new UiBox(new Vector2(left, bottom - h * 0.5f), new Vector2(column, h));
+            ColumnOverflows = y > Help.Top;
         }
 
         var right = -left;
@@ -165,8 +194,10 @@ public sealed class MatchLayout
         var title = text.TitleLine;
         TitleText = title;
         var titleHeight = Need(title, TitleFont).Y;
-        var rowHeight = Need("X", CaptionFont, 4f).Y + Need(WidestPoints, PointsFont, 4f).Y;
-        var top = titleHeight + Gap * 0.5f + rowHeight;
+        var rowHeight = Need("X", CaptionFont, 2f).Y + Need(WidestPoints, PointsFont, 2f).Y;
+        DifficultyText = text.Difficulty ?? "";
+        var difficultyHeight = text.Difficulty is { } d ? Need(d, NoteFont).Y : 0f;
+        var top = titleHeight + difficultyHeight + Gap * 0.5f + rowHeight;
 
         var slots = 3f;
         var buttonWidth = MathF.Min(280f, (width - (slots - 1f) * Gap) / slots);
@@ -182,6 +213,10 @@ public sealed class MatchLayout
         var y = -(top + Gap + ArenaSide + Gap + bottom) * 0.5f;
 
         Title = Stack(ref y, 0f, width, titleHeight);
+        if (text.Difficulty is not null)
+        {
+            Difficulty = Stack(ref y, 0f, width, difficultyHeight);
+        }
         y += Gap * 0.5f;
         var n = text.Captions.Length;
         var entry = width / n;
@@ -205,6 +240,7 @@ public sealed class MatchLayout
         }
         // Captions wider than their entry are the layout's fault: keep the tall form out then.
         if (text.Captions.Any(c => Need(c, CaptionFont).X + SwatchRoom > entry - Gap * 0.5f)
+            || Need(WidestPoints, PointsFont).X + SwatchRoom + Gap * 0.5f + LeadWidth > entry - Gap * 0.5f
             || text.Buttons.Any(b => Need(b, ButtonFont, 24f).X > buttonWidth)
             || Need(text.Sound, NoteFont, 24f).X > buttonWidth
             || Need(title, TitleFont).X > width)
@@ -220,8 +256,9 @@ public sealed class MatchLayout
         Swatches = new UiBox[n];
         Captions = new UiBox[n];
         Points = new UiBox[n];
-        var caption = Need("X", CaptionFont, 4f).Y;
-        var points = Need(WidestPoints, PointsFont, 4f).Y;
+        LeadMarks = new UiBox[n];
+        var caption = Need("X", CaptionFont, 2f).Y;
+        var points = Need(WidestPoints, PointsFont, 2f).Y;
         var start = y;
         for (var row = 0; row < n; row++)
         {
@@ -231,10 +268,15 @@ public sealed class MatchLayout
             Swatches[row] = new UiBox(new Vector2(left + SwatchWidth * 0.5f, top + (caption + points) * 0.5f),
                 new Vector2(SwatchWidth, caption + points));
             Captions[row] = new UiBox(new Vector2(textX, top + caption * 0.5f), new Vector2(width - SwatchRoom, caption));
-            Points[row] = new UiBox(new Vector2(textX, top + caption + points * 0.5f), new Vector2(width - SwatchRoom, points));
+            // The points keep the row's left part; the lead mark stands at its right end.
+            var pointsWidth = width - SwatchRoom - Gap * 0.5f - LeadWidth;
+            var pointsY = top + caption + points * 0.5f;
+            Points[row] = new UiBox(new Vector2(left + SwatchRoom + pointsWidth * 0.5f, pointsY), new Vector2(pointsWidth, points));
+            LeadMarks[row] = new UiBox(new Vector2(left + width - LeadWidth * 0.5f, pointsY),
+                new Vector2(LeadWidth, MathF.Min(points, Need(text.LeadMark, NoteFont, 10f).Y)));
             if (stackRows)
             {
-                y += caption + points + Gap * 0.5f;
+                y += caption + points + Gap * 0.25f;
             }
         }
         if (!stackRows)

@@ -5,6 +5,7 @@ using Kavendrolith.Engine.Input;
 using Kavendrolith.Engine.UI;
 using Kavendrolith.Engine.Visuals;
 using Kavendrolith.Match;
+using Kavendrolith.Preferences;
 using Kavendrolith.Scenes;
 using Kavendrolith.Tests.Ads;
 using Kavendrolith.Tests.Menus;
@@ -23,7 +24,7 @@ public class MatchHudLayoutTests
     }
 
     /// <summary>Messages over the arena: they may lie on it, but not on the board or the buttons.</summary>
-    private static readonly string[] Notices = { MatchNames.PauseTag, MatchNames.EndGameTag, MatchNames.InitialInstructions };
+    private static readonly string[] Notices = { MatchNames.PauseTag, MatchNames.EndGameTag, MatchNames.InitialInstructions, "ResultKeys" };
 
     public static TheoryData<int, int, int, Moment> ArenasSizesAndMoments()
     {
@@ -49,6 +50,8 @@ public class MatchHudLayoutTests
         var game = new TestGame(ads: new RecordingAdvertisingService());
         game.Engine.ScreenWidth = width;
         game.Engine.ScreenHeight = height;
+        // The longest of the difficulty names the multi-ball board shows.
+        game.Store.SetString(PreferenceKeys.Difficulty, PreferenceKeys.Normal);
         game.Engine.LoadSceneNow(scene);
         game.Frame();
         Reach(game, moment);
@@ -110,20 +113,26 @@ public class MatchHudLayoutTests
                 break;
             case Moment.Ended:
                 MatchEnd.PlayerOneWins(game);
-                game.Frames(5);
+                // Past the result's own time on screen, to the choice of PLAY AGAIN or EXIT.
+                game.Frames(240);
+                Assert.True(game.Active(MatchNames.PlayAgain));
+                Assert.True(game.Active("ResultKeys"));
+                Assert.True(game.Active("LeadMark1"));
                 break;
         }
     }
 
-    /// <summary>The box on screen that the floor, walls, paddles and balls are drawn in.</summary>
+    /// <summary>
+    /// The box on screen that the floor, walls and paddles are drawn in. Balls are left out: they
+    /// leave the arena through a goal on their way out of play.
+    /// </summary>
     private static (Vector2 Min, Vector2 Max) DrawnArena(Scene scene)
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        // The multi-ball template waits far outside the arena, where no camera looks.
-        foreach (var obj in scene.Objects.Where(o => o.Active && !o.Destroyed && o.Position.Length() < 1000f))
+        foreach (var obj in scene.Objects.Where(o => o.Active && !o.Destroyed))
         {
-            if (obj.Get<ShapeVisual>() is not { } visual)
+            if (obj.Get<ShapeVisual>() is not { Kind: not ShapeKind.Circle } visual)
             {
                 continue;
             }
@@ -131,8 +140,7 @@ public class MatchHudLayoutTests
             IEnumerable<Vector2> local = visual.Kind switch
             {
                 ShapeKind.Polygon => visual.Points,
-                ShapeKind.Box => new[] { -half, half, new Vector2(half.X, -half.Y), new Vector2(-half.X, half.Y) },
-                _ => new[] { new Vector2(visual.Radius), new Vector2(-visual.Radius) },
+                _ => new[] { -half, half, new Vector2(half.X, -half.Y), new Vector2(-half.X, half.Y) },
             };
             foreach (var p in local)
             {

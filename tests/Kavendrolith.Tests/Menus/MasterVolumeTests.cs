@@ -33,7 +33,7 @@ public sealed class MasterVolumeTests : IDisposable
         Assert.Equal("", game.Store.GetString(PreferenceKeys.SettingsSound));
         Assert.Equal("", game.Store.GetString(PreferenceKeys.SoundEffects));
 
-        // The store writes in the background; a game that ends waits for it, as this one does here.
+        // Saves go to the store's background writer; a game that quits waits for them.
         Assert.True(game.Store.Flush());
         var restarted = new MenuGame(SceneIndex.Settings, store: PreferenceStore.Open(path));
         restarted.Frame();
