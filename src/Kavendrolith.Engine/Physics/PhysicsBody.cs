@@ -109,7 +109,9 @@ public sealed class PhysicsBody : Component
     {
         var world = Scene.Physics;
         body = world.World.CreateRigidBody();
-        body.AddShape(makeShape());
+        var shape = makeShape();
+        body.AddShape(shape);
+        SphereShape = shape as SphereShape;
         body.Tag = this;
         body.Position = PhysicsWorld.ToJ(Owner.Position);
         body.Orientation = PhysicsWorld.ToJ(Owner.Rotation);
@@ -150,6 +152,7 @@ public sealed class PhysicsBody : Component
         Scene.Physics.World.Remove(body);
         // A removed Jitter2 body throws on any use: forget it at once.
         body = null;
+        SphereShape = null;
     }
 
     private void OnBeginCollide(Arbiter arbiter)
@@ -219,6 +222,9 @@ public sealed class PhysicsBody : Component
         Owner.PositionWritten = false;
         Owner.Jumped = false;
     }
+
+    /// <summary>The engine's shape of a live ball; null for a box.</summary>
+    internal SphereShape? SphereShape { get; private set; }
 
     /// <summary>The sphere's radius; zero for a box.</summary>
     internal float Radius => radius;

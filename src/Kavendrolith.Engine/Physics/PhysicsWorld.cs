@@ -21,6 +21,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<(SceneObject Self, SceneObject Other)> contacts = new();
     private readonly FreeFlight freeFlight = new();
     private World? world;
+    private BallPairs? ballPairs;
 
     /// <summary>Run the solver on several threads; pays off only with about a thousand balls or more.</summary>
     public bool MultiThreaded { get; set; }
@@ -41,7 +42,7 @@ public sealed class PhysicsWorld : IDisposable
                     // so a seed would not replay the same match; at a match's few dozen bodies it costs next to nothing.
                     SolveMode = SolveMode.Deterministic,
                 };
-                world.BroadPhaseFilter = new SphereContacts(world);
+                ballPairs = new BallPairs(world);
             }
             return world;
         }
@@ -65,6 +66,13 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>Off, every fixed step runs the engine's four steps; for checking that free flight changes nothing.</summary>
     internal bool FreeFlightAllowed { get; set; } = true;
+
+    /// <summary>Hands ball pairs back to the engine's own pair table and contact test; for checking that the game's finds the same.</summary>
+    internal void LeaveBallPairsToEngine()
+    {
+        World.DynamicTree.Filter = Jitter2.World.DefaultDynamicTreeFilter;
+        ballPairs = null;
+    }
 
     /// <summary>One game fixed step: push code-written places to bodies, simulate, write bodies back.</summary>
     public void Step(float fixedDeltaTime)
@@ -94,6 +102,7 @@ public sealed class PhysicsWorld : IDisposable
         }
         for (var s = free; s < SubstepsPerFixedStep; s++)
         {
+            ballPairs?.Detect(bodies);
             world.Step(dt, MultiThreaded);
         }
         for (var i = 0; i < bodies.Count; i++)
