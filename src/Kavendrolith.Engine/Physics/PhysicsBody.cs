@@ -239,10 +239,10 @@ public sealed class PhysicsBody : Component
     /// <summary>
     /// Moves the body through <paramref name="substeps"/> short steps of <paramref name="h"/> with
     /// nothing to collide with, in the same arithmetic as the physics engine's integration, so
-    /// the result is the one the engine's own steps would give. <paramref name="wholeStep"/>
-    /// says no engine step follows before the fixed step ends.
+    /// the result is the one the engine's own steps would give. <paramref name="engineFollows"/>
+    /// says an engine step follows before the fixed step ends.
     /// </summary>
-    internal void FlyFree(float h, int substeps, bool wholeStep)
+    internal void FlyFree(float h, int substeps, bool engineFollows)
     {
         var b = body!;
         if (kind == BodyKind.Static)
@@ -260,9 +260,9 @@ public sealed class PhysicsBody : Component
             turned = JQuaternion.Normalize(MathHelper.RotationQuaternion(omega, h) * turned);
         }
         // Each write refits the body in the broad phase: only what changed is written, and a
-        // paddle's place not at all after a whole step, since it is pinned where code put it
-        // right after the step; before engine steps it must be where they would have left it.
-        if (velocity != JVector.Zero && (kind == BodyKind.Dynamic || !wholeStep))
+        // paddle's place not at all when the fixed step ends in flight, since it is pinned where
+        // code put it right after the step; before engine steps it must be where they would have left it.
+        if (velocity != JVector.Zero && (kind == BodyKind.Dynamic || engineFollows))
         {
             b.Position = position;
         }

@@ -10,7 +10,7 @@ namespace Kavendrolith.Engine.Physics;
 /// four Jitter2 steps of 0.005 s, because collision detection once per 0.02 s lets a fast ball
 /// pass through a paddle. Short steps of free flight, where no contact can arise, skip the
 /// engine and move the bodies the way its steps would; the engine takes over from the first
-/// short step that might find a contact. Contacts are collected during the step
+/// short step that might find a contact, and hands back once a step leaves no contact. Contacts are collected during the step
 /// and handed out only after the whole fixed step.
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
@@ -87,23 +87,30 @@ public sealed class PhysicsWorld : IDisposable
         }
         var world = World;
         var dt = fixedDeltaTime / SubstepsPerFixedStep;
-        var free = FreeFlightAllowed ? freeFlight.ClearSubsteps(world, bodies, dt, SubstepsPerFixedStep) : 0;
-        if (free > 0)
+        var flown = 0;
+        for (var s = 0; s < SubstepsPerFixedStep;)
         {
-            FreeFlightSubsteps += free;
-            if (free == SubstepsPerFixedStep)
+            // Free flight from here for as long as nothing can touch; it resumes as soon as an
+            // engine step has left no live contact behind.
+            var free = FreeFlightAllowed ? freeFlight.ClearSubsteps(world, bodies, dt, SubstepsPerFixedStep - s) : 0;
+            if (free > 0)
             {
-                FreeFlightSteps++;
+                s += free;
+                flown += free;
+                for (var i = 0; i < bodies.Count; i++)
+                {
+                    bodies[i].FlyFree(dt, free, engineFollows: s < SubstepsPerFixedStep);
+                }
+                continue;
             }
-            for (var i = 0; i < bodies.Count; i++)
-            {
-                bodies[i].FlyFree(dt, free, free == SubstepsPerFixedStep);
-            }
-        }
-        for (var s = free; s < SubstepsPerFixedStep; s++)
-        {
             ballPairs?.Detect(bodies);
             world.Step(dt, MultiThreaded);
+            s++;
+        }
+        FreeFlightSubsteps += flown;
+        if (flown == SubstepsPerFixedStep)
+        {
+            FreeFlightSteps++;
         }
         for (var i = 0; i < bodies.Count; i++)
         {

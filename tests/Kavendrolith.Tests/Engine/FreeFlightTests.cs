@@ -65,7 +65,9 @@ public class FreeFlightTests
     [InlineData(40f, 0.5f, 4)]  // fast along the wall, drifting away
     [InlineData(0f, -10f, 4)]   // closing slowly: 0.05 a short step, still clear at the fourth
     [InlineData(0f, -30f, 2)]   // closing fast: 0.15 a short step, within reach by the third
-    [InlineData(0f, -90f, 1)]
+    // Within reach at the second: the engine bounces it and holds the contact one more short
+    // step; once that step has let go, the last one flies free again.
+    [InlineData(0f, -90f, 2)]
     public void Only_a_gap_that_closes_ends_free_flight(float vx, float vz, int free)
     {
         SceneObject ball = null!;
