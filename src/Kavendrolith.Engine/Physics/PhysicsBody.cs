@@ -31,6 +31,12 @@ public sealed class PhysicsBody : Component
     // One delegate for subscribing and unsubscribing: a method group makes a new one each time.
     private readonly Action<Arbiter> onBeginCollide;
 
+    // Where free flight has taken the body since the engine last saw it. Each position written
+    // to an engine body refits it in the broad phase, so flight keeps its place here and hands it
+    // over only when an engine step is about to run.
+    private JVector flownTo;
+    private bool flown;
+
     // The orientation last handed to the body. Setting a Jitter2 body's orientation refits it in
     // the broad phase, which costs far more than the comparison, so it is set only on a change.
     private Quaternion pushedRotation;
@@ -152,6 +158,7 @@ public sealed class PhysicsBody : Component
         Scene.Physics.World.Remove(body);
         // A removed Jitter2 body throws on any use: forget it at once.
         body = null;
+        flown = false;
         SphereShape = null;
     }
 
@@ -182,7 +189,8 @@ public sealed class PhysicsBody : Component
             case BodyKind.Dynamic:
                 if (Owner.PositionWritten)
                 {
-                    body.Position = PhysicsWorld.ToJ(target);
+                    flownTo = PhysicsWorld.ToJ(target);
+                    flown = true;
                     PreviousPosition = target;
                 }
                 if (pendingForce != Vector3.Zero)
@@ -201,7 +209,7 @@ public sealed class PhysicsBody : Component
                 else
                 {
                     // Travel to the place code put the paddle, so a ball it meets bounces at the right speed.
-                    var from = PhysicsWorld.FromJ(body.Position);
+                    var from = PhysicsWorld.FromJ(EnginePosition);
                     body.Velocity = PhysicsWorld.ToJ((target - from) / dt);
                 }
                 break;
@@ -234,7 +242,20 @@ public sealed class PhysicsBody : Component
 
     /// <summary>Where the body is in the physics world, its orientation there and the velocity it will travel at.</summary>
     internal (Vector3 Position, Quaternion Orientation, Vector3 Velocity) Motion =>
-        (PhysicsWorld.FromJ(body!.Position), PhysicsWorld.FromJ(body.Orientation), PhysicsWorld.FromJ(body.Velocity));
+        (PhysicsWorld.FromJ(EnginePosition), PhysicsWorld.FromJ(body!.Orientation), PhysicsWorld.FromJ(body.Velocity));
+
+    /// <summary>Where the engine will find the body at its next step.</summary>
+    private JVector EnginePosition => flown ? flownTo : body!.Position;
+
+    /// <summary>Hands the place free flight has taken the body to over to the engine, which is about to step.</summary>
+    internal void HandOver()
+    {
+        if (flown)
+        {
+            body!.Position = flownTo;
+            flown = false;
+        }
+    }
 
     /// <summary>
     /// Moves the body through <paramref name="substeps"/> short steps of <paramref name="h"/> with
@@ -249,7 +270,7 @@ public sealed class PhysicsBody : Component
         {
             return;
         }
-        var position = b.Position;
+        var position = EnginePosition;
         var velocity = b.Velocity;
         var orientation = b.Orientation;
         var omega = b.AngularVelocity;
@@ -259,12 +280,12 @@ public sealed class PhysicsBody : Component
             position += velocity * h;
             turned = JQuaternion.Normalize(MathHelper.RotationQuaternion(omega, h) * turned);
         }
-        // Each write refits the body in the broad phase: only what changed is written, and a
-        // paddle's place not at all when the fixed step ends in flight, since it is pinned where
+        // A paddle's place is not kept when the fixed step ends in flight, since it is pinned where
         // code put it right after the step; before engine steps it must be where they would have left it.
         if (velocity != JVector.Zero && (kind == BodyKind.Dynamic || engineFollows))
         {
-            b.Position = position;
+            flownTo = position;
+            flown = true;
         }
         if (turned != orientation)
         {
@@ -281,10 +302,11 @@ public sealed class PhysicsBody : Component
         switch (kind)
         {
             case BodyKind.Dynamic:
-                Owner.SetPositionFromPhysics(PhysicsWorld.FromJ(body.Position));
+                Owner.SetPositionFromPhysics(PhysicsWorld.FromJ(EnginePosition));
                 break;
             case BodyKind.Kinematic:
                 // Arrived: pin it exactly where code wanted it and stop until it is moved again.
+                flown = false;
                 body.Position = PhysicsWorld.ToJ(Owner.Position);
                 body.Velocity = Jitter2.LinearMath.JVector.Zero;
                 break;

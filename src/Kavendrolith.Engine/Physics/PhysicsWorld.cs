@@ -103,6 +103,10 @@ public sealed class PhysicsWorld : IDisposable
                 }
                 continue;
             }
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                bodies[i].HandOver();
+            }
             ballPairs?.Detect(bodies);
             world.Step(dt, MultiThreaded);
             s++;
