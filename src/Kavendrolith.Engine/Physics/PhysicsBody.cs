@@ -306,9 +306,15 @@ public sealed class PhysicsBody : Component
                 break;
             case BodyKind.Kinematic:
                 // Arrived: pin it exactly where code wanted it and stop until it is moved again.
+                // A paddle already there, still and touching nothing is left alone: placing a body
+                // refits it in the broad phase and drops its contacts, which is all it would do.
                 flown = false;
-                body.Position = PhysicsWorld.ToJ(Owner.Position);
-                body.Velocity = Jitter2.LinearMath.JVector.Zero;
+                var pin = PhysicsWorld.ToJ(Owner.Position);
+                if (body.Position != pin || body.Velocity != JVector.Zero || body.Contacts.Count > 0)
+                {
+                    body.Position = pin;
+                    body.Velocity = JVector.Zero;
+                }
                 break;
         }
         CurrentPosition = kind == BodyKind.Dynamic ? Owner.Position : PhysicsWorld.FromJ(body.Position);
