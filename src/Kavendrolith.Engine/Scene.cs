@@ -8,6 +8,8 @@ public sealed class Scene
 {
     private readonly List<SceneObject> objects = new();
     private readonly List<Component> pendingStart = new();
+    private readonly List<SceneObject> widgets = new();
+    private bool widgetsStale = true;
     private bool anyDestroyed;
 
     internal Scene(GameEngine engine, int index, string name)
@@ -26,6 +28,32 @@ public sealed class Scene
 
     /// <summary>Objects in scene order (creation order).</summary>
     public IReadOnlyList<SceneObject> Objects => objects;
+
+    /// <summary>
+    /// The objects holding a button or a toggle, in scene order: the pointer is tested against
+    /// these alone every frame, not against every ball and label.
+    /// </summary>
+    internal List<SceneObject> Widgets
+    {
+        get
+        {
+            if (widgetsStale)
+            {
+                widgetsStale = false;
+                widgets.Clear();
+                for (var i = 0; i < objects.Count; i++)
+                {
+                    if (IsWidget(objects[i]))
+                    {
+                        widgets.Add(objects[i]);
+                    }
+                }
+            }
+            return widgets;
+        }
+    }
+
+    private static bool IsWidget(SceneObject obj) => obj.Get<UI.Button>() is not null || obj.Get<UI.Toggle>() is not null;
 
     /// <summary>Builds an object from its template and brings it into the scene.</summary>
     public SceneObject Create(ObjectTemplate template, Vector3 position, Quaternion rotation)
@@ -133,11 +161,17 @@ public sealed class Scene
     internal void Adopt(SceneObject survivor)
     {
         objects.Add(survivor);
+        widgetsStale = true;
     }
 
     private void Admit(SceneObject obj)
     {
         objects.Add(obj);
+        // The newest object is the last in scene order; widgets its components add on waking mark the list stale.
+        if (!widgetsStale && IsWidget(obj))
+        {
+            widgets.Add(obj);
+        }
         obj.Admitted = true;
         // Awake may add components (which then wake themselves), so walk by index.
         var comps = obj.Components;
@@ -152,7 +186,12 @@ public sealed class Scene
         }
     }
 
-    internal void QueueStart(Component component) => pendingStart.Add(component);
+    internal void QueueStart(Component component)
+    {
+        pendingStart.Add(component);
+        // A widget added to an object already in the scene takes its place in scene order.
+        widgetsStale |= component is UI.Button or UI.Toggle;
+    }
 
     internal void RunPendingStarts()
     {
@@ -234,6 +273,7 @@ public sealed class Scene
         }
         anyDestroyed = false;
         objects.RemoveAll(o => o.Destroyed);
+        widgets.RemoveAll(o => o.Destroyed);
     }
 
     internal void Unload()
