@@ -18,6 +18,10 @@ internal static class TableCommand
         {
             MatchSection.Write(output);
         }
+        if (all || sections.Contains("lag"))
+        {
+            LagSection.Write(output);
+        }
         if (all || sections.Contains("startup"))
         {
             StartupSection.Write(output);
