@@ -9,6 +9,7 @@ public sealed class Scene
     private readonly List<SceneObject> objects = new();
     private readonly List<Component> pendingStart = new();
     private readonly List<SceneObject> widgets = new();
+    private readonly Dictionary<ObjectTemplate, Stack<SceneObject>> spares = new();
     private bool widgetsStale = true;
     private bool anyDestroyed;
 
@@ -58,6 +59,12 @@ public sealed class Scene
     /// <summary>Builds an object from its template and brings it into the scene.</summary>
     public SceneObject Create(ObjectTemplate template, Vector3 position, Quaternion rotation)
     {
+        if (template.Reusable && spares.TryGetValue(template, out var spare) && spare.TryPop(out var reused))
+        {
+            reused.Revive(position, rotation);
+            Admit(reused);
+            return reused;
+        }
         var obj = new SceneObject(this, template.Name, template.Tag, template);
         obj.SetPositionFromPhysics(position);
         obj.Rotation = rotation;
@@ -272,6 +279,18 @@ public sealed class Scene
             return;
         }
         anyDestroyed = false;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (obj.Destroyed && !obj.KeepAlive && obj.Template is { Reusable: true } template)
+            {
+                if (!spares.TryGetValue(template, out var spare))
+                {
+                    spares[template] = spare = new Stack<SceneObject>();
+                }
+                spare.Push(obj);
+            }
+        }
         objects.RemoveAll(o => o.Destroyed);
         widgets.RemoveAll(o => o.Destroyed);
     }
