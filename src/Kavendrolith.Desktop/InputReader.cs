@@ -29,6 +29,7 @@ public sealed class InputReader
     private readonly List<(int Id, Vector2 Position)> reported = new();
     // Unknown before the first frame: a window that opens behind another has lost nothing.
     private bool? wasFocused;
+    private InputFrame? last;
 
     /// <param name="letterbox">How the frame sits in the window, to map window points back to layout points.</param>
     /// <param name="altHeld">Alt+Enter is the fullscreen switch, so that Enter is not the game's.</param>
@@ -38,16 +39,33 @@ public sealed class InputReader
         var focusLost = wasFocused == true && !focused;
         wasFocused = focused;
 
-        return new InputFrame
+        var touches = ReadTouches(letterbox);
+        var down = ReadKeys(IsKeyPressed, altHeld);
+        var up = ReadKeys(IsKeyReleased, altHeld: false);
+        var held = IsMouseButtonDown(MouseButton.Left);
+        var pressed = IsMouseButtonPressed(MouseButton.Left);
+        var released = IsMouseButtonReleased(MouseButton.Left);
+        var pointer = letterbox.ToLayout(GetMousePosition());
+        var pad = ReadGamepad();
+        // Nothing new since the last frame (no key, no finger, the pointer where it was): the
+        // same record again, rather than a new one every frame the player keeps still.
+        if (last is { } same && touches.Count == 0 && down.Length == 0 && up.Length == 0 && !focusLost
+            && same.Touches.Count == 0 && same.KeysDown.Count == 0 && same.KeysUp.Count == 0 && !same.FocusLost
+            && same.MouseHeld == held && same.MousePressed == pressed && same.MouseReleased == released
+            && same.MousePosition == pointer && same.Gamepad == pad)
         {
-            Touches = ReadTouches(letterbox),
-            KeysDown = ReadKeys(IsKeyPressed, altHeld),
-            KeysUp = ReadKeys(IsKeyReleased, altHeld: false),
-            MouseHeld = IsMouseButtonDown(MouseButton.Left),
-            MousePressed = IsMouseButtonPressed(MouseButton.Left),
-            MouseReleased = IsMouseButtonReleased(MouseButton.Left),
-            MousePosition = letterbox.ToLayout(GetMousePosition()),
-            Gamepad = ReadGamepad(),
+            return same;
+        }
+        return last = new InputFrame
+        {
+            Touches = touches,
+            KeysDown = down,
+            KeysUp = up,
+            MouseHeld = held,
+            MousePressed = pressed,
+            MouseReleased = released,
+            MousePosition = pointer,
+            Gamepad = pad,
             FocusLost = focusLost,
         };
     }

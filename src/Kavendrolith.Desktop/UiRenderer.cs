@@ -14,8 +14,11 @@ public sealed class UiRenderer
 
     public void Draw(Scene scene)
     {
-        foreach (var obj in scene.Objects)
+        // By index: a foreach over the interface would allocate an enumerator every frame.
+        var objects = scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
+            var obj = objects[i];
             if (obj.Get<RectTransform>() is not { } rect || !rect.IsVisible)
             {
                 continue;

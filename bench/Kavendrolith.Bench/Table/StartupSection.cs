@@ -79,7 +79,7 @@ internal static class StartupSection
         }
     }
 
-    private static bool Build(string project, TextWriter output)
+    internal static bool Build(string project, TextWriter output)
     {
         using var build = Process.Start(new ProcessStartInfo("dotnet", $"build \"{project}\" -c Release -v q -nologo")
         {

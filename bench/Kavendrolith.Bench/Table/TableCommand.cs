@@ -22,6 +22,10 @@ internal static class TableCommand
         {
             LagSection.Write(output);
         }
+        if (all || sections.Contains("window"))
+        {
+            WindowSection.Write(output);
+        }
         if (all || sections.Contains("startup"))
         {
             StartupSection.Write(output);
