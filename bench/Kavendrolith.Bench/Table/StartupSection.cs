@@ -34,11 +34,9 @@ internal static class StartupSection
             output.WriteLine();
             return;
         }
-        using var screen = VirtualScreen.Open();
+        using var screen = VirtualScreen.OpenOrSay(output);
         if (screen is null)
         {
-            output.WriteLine("skipped: no display and no Xvfb to make one");
-            output.WriteLine();
             return;
         }
 

@@ -26,11 +26,9 @@ internal static class WindowSection
                 return;
             }
         }
-        using var screen = VirtualScreen.Open();
+        using var screen = VirtualScreen.OpenOrSay(output);
         if (screen is null)
         {
-            output.WriteLine("skipped: no display and no Xvfb to make one");
-            output.WriteLine();
             return;
         }
         var game = Path.Combine(root, "src/Kavendrolith.Desktop/bin/Release/net10.0/kavendrolith.dll");
