@@ -5,6 +5,11 @@ internal static class TableCommand
 {
     public static void Run(string[] sections, TextWriter output)
     {
+        if (sections.FirstOrDefault() == MatchSection.ColdCommand)
+        {
+            MatchSection.RunCold(sections[1..], output);
+            return;
+        }
         var all = sections.Length == 0;
         if (all || sections.Contains("rally"))
         {
