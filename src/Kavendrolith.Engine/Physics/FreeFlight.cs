@@ -11,13 +11,18 @@ namespace Kavendrolith.Engine.Physics;
 /// </summary>
 internal sealed class FreeFlight
 {
-    // Far above the distance at which the collision detection reports a touch.
-    private const float Margin = 0.05f;
+    // The collision detection reports overlaps only; this is far above its tolerance and the
+    // rounding of the positions flight predicts, yet short of a short step's travel.
+    private const float Margin = 0.005f;
 
     private Body[] state = new Body[16];
 
     /// <summary>A body at the start of the step.</summary>
-    private readonly record struct Body(Vector3 Position, Quaternion Inverse, Vector3 Velocity, float Radius, Vector3 HalfSize, bool Moving);
+    private readonly record struct Body(Vector3 Position, Quaternion Inverse, Vector3 Velocity, float Radius, Vector3 HalfSize, bool Moving)
+    {
+        /// <summary>The radius of a sphere around the body that holds all of it.</summary>
+        public float Reach => Radius + HalfSize.Length();
+    }
 
     /// <summary>
     /// The number of leading substeps of length <paramref name="h"/>, out of <paramref name="substeps"/>,
@@ -56,6 +61,12 @@ internal sealed class FreeFlight
                     continue;
                 }
                 var other = state[j];
+                // Out of reach of each other for the whole of what is left, however they move: no need to look closer.
+                var farthest = (ball.Velocity - other.Velocity).Length() * h * clear + ball.Reach + other.Reach + Margin;
+                if (Vector3.DistanceSquared(ball.Position, other.Position) > farthest * farthest)
+                {
+                    continue;
+                }
                 var (gap, away) = other.Moving ? Apart(ball, other) : OutsideBox(ball.Position, other);
                 var slack = gap - ball.Radius - Margin;
                 if (slack <= 0f)
