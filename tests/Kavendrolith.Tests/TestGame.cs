@@ -32,7 +32,7 @@ public sealed class TestGame
     public RecordingSoundOutput Sound { get; }
     public Scene Scene => Engine.Scene!;
 
-    public ArenaController Controller => Find("GameController").Require<ArenaController>();
+    public ArenaController Controller => Find(MatchNames.GameController).Require<ArenaController>();
 
     public SceneObject Find(string name) => Scene.FindRequired(name);
 

@@ -33,7 +33,7 @@ internal static class TunnelProbe
         var ball = controller.MultipleBalls ? SpawnFree(engine, controller) : controller.Ball!;
         var body = ball.Require<PhysicsBody>();
         var speed = c.BaseSpeed * c.VelocityFactorLimit * 1.001f;
-        var length = ArenaGeometry.PaddleLength(variant.Layout.Shape);
+        var length = variant.Layout.PaddleLength;
         var halfThickness = ArenaGeometry.PaddleThickness * 0.5f;
         var radius = ArenaGeometry.BallRadius;
 

@@ -25,7 +25,7 @@ internal static class BenchGame
     }
 
     public static ArenaController Controller(GameEngine engine) =>
-        engine.Scene!.FindRequired("GameController").Require<ArenaController>();
+        engine.Scene!.FindRequired(MatchNames.GameController).Require<ArenaController>();
 
     /// <summary>Puts everyone back to their starting points once someone runs low, so a match never ends.</summary>
     public static void RefillPoints(ArenaController controller, int low = 3)
@@ -39,17 +39,9 @@ internal static class BenchGame
         {
             return;
         }
-        var full = controller.InitialPoints;
-        controller.Player1Points = full;
-        controller.Player2Points = full;
-        controller.Player3Points = full;
-        if (controller.PlayerCount >= 4)
+        for (var k = 1; k <= controller.PlayerCount; k++)
         {
-            controller.Player4Points = full;
-        }
-        if (controller.PlayerCount >= 5)
-        {
-            controller.Player5Points = full;
+            controller.SetPoints(k, controller.InitialPoints);
         }
     }
 }

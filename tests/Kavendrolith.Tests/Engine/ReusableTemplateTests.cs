@@ -44,7 +44,7 @@ public class ReusableTemplateTests
         Assert.Equal(2, again.Require<Starts>().Count);
         // The sparks start again from the new place, as far out as a new burst's after one frame.
         var burst = again.Require<ParticleBurst>();
-        Assert.True(burst.Age < 0.05f);
+        Assert.True(burst.Progress < 0.5f);
         var offset = burst.SparkPosition(1) - again.Position;
         Assert.True(Vector3.Distance(fresh - new Vector3(1f, 0f, 2f), offset) < 1e-5f, $"spark at {offset}");
         Assert.Same(again, scene.Objects[^1]);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.Physics;
+using Kavendrolith.Match;
 using Kavendrolith.Scenes;
 using Xunit.Abstractions;
 
@@ -29,8 +30,7 @@ public class PaddleShotMeasurement(ITestOutputHelper output)
         // Not launched: the controller leaves every ball to the physics.
         var a = new Arena(scene);
         var random = new Random(scene);
-        var shape = a.C.Variant.Layout.Shape;
-        var half = ArenaGeometry.PaddleLength(shape) / 2f;
+        var half = a.C.Variant.Layout.PaddleLength / 2f;
         var reach = ArenaGeometry.PaddleThickness / 2f + ArenaGeometry.BallRadius;
         a.Ball.Teleport(new Vector3(-500f, 0f, 0f));
 

@@ -38,13 +38,9 @@ internal sealed class RandomSession
     private GameEngine Launch()
     {
         Launches++;
-        GameEngine? engine = null;
-        var ads = GameSetup.CreateAds(() => engine, new HouseAdOptions
-        {
-            Delay = _ => Task.CompletedTask,
-            Scheduler = InlineTaskScheduler.Instance,
-        });
-        engine = GameSetup.CreateEngine(new GameServices
+        // Waits that end at once: the advertisements load in step with the frames.
+        var ads = new HouseAdvertisingService(new HouseAdOptions { NextDelay = () => TimeSpan.Zero });
+        var engine = GameSetup.CreateEngine(new GameServices
         {
             Store = PreferenceStore.Open(prefsPath, StoreErrors),
             Sound = new SilentSoundOutput(),

@@ -12,7 +12,7 @@ namespace Kavendrolith.Tests.Quality;
 
 /// <summary>
 /// A seed replays everything a player sees, not only the bodies: every object of the scene
-/// (name, tag, whether shown, place, turn, text, an effect's age) hashed every frame of whole
+/// (name, tag, whether shown, place, turn, text, an effect's progress) hashed every frame of whole
 /// seeded matches in every arena, played twice, must come out the same frame by frame.
 /// </summary>
 [Collection(LongPhysics.Name)]
@@ -46,7 +46,7 @@ public class SceneReplayTests
             }
             if (o.Get<ParticleBurst>() is { } burst)
             {
-                hash = Mix(hash, burst.Age);
+                hash = Mix(hash, burst.Progress);
             }
         }
         return hash;
