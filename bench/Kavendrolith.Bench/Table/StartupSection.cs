@@ -18,7 +18,7 @@ internal static class StartupSection
 
     public static void Write(TextWriter output)
     {
-        output.WriteLine($"Start-up: `--scene 0 --frames 1` against bench/BareWindow (one cleared frame), {Rounds} runs each in turns, medians; peak memory from /usr/bin/time -v.");
+        output.WriteLine($"Start-up: the menu and a match, one frame each, against bench/BareWindow (one cleared frame), {Rounds} runs each in turns, medians; peak memory from /usr/bin/time -v.");
         output.WriteLine();
         var root = RepositoryRoot.Find();
         foreach (var project in new[] { "src/Kavendrolith.Desktop/Kavendrolith.Desktop.csproj", "bench/BareWindow/BareWindow.csproj" })
@@ -43,32 +43,41 @@ internal static class StartupSection
         var scratch = Directory.CreateTempSubdirectory("kavendrolith-startup-");
         try
         {
-            var game = new Subject("game (`kavendrolith --scene 0 --frames 1`)",
-                Path.Combine(root, "src/Kavendrolith.Desktop/bin/Release/net10.0/kavendrolith.dll"),
-                new[] { "--scene", "0", "--frames", "1", "--prefs", Path.Combine(scratch.FullName, "prefs.json") });
+            var dll = Path.Combine(root, "src/Kavendrolith.Desktop/bin/Release/net10.0/kavendrolith.dll");
+            var prefs = Path.Combine(scratch.FullName, "prefs.json");
+            var menu = new Subject("menu (`kavendrolith --scene 0 --frames 1`)", dll, new[] { "--scene", "0", "--frames", "1", "--prefs", prefs });
+            var match = new Subject("match (`kavendrolith --scene 4 --frames 1`)", dll, new[] { "--scene", "4", "--frames", "1", "--prefs", prefs });
             var bare = new Subject("bare raylib window", Path.Combine(root, "bench/BareWindow/bin/Release/net10.0/bare-window.dll"),
                 Array.Empty<string>());
-            var runs = new Dictionary<Subject, List<Run>> { [game] = new(), [bare] = new() };
+            var programs = new[] { menu, match, bare };
+            var runs = programs.ToDictionary(p => p, _ => new List<Run>());
             // One unmeasured run each fills the disk cache.
-            Measure(bare, screen.Display, scratch.FullName);
-            Measure(game, screen.Display, scratch.FullName);
+            foreach (var program in programs)
+            {
+                Measure(program, screen.Display, scratch.FullName);
+            }
             for (var round = 0; round < Rounds; round++)
             {
-                foreach (var program in round % 2 == 0 ? new[] { game, bare } : new[] { bare, game })
+                // In turns, each round starting one further along, so none always runs first.
+                for (var k = 0; k < programs.Length; k++)
                 {
+                    var program = programs[(round + k) % programs.Length];
                     runs[program].Add(Measure(program, screen.Display, scratch.FullName));
                 }
             }
 
+            double Median(Subject program, Func<Run, double> of) => Stats.Median(runs[program].Select(of).ToList());
             var table = new MarkdownTable("program", "start to exit (ms, median)", "peak memory (MB, median)", "failed runs");
             foreach (var (program, list) in runs)
             {
-                table.Add(program.Name, Stats.Median(list.Select(r => r.WallMs).ToList()).ToString("F0"),
-                    Stats.Median(list.Select(r => r.PeakMb).ToList()).ToString("F0"), list.Count(r => r.ExitCode != 0));
+                table.Add(program.Name, Median(program, r => r.WallMs).ToString("F0"), Median(program, r => r.PeakMb).ToString("F0"),
+                    list.Count(r => r.ExitCode != 0));
             }
-            var timeRatio = Stats.Median(runs[game].Select(r => r.WallMs).ToList()) / Stats.Median(runs[bare].Select(r => r.WallMs).ToList());
-            var memoryRatio = Stats.Median(runs[game].Select(r => r.PeakMb).ToList()) / Stats.Median(runs[bare].Select(r => r.PeakMb).ToList());
-            table.Add("game ÷ bare", $"{timeRatio:F2}×", $"{memoryRatio:F2}×", "");
+            foreach (var (program, name) in new[] { (menu, "menu ÷ bare"), (match, "match ÷ bare") })
+            {
+                table.Add(name, $"{Median(program, r => r.WallMs) / Median(bare, r => r.WallMs):F2}×",
+                    $"{Median(program, r => r.PeakMb) / Median(bare, r => r.PeakMb):F2}×", "");
+            }
             table.Write(output);
         }
         finally

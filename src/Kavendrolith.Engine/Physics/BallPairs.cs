@@ -18,11 +18,16 @@ namespace Kavendrolith.Engine.Physics;
 internal sealed class BallPairs
 {
     private readonly World world;
-    private readonly Dictionary<long, int> firstInCell = new();
     private Ball[] balls = new Ball[16];
     private int[] nextInCell = new int[16];
 
-    private readonly record struct Ball(SphereShape Shape, RigidBody Body, JVector Position, long Cell);
+    // The occupied cells, an open-addressed table rebuilt every step: a cell's key and the last
+    // ball put in it (-1: free slot). Cheaper than a dictionary for the nine lookups per ball.
+    private long[] cellKeys = new long[64];
+    private int[] firstInCell = new int[64];
+    private int cellMask;
+
+    private readonly record struct Ball(SphereShape Shape, RigidBody Body, JVector Position);
 
     public BallPairs(World world)
     {
@@ -48,7 +53,7 @@ internal sealed class BallPairs
                 {
                     Array.Resize(ref balls, count * 2);
                 }
-                balls[count++] = new Ball(shape, shape.RigidBody!, shape.RigidBody!.Position, 0);
+                balls[count++] = new Ball(shape, shape.RigidBody!, shape.RigidBody!.Position);
                 reach = MathF.Max(reach, shape.Radius * 2f);
             }
         }
@@ -62,7 +67,7 @@ internal sealed class BallPairs
         }
         // A cell as wide as the widest pair's reach: a touching pair lies in the same or neighbouring cells.
         var perCell = 1f / reach;
-        firstInCell.Clear();
+        ClearCells(count);
         for (var i = 0; i < count; i++)
         {
             var p = balls[i].Position;
@@ -72,23 +77,50 @@ internal sealed class BallPairs
             {
                 for (var dz = -1; dz <= 1; dz++)
                 {
-                    if (firstInCell.TryGetValue(Key(cx + dx, cz + dz), out var j))
+                    for (var j = firstInCell[Slot(Key(cx + dx, cz + dz))]; j >= 0; j = nextInCell[j])
                     {
-                        for (; j >= 0; j = nextInCell[j])
-                        {
-                            Touch(balls[j], balls[i]);
-                        }
+                        Touch(balls[j], balls[i]);
                     }
                 }
             }
             var key = Key(cx, cz);
-            nextInCell[i] = firstInCell.TryGetValue(key, out var head) ? head : -1;
-            firstInCell[key] = i;
+            var slot = Slot(key);
+            cellKeys[slot] = key;
+            nextInCell[i] = firstInCell[slot];
+            firstInCell[slot] = i;
         }
         Array.Clear(balls, 0, count);
     }
 
     private static long Key(int cx, int cz) => ((long)cx << 32) | (uint)cz;
+
+    /// <summary>Empties the cell table, sized to stay at most a quarter full with <paramref name="count"/> balls.</summary>
+    private void ClearCells(int count)
+    {
+        var size = 64;
+        while (size < count * 4)
+        {
+            size *= 2;
+        }
+        if (cellKeys.Length < size)
+        {
+            cellKeys = new long[size];
+            firstInCell = new int[size];
+        }
+        cellMask = size - 1;
+        Array.Fill(firstInCell, -1, 0, size);
+    }
+
+    /// <summary>The slot holding a cell, or the free slot where it would go.</summary>
+    private int Slot(long key)
+    {
+        var slot = (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 40) & cellMask;
+        while (firstInCell[slot] >= 0 && cellKeys[slot] != key)
+        {
+            slot = (slot + 1) & cellMask;
+        }
+        return slot;
+    }
 
     private void Touch(in Ball first, in Ball second)
     {
