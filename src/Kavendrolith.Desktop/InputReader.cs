@@ -29,7 +29,8 @@ public sealed class InputReader
     private readonly List<(int Id, Vector2 Position)> reported = new();
     // Unknown before the first frame: a window that opens behind another has lost nothing.
     private bool? wasFocused;
-    private InputFrame? last;
+    // One record, refilled every frame: a new one each frame was most of the window's garbage.
+    private readonly InputFrame frame = new();
 
     /// <param name="letterbox">How the frame sits in the window, to map window points back to layout points.</param>
     /// <param name="altHeld">Alt+Enter is the fullscreen switch, so that Enter is not the game's.</param>
@@ -39,35 +40,16 @@ public sealed class InputReader
         var focusLost = wasFocused == true && !focused;
         wasFocused = focused;
 
-        var touches = ReadTouches(letterbox);
-        var down = ReadKeys(IsKeyPressed, altHeld);
-        var up = ReadKeys(IsKeyReleased, altHeld: false);
-        var held = IsMouseButtonDown(MouseButton.Left);
-        var pressed = IsMouseButtonPressed(MouseButton.Left);
-        var released = IsMouseButtonReleased(MouseButton.Left);
-        var pointer = letterbox.ToLayout(GetMousePosition());
-        var pad = ReadGamepad();
-        // Nothing new since the last frame (no key, no finger, the pointer where it was): the
-        // same record again, rather than a new one every frame the player keeps still.
-        if (last is { } same && touches.Count == 0 && down.Length == 0 && up.Length == 0 && !focusLost
-            && same.Touches.Count == 0 && same.KeysDown.Count == 0 && same.KeysUp.Count == 0 && !same.FocusLost
-            && same.MouseHeld == held && same.MousePressed == pressed && same.MouseReleased == released
-            && same.MousePosition == pointer && same.Gamepad == pad)
-        {
-            return same;
-        }
-        return last = new InputFrame
-        {
-            Touches = touches,
-            KeysDown = down,
-            KeysUp = up,
-            MouseHeld = held,
-            MousePressed = pressed,
-            MouseReleased = released,
-            MousePosition = pointer,
-            Gamepad = pad,
-            FocusLost = focusLost,
-        };
+        frame.Touches = ReadTouches(letterbox);
+        frame.KeysDown = ReadKeys(IsKeyPressed, altHeld);
+        frame.KeysUp = ReadKeys(IsKeyReleased, altHeld: false);
+        frame.MouseHeld = IsMouseButtonDown(MouseButton.Left);
+        frame.MousePressed = IsMouseButtonPressed(MouseButton.Left);
+        frame.MouseReleased = IsMouseButtonReleased(MouseButton.Left);
+        frame.MousePosition = letterbox.ToLayout(GetMousePosition());
+        frame.Gamepad = ReadGamepad();
+        frame.FocusLost = focusLost;
+        return frame;
     }
 
     private IReadOnlyList<TouchRecord> ReadTouches(Letterbox letterbox)

@@ -38,26 +38,28 @@ public readonly record struct GamepadState(
     bool StartPressed);
 
 /// <summary>
-/// Everything the player did in one drawn frame. The host builds one per frame from the
-/// window; tests build them by hand.
+/// Everything the player did in one drawn frame. The host refills one record every frame from
+/// the window, so reading input allocates nothing; the engine reads it during that frame only,
+/// and nothing may keep one across frames. Tests build them by hand.
 /// </summary>
 public sealed record InputFrame
 {
+    /// <summary>No input at all; shared, so never written.</summary>
     public static InputFrame Empty { get; } = new();
 
-    public IReadOnlyList<TouchRecord> Touches { get; init; } = Array.Empty<TouchRecord>();
-    public IReadOnlyList<Key> KeysDown { get; init; } = Array.Empty<Key>();
-    public IReadOnlyList<Key> KeysUp { get; init; } = Array.Empty<Key>();
+    public IReadOnlyList<TouchRecord> Touches { get; set; } = Array.Empty<TouchRecord>();
+    public IReadOnlyList<Key> KeysDown { get; set; } = Array.Empty<Key>();
+    public IReadOnlyList<Key> KeysUp { get; set; } = Array.Empty<Key>();
 
-    public bool MouseHeld { get; init; }
-    public bool MousePressed { get; init; }
-    public bool MouseReleased { get; init; }
-    public Vector2 MousePosition { get; init; }
+    public bool MouseHeld { get; set; }
+    public bool MousePressed { get; set; }
+    public bool MouseReleased { get; set; }
+    public Vector2 MousePosition { get; set; }
 
-    public GamepadState? Gamepad { get; init; }
+    public GamepadState? Gamepad { get; set; }
 
     /// <summary>The window lost the keyboard focus in this frame.</summary>
-    public bool FocusLost { get; init; }
+    public bool FocusLost { get; set; }
 
     public bool WentDown(Key key) => Contains(KeysDown, key);
 
