@@ -12,13 +12,14 @@ internal static class StartupSection
 {
     private const int Rounds = 7;
 
-    private sealed record Subject(string Name, string Dll, string[] Args);
+    /// <summary>A program to time: the command that starts it and its arguments.</summary>
+    private sealed record Subject(string Name, string Program, string[] Args);
 
     private readonly record struct Run(double WallMs, double PeakMb, int ExitCode);
 
     public static void Write(TextWriter output)
     {
-        output.WriteLine($"Start-up: the menu and a match, one frame each, against bench/BareWindow (one cleared frame), {Rounds} runs each in turns, medians; peak memory from /usr/bin/time -v.");
+        output.WriteLine($"Start-up: the menu (`--scene 0 --frames 1`) of the release build and of the unpacked Linux archive, and a match (`--scene 4 --frames 1`), against bench/BareWindow (one cleared frame), {Rounds} runs each in turns, medians; peak memory from /usr/bin/time -v.");
         output.WriteLine();
         var root = RepositoryRoot.Find();
         foreach (var project in new[] { "src/Kavendrolith.Desktop/Kavendrolith.Desktop.csproj", "bench/BareWindow/BareWindow.csproj" })
@@ -44,41 +45,54 @@ internal static class StartupSection
         try
         {
             var dll = Path.Combine(root, "src/Kavendrolith.Desktop/bin/Release/net10.0/kavendrolith.dll");
-            var prefs = Path.Combine(scratch.FullName, "prefs.json");
-            var menu = new Subject("menu (`kavendrolith --scene 0 --frames 1`)", dll, new[] { "--scene", "0", "--frames", "1", "--prefs", prefs });
-            var match = new Subject("match (`kavendrolith --scene 4 --frames 1`)", dll, new[] { "--scene", "4", "--frames", "1", "--prefs", prefs });
-            var bare = new Subject("bare raylib window", Path.Combine(root, "bench/BareWindow/bin/Release/net10.0/bare-window.dll"),
-                Array.Empty<string>());
-            var programs = new[] { menu, match, bare };
-            var runs = programs.ToDictionary(p => p, _ => new List<Run>());
-            // One unmeasured run each fills the disk cache.
-            foreach (var program in programs)
+            string[] Args(int scene) => new[] { "--scene", scene.ToString(CultureInfo.InvariantCulture), "--frames", "1", "--prefs", Path.Combine(scratch.FullName, "prefs.json") };
+            var gameArgs = Args(0);
+            var game = new Subject("game (`kavendrolith --scene 0 --frames 1`)", "dotnet", gameArgs.Prepend(dll).ToArray());
+            var match = new Subject("match (`kavendrolith --scene 4 --frames 1`)", "dotnet", Args(4).Prepend(dll).ToArray());
+            var bare = new Subject("bare raylib window", "dotnet",
+                new[] { Path.Combine(root, "bench/BareWindow/bin/Release/net10.0/bare-window.dll") });
+            var subjects = new List<Subject> { game, match, bare };
+            var archive = LinuxArchive.Find(root);
+            if (archive is not null)
             {
-                Measure(program, screen.Display, scratch.FullName);
+                var unpacked = LinuxArchive.Unpack(archive, scratch.FullName);
+                subjects.Add(new Subject($"game from {Path.GetFileName(archive)}", Path.Combine(unpacked, "kavendrolith"), gameArgs));
+            }
+            var runs = subjects.ToDictionary(subject => subject, _ => new List<Run>());
+            // One unmeasured run each fills the disk cache.
+            foreach (var subject in subjects)
+            {
+                Measure(subject, screen.Display, scratch.FullName);
             }
             for (var round = 0; round < Rounds; round++)
             {
-                // In turns, each round starting one further along, so none always runs first.
-                for (var k = 0; k < programs.Length; k++)
+                // Each program goes first in turn, so none always starts on a warmer machine.
+                for (var i = 0; i < subjects.Count; i++)
                 {
-                    var program = programs[(round + k) % programs.Length];
+                    var program = subjects[(round + i) % subjects.Count];
                     runs[program].Add(Measure(program, screen.Display, scratch.FullName));
                 }
             }
 
-            double Median(Subject program, Func<Run, double> of) => Stats.Median(runs[program].Select(of).ToList());
+            double MedianMs(Subject s) => Stats.Median(runs[s].Select(r => r.WallMs).ToList());
+            double MedianMb(Subject s) => Stats.Median(runs[s].Select(r => r.PeakMb).ToList());
             var table = new MarkdownTable("program", "start to exit (ms, median)", "peak memory (MB, median)", "failed runs");
-            foreach (var (program, list) in runs)
+            foreach (var program in subjects)
             {
-                table.Add(program.Name, Median(program, r => r.WallMs).ToString("F0"), Median(program, r => r.PeakMb).ToString("F0"),
-                    list.Count(r => r.ExitCode != 0));
+                table.Add(program.Name, MedianMs(program).ToString("F0"), MedianMb(program).ToString("F0"), runs[program].Count(r => r.ExitCode != 0));
             }
-            foreach (var (program, name) in new[] { (menu, "menu ÷ bare"), (match, "match ÷ bare") })
+            foreach (var program in subjects.Where(s => s != bare))
             {
-                table.Add(name, $"{Median(program, r => r.WallMs) / Median(bare, r => r.WallMs):F2}×",
-                    $"{Median(program, r => r.PeakMb) / Median(bare, r => r.PeakMb):F2}×", "");
+                var label = program == game ? "game ÷ bare" : program == match ? "match ÷ bare" : "archive's game ÷ bare";
+                table.Add(label, $"{MedianMs(program) / MedianMs(bare):F2}×", $"{MedianMb(program) / MedianMb(bare):F2}×", "");
             }
             table.Write(output);
+            if (archive is null)
+            {
+                output.WriteLine("No Linux archive in artifacts/packages: `bash scripts/package.sh` builds it, and this table then measures it too.");
+                output.WriteLine();
+            }
+            LinuxArchive.WriteSizes(root, output);
         }
         finally
         {
@@ -115,7 +129,7 @@ internal static class StartupSection
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { "-v", "-o", report, "dotnet", program.Dll }.Concat(program.Args))
+        foreach (var arg in new[] { "-v", "-o", report, program.Program }.Concat(program.Args))
         {
             start.ArgumentList.Add(arg);
         }

@@ -1,6 +1,7 @@
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.Host;
 using System.Globalization;
+using System.Reflection;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Startup;
@@ -18,6 +19,7 @@ public sealed record CommandLine
         """
         kavendrolith [--scene N] [--prefs FILE] [--seed N] [--fullscreen] [--size WxH]
                      [--autoplay] [--headless] [--frames N] [--screenshot FILE] [--dump-scene]
+                     [--version] [--help]
 
           --scene N          start at scene N of the scene list instead of the main menu
           --prefs FILE       keep the preferences in FILE (else $KAVENDROLITH_PREFS, else the user's config folder)
@@ -25,10 +27,13 @@ public sealed record CommandLine
           --fullscreen       start in fullscreen (F11 or Alt+Enter switch at any time)
           --size WxH         window size in pixels (default 1280x720)
           --autoplay         a computer player steers your paddle and launches the balls
-          --headless         run without a window at fixed 1/60 s frames, as fast as possible
+          --headless         run without a window at fixed 1/60 s frames, as fast as possible; with
+                             --autoplay and no --frames, until the match ends or for at most an
+                             hour of game time (exit code 3 if it did not end)
           --frames N         stop after N frames
           --screenshot FILE  save the last drawn frame as a PNG (windowed only)
           --dump-scene       at exit, print one JSON line per scene object
+          --version          print the game's version
           --help             print this
         """;
 
@@ -47,6 +52,13 @@ public sealed record CommandLine
     public string? ScreenshotPath { get; init; }
     public bool DumpScene { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
+
+    /// <summary>The build's version (Directory.Build.props), as --version prints it.</summary>
+    public static string GameVersion { get; } =
+        typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(CommandLine).Assembly.GetName().Version?.ToString(3)
+        ?? "unknown";
 
     public static CommandLineResult Parse(string[] args) => Parse(args, SceneList.Create().Count);
 
@@ -62,6 +74,8 @@ public sealed record CommandLine
             {
                 case "--help" or "-h":
                     return new CommandLineResult(options with { Help = true }, null);
+                case "--version":
+                    return new CommandLineResult(options with { Version = true }, null);
                 case "--fullscreen":
                     options = options with { Fullscreen = true };
                     break;
@@ -114,7 +128,7 @@ public sealed record CommandLine
                         if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                         {
                             // The image writer picks the format from the extension and writes nothing otherwise.
-                            error = $"--screenshot: '{shot}' must end in .png";
+                            error = $"--screenshot: '{OneLine.Of(shot)}' must end in .png";
                         }
                         else
                         {
@@ -123,7 +137,7 @@ public sealed record CommandLine
                     }
                     break;
                 default:
-                    error = arg.StartsWith('-') ? $"unknown option '{arg}' (try --help)" : $"unexpected argument '{arg}' (try --help)";
+                    error = arg.StartsWith('-') ? $"unknown option '{OneLine.Of(arg)}' (try --help)" : $"unexpected argument '{OneLine.Of(arg)}' (try --help)";
                     break;
             }
             if (error is not null)
@@ -193,10 +207,10 @@ public sealed record CommandLine
     {
         if (!System.Numerics.BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
         {
-            error = $"{option}: '{text}' is not a whole number";
+            error = $"{option}: '{OneLine.Of(text)}' is not a whole number";
             return false;
         }
-        error = OutOfRange(option, number.ToString(), number < min, min, max);
+        error = OutOfRange(option, OneLine.Of(number.ToString()), number < min, min, max);
         return false;
     }
 
@@ -211,7 +225,7 @@ public sealed record CommandLine
         var parts = text.Split('x', 'X');
         if (parts.Length != 2 || !TakeSide(parts[0], out width) || !TakeSide(parts[1], out height))
         {
-            error = $"--size: '{text}' is not of the form WxH, for example 1280x720";
+            error = $"--size: '{OneLine.Of(text)}' is not of the form WxH, for example 1280x720";
             return false;
         }
         if (width < 1 || height < 1 || width > MaxSide || height > MaxSide)

@@ -11,8 +11,9 @@ using Kavendrolith.Tests.Match;
 namespace Kavendrolith.Tests.Engine;
 
 /// <summary>
-/// Play recorded before the physics layer was made cheaper, as one hash of every body's place and
-/// velocity bits, frame by frame: seeded autoplay in every arena and a 200-ball crowd. Work that
+/// Play recorded from the physics layer as it was before it was made cheaper (with the arenas'
+/// open goal mouths), as one hash of every body's place and velocity bits, frame by frame: seeded
+/// autoplay in every arena and a 200-ball crowd. Work that
 /// saves time in the physics layer must leave these bits alone; a change to play itself shows
 /// here first and needs new figures on purpose.
 /// </summary>
@@ -60,12 +61,12 @@ public class PlayBitsTests
     }
 
     [Theory]
-    [InlineData(SceneIndex.ThreePlayers, 1, "ded6d4e71804ff33 at frame 6245")]
-    [InlineData(SceneIndex.FourPlayers, 7, "92f614a4334e86d7 at frame 7692")]
-    [InlineData(SceneIndex.FivePlayers, 1000, "8f981d840301bb36 at frame 12000")]
-    [InlineData(SceneIndex.ThreePlayersMultipleBalls, 1, "1af4db3a0576de73 at frame 8022")]
-    [InlineData(SceneIndex.FourPlayersMultipleBalls, 7, "3407f02ca6c10b2f at frame 9228")]
-    [InlineData(SceneIndex.FivePlayersMultipleBalls, 1000, "5653efaf2ad929a6 at frame 12000")]
+    [InlineData(SceneIndex.ThreePlayers, 1, "4a6a922724a8972d at frame 6267")]
+    [InlineData(SceneIndex.FourPlayers, 7, "ae24bf40d06eda5a at frame 5885")]
+    [InlineData(SceneIndex.FivePlayers, 1000, "b406c7c324435821 at frame 3966")]
+    [InlineData(SceneIndex.ThreePlayersMultipleBalls, 1, "122396009b38fd5d at frame 7902")]
+    [InlineData(SceneIndex.FourPlayersMultipleBalls, 7, "66316467ede6d7ac at frame 9852")]
+    [InlineData(SceneIndex.FivePlayersMultipleBalls, 1000, "2b8de51b1937a9b8 at frame 9500")]
     public void Seeded_autoplay_moves_every_body_as_it_always_has(int scene, int seed, string recorded)
     {
         Assert.Equal(recorded, Autoplay(scene, seed, 12_000));
@@ -78,7 +79,7 @@ public class PlayBitsTests
     [Fact]
     public void A_crowd_of_two_hundred_balls_moves_as_it_always_has()
     {
-        const string recorded = "03925394ea9bbdf4";
+        const string recorded = "c664e8e53c64cf84";
         var game = new TestGame(seed: 5);
         game.Store.SetString(PreferenceKeys.Difficulty, PreferenceKeys.Hard);
         game.Engine.LoadSceneNow(SceneIndex.FivePlayersMultipleBalls);
