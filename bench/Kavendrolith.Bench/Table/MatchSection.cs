@@ -8,7 +8,7 @@ namespace Kavendrolith.Bench.Table;
 /// <summary>
 /// Whole headless autoplay matches: game time played per second of wall time. Cold is a fresh
 /// process playing the arena's matches straight away, compiling the code as it goes; warm is
-/// the same matches in this process after a warm-up match of that arena.
+/// the same matches played again in this process after playing them once untimed.
 /// </summary>
 internal static class MatchSection
 {
@@ -27,13 +27,14 @@ internal static class MatchSection
 
     public static void Write(TextWriter output, int seeds = 3)
     {
-        output.WriteLine($"Whole matches: headless autoplay from the first frame to the decided end, seeds 1–{seeds}, multiple balls at Normal; cold in a fresh process, warm after a warm-up match of the arena.");
+        output.WriteLine($"Whole matches: headless autoplay from the first frame to the decided end, seeds 1–{seeds}, multiple balls at Normal; cold in a fresh process, warm when played a second time.");
         output.WriteLine();
         var table = new MarkdownTable("arena", "game time (s, mean)", "cold wall time (ms, mean)", "cold speed-up", "warm wall time (ms, mean)", "warm speed-up", "ended");
         foreach (var (scene, name) in Arenas)
         {
             var (coldFrames, coldMs) = Cold(scene, seeds);
-            HeadlessMatch.Play(scene, seed: 99);
+            // Warm: the same matches once untimed first, so every path they take is compiled fully.
+            Play(scene, seeds);
             var (frames, ms, ended) = Play(scene, seeds);
             var gameSeconds = frames * BenchGame.FrameTime;
             var coldSeconds = coldFrames * BenchGame.FrameTime;
