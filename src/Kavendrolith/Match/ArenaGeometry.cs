@@ -162,7 +162,7 @@ public static class ArenaGeometry
         Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-direction.Y, direction.X));
 
     /// <summary>The parameter range of the line p + t·u inside the rail's box (unlimited coordinates don't bound it).</summary>
-    private static (float, float) ClipLine(Vector2 p, Vector2 u, PaddleRail rail)
+    public static (float Low, float High) ClipLine(Vector2 p, Vector2 u, PaddleRail rail)
     {
         var t0 = float.NegativeInfinity;
         var t1 = float.PositiveInfinity;

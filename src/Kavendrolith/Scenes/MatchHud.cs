@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavendrolith.Match;
+using Kavendrolith.Match.Seats;
 using Kavendrolith.Menus;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.UI;
@@ -29,13 +30,17 @@ public static class MatchHud
             var k = order[row];
             var y = -215f + row * 82f;
             ui.Panel("ScoreSwatch" + (k + 1), new Vector2(-610f, y), new Vector2(12f, 68f), ArenaPalette.Players[k]);
-            ui.Label("CaptionPlayer" + (k + 1), new Vector2(-500f, y - 18f), new Vector2(190f, 26f), c.Captions[k], 20f,
+            var caption = controller.Seating is { } plan ? SeatResults.Caption(controller.Variant, plan, k + 1) : c.Captions[k];
+            ui.Label("CaptionPlayer" + (k + 1), new Vector2(-500f, y - 18f), new Vector2(190f, 26f), caption, 20f,
                 TextAlign.Left, ArenaPalette.Players[k]);
             ui.Label(MatchNames.PointsPlayer(k + 1), new Vector2(-500f, y + 14f), new Vector2(190f, 40f), c.InitialPoints.ToString(),
                 small ? 30f : 40f, TextAlign.Left);
         }
+        var help = controller.Seating is null || controller.Seating.IsRulesGame
+            ? "ARROWS, MOUSE\nOR DRAG TO MOVE\nESC TO PAUSE"
+            : "EACH SEAT MOVES\nWITH ITS OWN INPUT\nESC OR START: PAUSE";
         ui.Label("ControlsHelp", new Vector2(-500f, 285f), new Vector2(260f, 80f),
-            "ARROWS, MOUSE\nOR DRAG TO MOVE\nESC TO PAUSE", small ? 10f : 20f, TextAlign.Center,
+            help, small ? 10f : 20f, TextAlign.Center,
             Palette.Text.WithAlpha(0.6f));
 
         ui.Button(MatchNames.Pause, new Vector2(510f, -270f), new Vector2(210f, 56f), "PAUSE", controller.PauseGame, small ? 20f : 30f);
