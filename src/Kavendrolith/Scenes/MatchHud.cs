@@ -24,7 +24,10 @@ public static class MatchHud
         ui.Label("ArenaTitle", new Vector2(-500f, -300f), new Vector2(260f, 70f), title, small ? 20f : 30f);
 
         // Rows follow the numbers the captions show, so the board reads YOU, PLAYER 1, PLAYER 2, ...
-        var order = Enumerable.Range(0, players).OrderBy(k => k == 0 ? 0 : CaptionNumber(c.Captions[k])).ToArray();
+        // A local match names its seats by their inputs, so its board reads by side, as the seats screen does.
+        var order = controller.Seating is { OneHumanOnSideOne: false }
+            ? Enumerable.Range(0, players).ToArray()
+            : Enumerable.Range(0, players).OrderBy(k => k == 0 ? 0 : CaptionNumber(c.Captions[k])).ToArray();
         for (var row = 0; row < order.Length; row++)
         {
             var k = order[row];
