@@ -33,7 +33,6 @@ internal static class TunnelProbe
         var ball = controller.MultipleBalls ? SpawnFree(engine, controller) : controller.Ball!;
         var body = ball.Require<PhysicsBody>();
         var speed = c.BaseSpeed * c.VelocityFactorLimit * 1.001f;
-        var length = variant.Layout.PaddleLength;
         var halfThickness = ArenaGeometry.PaddleThickness * 0.5f;
         var radius = ArenaGeometry.BallRadius;
 
@@ -42,6 +41,7 @@ internal static class TunnelProbe
         {
             var side = shot % controller.PlayerCount + 1;
             var paddle = controller.GetPlayer(side)!;
+            var length = variant.Layout.PaddleLengthOf(side);
             var (_, along) = ArenaGeometry.GuardLine(variant, side);
             var rail = variant.Layout.PaddleRails[side - 1];
             var restart = variant.Layout.RestartPositions[side - 1];

@@ -5,6 +5,7 @@ using Kavendrolith.Engine.Input;
 using Kavendrolith.Engine.Physics;
 using Kavendrolith.Engine.Services;
 using Kavendrolith.Match.Seats;
+using Kavendrolith.Engine.UI;
 using Kavendrolith.Preferences;
 
 namespace Kavendrolith.Match;
@@ -33,6 +34,7 @@ public abstract class ArenaController : Component
     private SeatDrive? seats;
     private SeatNotice? seatNotice;
     private int padLostSide;
+    private bool mouseOnButton;
 
     protected ArenaController(ArenaVariant variant)
     {
@@ -54,6 +56,9 @@ public abstract class ArenaController : Component
     public bool IsInAction { get; private set; }
     public bool GameEnded { get; private set; }
     public bool StartBall { get; private set; }
+
+    /// <summary>Between PauseGame and UnpauseGame. Nothing of the match moves, the human's paddle included.</summary>
+    public bool IsPaused { get; private set; }
 
     public SceneObject? Player1 => GetPlayer(1);
     public SceneObject? Player2 => GetPlayer(2);
@@ -133,6 +138,7 @@ public abstract class ArenaController : Component
         IsInAction = false;
         GameEnded = false;
         StartBall = false;
+        IsPaused = false;
 
         found = new MatchObjects(Scene, variant);
         found.Hud.ShowStart();
@@ -156,10 +162,10 @@ public abstract class ArenaController : Component
     public override void Update()
     {
         var input = Engine.Input;
+        TrackMouseOnButton(input);
         var waitingForPad = false;
         if (seats is not null)
         {
-            seats.Track(input);
             waitingForPad = WaitForPads(input);
         }
 
@@ -187,7 +193,16 @@ public abstract class ArenaController : Component
                     MoveIAPlayer5();
                 }
                 paddles.ClampToRails(Found.Players);
-                human.Apply(Found.Players[0], input, Scene.Camera, Engine.Time.UnscaledDeltaTime);
+                // The rules let the human move during a pause; that lets a player stop the game and
+                // reposition, so a paused paddle stays where it is.
+                if (IsPaused)
+                {
+                    human.Hold(input);
+                }
+                else
+                {
+                    human.Apply(Found.Players[0], input, Scene.Camera, Engine.Time.UnscaledDeltaTime, mouseOnButton);
+                }
             }
             else
             {
@@ -197,6 +212,10 @@ public abstract class ArenaController : Component
 
         Found.Hud.Refresh(score);
         HandleDesktopPause(input);
+        if (GameEnded)
+        {
+            OfferResultChoice(input);
+        }
     }
 
     public override void FixedUpdate()
@@ -254,12 +273,14 @@ public abstract class ArenaController : Component
     public void PauseGame()
     {
         Engine.Time.TimeScale = 0f;
+        IsPaused = true;
         Found.Hud.ShowPaused();
     }
 
     public void UnpauseGame()
     {
         Engine.Time.TimeScale = 1f;
+        IsPaused = false;
         Found.Hud.ShowUnpaused();
     }
 
@@ -284,9 +305,9 @@ public abstract class ArenaController : Component
         }
         paddles.ClampToRails(Found.Players);
         var dt = Engine.Time.UnscaledDeltaTime;
-        if (Engine.Time.TimeScale == 0f)
+        // Paused, every paddle stays where it is, as side 1's does in the single-player game.
+        if (IsPaused)
         {
-            // The seats stand still while paused, so nobody gains a place during a pause.
             drive.Hold();
         }
         else
@@ -295,7 +316,15 @@ public abstract class ArenaController : Component
         }
         if (plan[1] == SeatKind.Human)
         {
-            human.Apply(Found.Players[0], drive.SideOneInput(input), Scene.Camera, dt);
+            var own = drive.SideOneInput(input);
+            if (IsPaused)
+            {
+                human.Hold(own);
+            }
+            else
+            {
+                human.Apply(Found.Players[0], own, Scene.Camera, dt, mouseOnButton);
+            }
         }
     }
 
@@ -351,6 +380,9 @@ public abstract class ArenaController : Component
         padLostSide = side;
         seatNotice?.Show(side == 0 ? null : SeatKinds.Caption(seats!.Plan[side]), side);
     }
+
+    /// <summary>A fresh match in the same arena: the scene again, which reads the same stored difficulty.</summary>
+    public void PlayAgain() => Engine.LoadScene(Scene.Index);
 
     private void MoveIAPlayer(int n)
     {
@@ -479,6 +511,38 @@ public abstract class ArenaController : Component
     private void PrefsAddWin() => MatchResult.RaiseResultCounter(Engine.Store, variant.Constants.SizeWord, won: true);
 
     private void PrefsAddLose() => MatchResult.RaiseResultCounter(Engine.Store, variant.Constants.SizeWord, won: false);
+
+    /// <summary>
+    /// After the end: once no advertisement holds the screen, PLAY AGAIN joins EXIT. From the
+    /// next frame on Escape leaves (so the key that closed an advertisement does not also leave);
+    /// Enter and Space reach PLAY AGAIN through the focus, which starts on it.
+    /// </summary>
+    private void OfferResultChoice(InputState input)
+    {
+        var adOnScreen = interstitial is { IsShowing: true };
+        if (Found.Hud.PlayAgainShown && !adOnScreen && MatchInput.ResultExit(input))
+        {
+            ExitGame();
+            return;
+        }
+        Found.Hud.ShowPlayAgain(!adOnScreen);
+    }
+
+    /// <summary>
+    /// A mouse press that lands on a button belongs to the button until it is let go: pressing
+    /// PAUSE or RESUME does not also throw the paddle to where the button is.
+    /// </summary>
+    private void TrackMouseOnButton(InputState input)
+    {
+        if (input.MousePressed)
+        {
+            mouseOnButton = UiSystem.HitTest(Scene, input.MousePosition) is not null;
+        }
+        else if (!input.MouseHeld)
+        {
+            mouseOnButton = false;
+        }
+    }
 
     private void HandleDesktopPause(InputState input)
     {

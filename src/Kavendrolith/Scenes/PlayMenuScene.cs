@@ -40,7 +40,8 @@ public static class PlayMenuScene
             SceneIndex.ThreePlayersMultipleBalls, SceneIndex.FourPlayersMultipleBalls, SceneIndex.FivePlayersMultipleBalls);
 
         layout.BackButton(ui, () => loader.LoadByIndex(SceneIndex.MainMenu));
-        ui.Button("SeatsButton", new Vector2(470f, -290f), new Vector2(280f, 50f), "WITH FRIENDS",
+        // Our own way to the local matches, after the rules' buttons in reading order.
+        ui.Button("SeatsButton", new Vector2(480f, MenuLayout.BackAt.Y), new Vector2(260f, 56f), "WITH FRIENDS",
             () => loader.LoadByIndex(SceneIndex.Seats), layout.NoteFont);
     }
 

@@ -33,7 +33,7 @@ public static class SeatsScene
             TextAlign.Right, Palette.Accent);
         ui.Button(SeatsMenu.ArenaButton, new Vector2(90f, -215f), new Vector2(440f, 50f), "", menu.NextArena, layout.TextFont);
         ui.Label("SeatsHint", new Vector2(0f, -160f), new Vector2(1000f, 30f),
-            "PRESS A ON A PAD TO TAKE A SEAT  ·  PRESS A SEAT TO CHANGE WHO SITS THERE", layout.NoteFont,
+            "PRESS A ON A PAD TO TAKE A SEAT - PRESS A SEAT TO CHANGE WHO SITS THERE", layout.NoteFont,
             TextAlign.Center, Palette.Quiet);
 
         for (var side = 1; side <= 5; side++)

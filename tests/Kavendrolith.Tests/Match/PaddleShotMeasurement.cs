@@ -30,6 +30,7 @@ public class PaddleShotMeasurement(ITestOutputHelper output)
         // Not launched: the controller leaves every ball to the physics.
         var a = new Arena(scene);
         var random = new Random(scene);
+        // The computers' paddles are the shortest in every arena; shots stay within their length.
         var half = a.C.Variant.Layout.PaddleLength / 2f;
         var reach = ArenaGeometry.PaddleThickness / 2f + ArenaGeometry.BallRadius;
         a.Ball.Teleport(new Vector3(-500f, 0f, 0f));

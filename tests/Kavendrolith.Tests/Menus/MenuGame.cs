@@ -13,8 +13,12 @@ namespace Kavendrolith.Tests.Menus;
 /// <summary>The real scene list with the outside services the menus talk to replaced by fakes the test can watch.</summary>
 public sealed class MenuGame
 {
+    /// <summary>A build with a store page, as a released one has; the default build has none.</summary>
+    public static readonly BuildSettings WithStorePage = new("house-interstitial-modes", "https://store.example.com/kavendrolith");
+
     public MenuGame(int scene = -1, PreferenceStore? store = null, IRatingPrompt? ratingPrompt = null,
-        IStorePage? storePage = null, ISignInState? signIn = null, int width = 1280, int height = 720)
+        IStorePage? storePage = null, ISignInState? signIn = null, int width = 1280, int height = 720,
+        BuildSettings? settings = null)
     {
         Store = store ?? PreferenceStore.InMemory();
         Sound = new RecordingSoundOutput();
@@ -25,6 +29,7 @@ public sealed class MenuGame
             RatingPrompt = ratingPrompt ?? new NullRatingPrompt(),
             StorePage = storePage ?? new NullStorePage(),
             SignIn = signIn ?? new SignedOutState(),
+            Settings = settings ?? WithStorePage,
         }, seed: 1);
         Engine.ScreenWidth = width;
         Engine.ScreenHeight = height;

@@ -7,9 +7,9 @@ namespace Kavendrolith.Match.Seats;
 public sealed class KeyGlide
 {
     /// <summary>World units a second at full speed: the human's held-key speed on side 1.</summary>
-    public const float TopSpeed = 20f;
-    public const float StartShare = 0.4f;
-    public const float RampTime = 0.12f;
+    public const float TopSpeed = HumanPaddle.KeyTopSpeed;
+    public const float StartShare = HumanPaddle.KeyStartShare;
+    public const float RampTime = HumanPaddle.KeyRampTime;
 
     /// <summary>A stall moves no further than this, so a hitch does not throw the paddle across.</summary>
     public const float LongestFrame = 0.1f;

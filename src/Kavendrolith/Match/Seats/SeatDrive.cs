@@ -6,9 +6,8 @@ namespace Kavendrolith.Match.Seats;
 
 /// <summary>
 /// The human seats of a local match: each paddle moves along its own side's line under its own
-/// input only, and side 1's own controls lose every device another seat holds. Keys are held
-/// from the frame they go down to the frame they come up, and nothing stays held past a lost
-/// window focus.
+/// input only, and side 1's own controls lose every device another seat holds. Keys count as
+/// held as the input state keeps them, the way side 1's held keys do.
 /// </summary>
 public sealed class SeatDrive
 {
@@ -18,7 +17,6 @@ public sealed class SeatDrive
     private readonly SeatLine[] lines;
     private readonly KeyGlide[] glides;
     private readonly InputState sideOneInput = new();
-    private bool upHeld, downHeld, wHeld, sHeld;
 
     public SeatDrive(ArenaVariant variant, SeatPlan plan)
     {
@@ -36,19 +34,6 @@ public sealed class SeatDrive
     public SeatPlan Plan { get; }
 
     public SeatLine Line(int side) => lines[side - 1];
-
-    /// <summary>Every frame, in play or not: keeps the held keys up to date.</summary>
-    public void Track(InputState input)
-    {
-        if (input.FocusLost)
-        {
-            upHeld = downHeld = wHeld = sHeld = false;
-        }
-        Hold(input, Key.Up, ref upHeld);
-        Hold(input, Key.Down, ref downHeld);
-        Hold(input, Key.W, ref wHeld);
-        Hold(input, Key.S, ref sHeld);
-    }
 
     /// <summary>
     /// Side 1's own controls with whatever another seat holds taken out: its keys, the mouse, the
@@ -100,10 +85,10 @@ public sealed class SeatDrive
             switch (kind)
             {
                 case SeatKind.KeysLeft:
-                    step = glides[k].Step(wHeld || input.GetKeyDown(Key.W), sHeld || input.GetKeyDown(Key.S), dt);
+                    step = glides[k].Step(input.GetKey(Key.W), input.GetKey(Key.S), dt);
                     break;
                 case SeatKind.KeysRight:
-                    step = glides[k].Step(upHeld || input.GetKeyDown(Key.Up), downHeld || input.GetKeyDown(Key.Down), dt);
+                    step = glides[k].Step(input.GetKey(Key.Up), input.GetKey(Key.Down), dt);
                     break;
                 case SeatKind.Mouse:
                     if (!input.Frame.MouseHeld)
@@ -187,18 +172,6 @@ public sealed class SeatDrive
             }
         }
         return false;
-    }
-
-    private static void Hold(InputState input, Key key, ref bool held)
-    {
-        if (input.GetKeyDown(key))
-        {
-            held = true;
-        }
-        if (input.GetKeyUp(key))
-        {
-            held = false;
-        }
     }
 
     private static IReadOnlyList<Key> Without(IReadOnlyList<Key> keys, bool arrows, bool ws)

@@ -21,7 +21,7 @@ public readonly record struct SeatLine(Vector2 Through, Vector2 Along, float Low
         {
             along = -along;
         }
-        var (low, high) = ArenaGeometry.ClipLine(through, along, layout.PaddleRails[side - 1]);
+        var (low, high) = ClipLine(through, along, layout.PaddleRails[side - 1]);
         return new SeatLine(through, along, low, high, start.Y);
     }
 
@@ -38,4 +38,26 @@ public readonly record struct SeatLine(Vector2 Through, Vector2 Along, float Low
 
     /// <summary>The line's direction on screen (x right, y down).</summary>
     public Vector2 ScreenDirection => new(Along.Y, -Along.X);
+
+    /// <summary>The parameter range of the line p + t·u inside the rail's box (unlimited coordinates don't bound it).</summary>
+    private static (float Low, float High) ClipLine(Vector2 p, Vector2 u, PaddleRail rail)
+    {
+        var t0 = float.NegativeInfinity;
+        var t1 = float.PositiveInfinity;
+        Slab(p.X, u.X, rail.X, ref t0, ref t1);
+        Slab(p.Y, u.Y, rail.Z, ref t0, ref t1);
+        return (t0, t1);
+    }
+
+    private static void Slab(float origin, float direction, FloatRange? range, ref float t0, ref float t1)
+    {
+        if (range is not { } r || MathF.Abs(direction) < 1e-6f)
+        {
+            return;
+        }
+        var a = (r.Low - origin) / direction;
+        var b = (r.High - origin) / direction;
+        t0 = MathF.Max(t0, MathF.Min(a, b));
+        t1 = MathF.Min(t1, MathF.Max(a, b));
+    }
 }
