@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kavendrolith.Engine.Input;
 using Kavendrolith.Match.Seats;
+using Kavendrolith.Preferences;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Tests.Match.Seats;
@@ -164,6 +165,35 @@ public class SeatControlTests
             Assert.Equal(single.C.GetPoints(k), seated.C.GetPoints(k));
         }
         Assert.Equal(single.Ball.Position, seated.Game.Find("Ball").Position);
+    }
+
+    [Theory]
+    [InlineData(PreferenceKeys.Easy, 7f)]
+    [InlineData(PreferenceKeys.Hard, 20f)]
+    public void Computer_seats_chase_by_the_rules_at_the_difficulty_speed(string difficulty, float speed)
+    {
+        var game = new TestGame(seed: 2);
+        game.Store.SetString(PreferenceKeys.Difficulty, difficulty);
+        LocalMatch.Arm(game.Engine, SeatPlan.Parse("ws,arrows,computer,pad1,computer")!);
+        game.Engine.LoadSceneNow(SceneIndex.FivePlayersMultipleBalls);
+        game.Frame(new InputFrame { Gamepads = SeatedArena.AllPads() }, Arena.StepFrame);
+        Assert.Equal(speed, game.Controller.MovementStep);
+
+        game.Frame(new InputFrame { KeysDown = new[] { Key.Space }, Gamepads = SeatedArena.AllPads() }, Arena.StepFrame);
+        // With no ball near, side 3 (slope +tan 18°) steers along its side towards the nearest ball, one step a frame.
+        var paddle = game.Find("Player3");
+        var before = paddle.Position;
+        var ball = Kavendrolith.Match.ComputerPaddles.NearestBall(before, game.Controller.Balls);
+        game.Frame(new InputFrame { Gamepads = SeatedArena.AllPads() }, Arena.StepFrame);
+        var dz = paddle.Position.Z - before.Z;
+        var rd = game.Controller.ReactiveDistance;
+        var expected = MathF.Abs(ball.Z - before.Z) <= rd ? 0f : MathF.Sign(ball.Z - before.Z) * speed * Arena.StepFrame;
+        var rail = game.Controller.Variant.Layout.PaddleRails[2];
+        var unclamped = before + new Vector3(0.3249197f * expected, 0f, expected);
+        Assert.Equal(rail.Clamp(unclamped), paddle.Position);
+        // The first ball is well away from side 3, so the step is a whole one.
+        Assert.NotEqual(0f, expected);
+        Assert.NotEqual(0f, dz);
     }
 
     internal static int ArenaSides(int scene) =>
