@@ -29,7 +29,7 @@ public class SeatControlTests
     /// <summary>Every input but side 1's own controls, seated from the last side backwards, so side 1 is a computer in some rows.</summary>
     private static readonly SeatKind[] Inputs = { SeatKind.KeysRight, SeatKind.Pad2, SeatKind.KeysLeft, SeatKind.Mouse, SeatKind.Pad1 };
 
-    private static SeatPlan Seating(int sides, int humans)
+    internal static SeatPlan Seating(int sides, int humans)
     {
         var kinds = new SeatKind[sides];
         for (var i = 0; i < humans; i++)

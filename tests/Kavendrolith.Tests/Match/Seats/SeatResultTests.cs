@@ -41,6 +41,20 @@ public class SeatResultTests
     }
 
     [Theory]
+    [MemberData(nameof(SeatControlTests.ArenasAndHumans), MemberType = typeof(SeatControlTests))]
+    public void In_every_arena_a_person_wins_by_name_counts_in_the_tally_and_not_in_the_statistics(int scene, int humans)
+    {
+        var plan = SeatControlTests.Seating(SeatControlTests.ArenaSides(scene), humans);
+        var a = new SeatedArena(scene, plan);
+        // The seat placed first sits on the last side.
+        var winner = a.Players;
+        Decide(a, winner);
+        Assert.Equal(SeatKinds.Caption(plan[winner]) + "  WINS!", a.Game.Text("EndGameTag"));
+        Assert.Equal(new[] { SeatResults.TallyKey(a.C.Variant, winner) }, SeatedArena.TalliesSet(a.Game));
+        Assert.Empty(a.ResultCountersSet());
+    }
+
+    [Theory]
     [InlineData("arrows,ws,computer", 2, null)]
     [InlineData("human,computer,computer", 1, PreferenceKeys.Small + "AndNormalWonGames")]
     [InlineData("computer,computer,pad1", 2, PreferenceKeys.Small + "AndNormalLostGames")]
