@@ -29,7 +29,6 @@ public sealed class SeatsMenu : Component
     public const string ArenaButton = "SeatsArena";
     public const string PlayButton = "SeatsPlay";
     public const string ProblemLabel = "SeatsProblem";
-    public const string PadsLabel = "SeatsPads";
 
     public static string SeatButton(int side) => "Seat" + side;
 

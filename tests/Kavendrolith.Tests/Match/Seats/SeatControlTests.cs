@@ -80,14 +80,14 @@ public class SeatControlTests
     [Fact]
     public void Side_one_keeps_its_own_controls_less_the_inputs_other_seats_hold()
     {
-        var plan = new SeatPlan(new[] { SeatKind.Human, SeatKind.KeysRight, SeatKind.Mouse, SeatKind.Computer });
+        var plan = new SeatPlan(new[] { SeatKind.Human, SeatKind.KeysRight, SeatKind.Mouse, SeatKind.KeysLeft });
         var a = new SeatedArena(SceneIndex.FourPlayers, plan);
         a.Launch();
         a.Frame();
         var side1 = a.Player(1).Position;
 
-        // The arrows and the mouse belong to sides 2 and 3 now.
-        foreach (var frame in a.Push(2, 10).Concat(a.Push(3, 10)))
+        // The arrows, the mouse and W/S belong to sides 2, 3 and 4 now.
+        foreach (var frame in a.Push(2, 10).Concat(a.Push(3, 10)).Concat(a.Push(4, 10)))
         {
             a.Frame(frame);
         }
