@@ -48,11 +48,9 @@ public static class SeatResults
     public static string TallyKey(ArenaVariant variant, int side) =>
         PreferenceKeys.LocalWins(variant.Constants.SizeWord, variant.Constants.MultipleBalls, side);
 
-    public static void RaiseTally(PreferenceStore store, ArenaVariant variant, int winner)
-    {
-        var key = TallyKey(variant, winner);
-        store.SetInt(key, store.GetInt(key, 0) + 1);
-    }
+    /// <summary>Raised on disk, so two copies finishing at once both count.</summary>
+    public static void RaiseTally(PreferenceStore store, ArenaVariant variant, int winner) =>
+        store.Raise(TallyKey(variant, winner));
 
     public static int Tally(PreferenceStore store, ArenaVariant variant, int side) => store.GetInt(TallyKey(variant, side), 0);
 }
