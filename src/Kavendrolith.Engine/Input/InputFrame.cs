@@ -44,7 +44,8 @@ public readonly record struct GamepadState(
     bool StartPressed,
     bool DPadLeft = false,
     bool DPadRight = false,
-    bool EastPressed = false);
+    bool EastPressed = false,
+    string Name = "");
 
 /// <summary>
 /// Everything the player did in one drawn frame. The host refills one record every frame from
@@ -66,6 +67,14 @@ public sealed record InputFrame
     public Vector2 MousePosition { get; set; }
 
     public GamepadState? Gamepad { get; set; }
+
+    /// <summary>Up to <see cref="MaxGamepads"/> pads by slot; null where no pad is plugged in.</summary>
+    public IReadOnlyList<GamepadState?> Gamepads { get; set; } = Array.Empty<GamepadState?>();
+
+    public const int MaxGamepads = 4;
+
+    /// <summary>The pad in a slot (0 to 3), or null when that slot has none.</summary>
+    public GamepadState? GamepadAt(int slot) => slot >= 0 && slot < Gamepads.Count ? Gamepads[slot] : null;
 
     /// <summary>A Shift key is held: Tab then moves the menu focus backwards.</summary>
     public bool ShiftHeld { get; set; }
