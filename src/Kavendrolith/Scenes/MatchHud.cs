@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavendrolith.Match;
+using Kavendrolith.Match.Seats;
 using Kavendrolith.Menus;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.UI;
@@ -16,6 +17,8 @@ public static class MatchHud
 {
     private const string Help = "MOVE: ARROWS, W/S,\nMOUSE OR DRAG\nPAUSE: ESC OR P";
     private const string HelpLine = "MOVE: ARROWS, W/S, MOUSE, DRAG  -  PAUSE: ESC, P";
+    private const string SeatsHelp = "EACH SEAT MOVES\nWITH ITS OWN INPUT\nESC OR START: PAUSE";
+    private const string SeatsHelpLine = "EACH SEAT MOVES WITH ITS OWN INPUT  -  PAUSE: ESC, START";
     private const string Lead = "LEAD";
     private const string ResultKeysText = "ENTER: PLAY AGAIN     ESC: EXIT";
     private const string ResultKeysNarrow = "ENTER: PLAY AGAIN\nESC: EXIT";
@@ -39,10 +42,19 @@ public static class MatchHud
         var title = players + " PLAYERS" + (c.MultipleBalls ? "\nMULTI-BALL" : "");
         var titleLine = players + " PLAYERS" + (c.MultipleBalls ? "  -  MULTI-BALL" : "");
         // Rows follow the numbers the captions show, so the board reads YOU, PLAYER 1, PLAYER 2, ...
-        var order = Enumerable.Range(0, players).OrderBy(k => k == 0 ? 0 : CaptionNumber(c.Captions[k])).ToArray();
+        // A local match names its seats by their inputs, so its board reads by side, as the seats screen does.
+        var order = controller.Seating is { OneHumanOnSideOne: false }
+            ? Enumerable.Range(0, players).ToArray()
+            : Enumerable.Range(0, players).OrderBy(k => k == 0 ? 0 : CaptionNumber(c.Captions[k])).ToArray();
+        var captions = Enumerable.Range(0, players)
+            .Select(k => controller.Seating is { } plan ? SeatResults.Caption(controller.Variant, plan, k + 1) : c.Captions[k])
+            .ToArray();
+        var rulesGame = controller.Seating is null || controller.Seating.IsRulesGame;
+        var help = rulesGame ? Help : SeatsHelp;
+        var helpLine = rulesGame ? HelpLine : SeatsHelpLine;
         var layout = MatchLayout.For(ui.Surface, UiBuilder.EvenScaleOf(scene.Engine), new MatchLayout.MatchText(
-            title, titleLine, difficulty, order.Select(k => c.Captions[k]).ToArray(),
-            new[] { "PAUSE", "RESUME", "EXIT", "PLAY AGAIN" }, "SOUND OFF", Help, HelpLine, c.MultipleBalls ? null : LaunchText, Lead));
+            title, titleLine, difficulty, order.Select(k => captions[k]).ToArray(),
+            new[] { "PAUSE", "RESUME", "EXIT", "PLAY AGAIN" }, "SOUND OFF", help, helpLine, c.MultipleBalls ? null : LaunchText, Lead));
 
         ui.Label("ArenaTitle", layout.Title.At, layout.Title.Size, layout.TitleText,
             layout.TitleFont);
@@ -57,7 +69,7 @@ public static class MatchHud
         {
             var k = order[row];
             Place(ui.Panel, "ScoreSwatch" + (k + 1), layout.Swatches[row], ArenaPalette.Players[k]);
-            ui.Label("CaptionPlayer" + (k + 1), layout.Captions[row].At, layout.Captions[row].Size, c.Captions[k],
+            ui.Label("CaptionPlayer" + (k + 1), layout.Captions[row].At, layout.Captions[row].Size, captions[k],
                 layout.CaptionFont, TextAlign.Left, ArenaPalette.Players[k]);
             scores[k] = ui.Label(MatchNames.PointsPlayer(k + 1), layout.Points[row].At, layout.Points[row].Size,
                 c.InitialPoints.ToString(), layout.PointsFont, TextAlign.Left).Require<Label>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavendrolith.Match;
+using Kavendrolith.Match.Seats;
 using Kavendrolith.Menus;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.Audio;
@@ -37,6 +38,7 @@ public static class MatchScene
     {
         var variant = controller.Variant;
         var layout = variant.Layout;
+        controller.Seating = LocalMatch.For(scene.Engine, layout.Players);
 
         scene.Create("Arena", "", Vector3.Zero, o => o.Add(new ShapeVisual
         {
@@ -68,6 +70,10 @@ public static class MatchScene
             o.Add(controller);
         });
         var hud = MatchHud.Build(scene, ui, controller, volume.Require<VolumeSettingsManager>(), controllerObject);
+        if (controller.Seating is { } plan)
+        {
+            SeatHud.Build(scene, ui, controller, plan, hud);
+        }
         MatchFocus.Gate(scene, controller);
         FitCamera(scene, hud);
     }
@@ -163,5 +169,5 @@ public static class MatchScene
     }
 
     private static ObjectTemplate Burst(string name, int count, float speed, float life, float size, UiColor color) =>
-        new(name, "Effect", o => o.Add(new ParticleBurst(count, speed, life, size, color)));
+        new(name, "Effect", o => o.Add(new ParticleBurst(count, speed, life, size, color))) { Reusable = true };
 }

@@ -260,6 +260,9 @@ public class HouseAdPanelTests
             built.Frame(TestGame.Keys(Key.Escape));
             Assert.False(panel.IsOpen);
 
+            // Saves go to each store's background writer; read the files once both have written.
+            Assert.True(without.Store.Flush());
+            Assert.True(built.Store.Flush());
             Assert.Equal(File.ReadAllText(plain), File.ReadAllText(withAd));
         }
         finally

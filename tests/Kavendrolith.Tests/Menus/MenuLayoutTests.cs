@@ -11,7 +11,7 @@ public class MenuLayoutTests
     public static TheoryData<int, int, int> ScreensAndSizes()
     {
         var data = new TheoryData<int, int, int>();
-        foreach (var scene in new[] { SceneIndex.MainMenu, SceneIndex.PlayMenu, SceneIndex.Statistics, SceneIndex.Settings })
+        foreach (var scene in new[] { SceneIndex.MainMenu, SceneIndex.PlayMenu, SceneIndex.Statistics, SceneIndex.Settings, SceneIndex.Seats })
         {
             foreach (var (width, height) in LayoutChecks.Sizes)
             {
