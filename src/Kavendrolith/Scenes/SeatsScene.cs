@@ -29,9 +29,9 @@ public static class SeatsScene
         var menu = new SeatsMenu();
 
         layout.Title(ui, "SEATS");
-        ui.Label("SeatsArenaCaption", new Vector2(-250f, -225f), new Vector2(200f, 46f), "ARENA", layout.TextFont,
+        ui.Label("SeatsArenaCaption", new Vector2(-260f, -225f), new Vector2(200f, 46f), "ARENA", layout.TextFont,
             TextAlign.Right, Palette.Accent);
-        ui.Button(SeatsMenu.ArenaButton, new Vector2(90f, -225f), new Vector2(480f, 50f), "", menu.NextArena, layout.TextFont);
+        ui.Button(SeatsMenu.ArenaButton, new Vector2(95f, -225f), new Vector2(470f, 50f), "", menu.NextArena, layout.TextFont);
         // Two lines, so that it still fits when small windows draw it larger than scaled.
         ui.Label("SeatsHint", new Vector2(0f, -153f), new Vector2(1000f, 90f),
             "PRESS A ON A PAD TO TAKE A SEAT\nPRESS A SEAT TO CHANGE WHO SITS THERE", layout.NoteFont,
