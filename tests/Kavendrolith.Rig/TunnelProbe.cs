@@ -1,123 +1,150 @@
 using System.Numerics;
-using Kavendrolith.Bench.Rigs;
-using Kavendrolith.Match;
-using Kavendrolith.Match.Autoplay;
 using Kavendrolith.Engine;
-using Kavendrolith.Engine.Input;
 using Kavendrolith.Engine.Physics;
+using Kavendrolith.Match;
 using Kavendrolith.Preferences;
 using Kavendrolith.Scenes;
 
-namespace Kavendrolith.Bench.Fidelity;
+namespace Kavendrolith.Rig;
 
 /// <summary>
-/// Shoots a ball at the arena's top speed straight at a paddle, from inside the arena, at a random
-/// point of its face and a random angle up to 45°, with the paddle at a random place on its rail,
-/// standing still or travelling at its player's speed. A shot has tunnelled when the ball ends up
-/// wholly behind the paddle's line within the paddle's length, still flying outwards.
+/// Shoots balls at the arena's top speed at its paddles, one ball per paddle at a time, from
+/// inside the arena: at a random point of the face and a random angle up to 45°, with the paddle
+/// at a random place on its rail, standing still or travelling along it at the opponents' speed at
+/// Hard. A shot is aimed at where its paddle will be when the ball arrives, so a ball that slips
+/// past a paddle's end is not mistaken for one that went through it. A shot has tunnelled when the
+/// ball's centre gets behind the middle line of the paddle's face within the paddle's length.
 /// </summary>
-internal static class TunnelProbe
+public static class TunnelProbe
 {
-    public readonly record struct Outcome(int Shots, int Tunnelled, int TunnelledStill, int TunnelledMoving, int Bounced, float Speed);
+    /// <summary>How far from the paddle's face each shot starts.</summary>
+    private const float Approach = 1.5f;
+
+    /// <summary>A shot not decided by then (it cannot take this long) counts as neither.</summary>
+    private const int StepsPerShot = 60;
+
+    /// <param name="ExitRatios">Speed after the bounce over shot speed, over the shots that bounced back.</param>
+    public readonly record struct Outcome(int Shots, int Tunnelled, int TunnelledStill, int TunnelledMoving, int Bounced,
+        int AtMoving, float Speed, float PaddleSpeed, (float Min, float Mean, float Max) ExitRatios);
+
+    private sealed record Target(SceneObject Paddle, PaddleRail Rail, Vector3 Home, Vector3 Along, Vector3 Face, Vector3 Inward);
 
     public static Outcome Run(int scene, int shots, int seed = 1)
     {
         var random = new Random(seed);
-        var engine = BenchGame.Create(seed, PreferenceKeys.Hard);
-        engine.LoadSceneNow(scene);
-        var controller = BenchGame.Controller(engine);
-        engine.Frame(BenchGame.FrameTime, InputFrame.Empty);
+        // Nobody launches, so the controller leaves every ball alone: only the physics acts.
+        var game = new TestGame(scene, seed, difficulty: PreferenceKeys.Hard, silent: true);
+        game.Frame(dt: GameTime.FixedDeltaTime);
+        var controller = game.Controller;
         var variant = controller.Variant;
         var c = variant.Constants;
-        // Nobody launches, so the controller leaves every ball alone: only the physics acts.
-        var ball = controller.MultipleBalls ? SpawnFree(engine, controller) : controller.Ball!;
-        var body = ball.Require<PhysicsBody>();
         var speed = c.BaseSpeed * c.VelocityFactorLimit * 1.001f;
-        var length = ArenaGeometry.PaddleLength(variant.Layout.Shape);
-        var halfThickness = ArenaGeometry.PaddleThickness * 0.5f;
-        var radius = ArenaGeometry.BallRadius;
+        var paddleSpeed = controller.MovementStep;
+        var half = ArenaGeometry.PaddleLength(variant.Layout.Shape) / 2f;
+        var reach = ArenaGeometry.PaddleThickness / 2f + ArenaGeometry.BallRadius;
 
-        int tunnelledStill = 0, tunnelledMoving = 0, bounced = 0;
-        for (var shot = 0; shot < shots; shot++)
+        var template = game.Find("Ball");
+        template.Teleport(new Vector3(-500f, 0f, 0f));
+        var targets = Enumerable.Range(1, controller.PlayerCount).Select(side => Aim(game, variant, side)).ToArray();
+        var balls = targets.Select((_, i) => game.Scene.Instantiate(template, Parking(i), Quaternion.Identity)).ToArray();
+
+        int shot = 0, still = 0, moving = 0, bounced = 0, atMoving = 0;
+        float minRatio = float.MaxValue, maxRatio = 0f;
+        var sumRatio = 0.0;
+        var velocities = new Vector3[targets.Length];
+        var open = new bool[targets.Length];
+        while (shot < shots)
         {
-            var side = shot % controller.PlayerCount + 1;
-            var paddle = controller.GetPlayer(side)!;
-            var (_, along) = ArenaGeometry.GuardLine(variant, side);
-            var rail = variant.Layout.PaddleRails[side - 1];
-            var restart = variant.Layout.RestartPositions[side - 1];
-            var u = new Vector3(along.X, 0f, along.Y);
-            var inward = Inward(restart, u);
-
-            var place = rail.Clamp(restart + u * (float)((random.NextDouble() * 2 - 1) * 4));
-            paddle.Teleport(place);
-            var moving = random.Next(2) == 1;
-            var paddleSpeed = side == 1 ? AutoPlayer.HandSpeed : controller.MovementStep;
-            var paddleVelocity = moving ? u * (random.Next(2) == 0 ? -paddleSpeed : paddleSpeed) : Vector3.Zero;
-
-            // Aimed at where the paddle will be when the ball arrives, so a shot that slips past a
-            // paddle's end is not mistaken for one that went through it.
-            var atContact = rail.Clamp(place + paddleVelocity * (Approach / speed));
-            var hitAt = atContact + u * (float)((random.NextDouble() * 2 - 1) * length * 0.3f)
-                + inward * (halfThickness + radius);
-            var angle = (float)((random.NextDouble() * 2 - 1) * Math.PI / 4);
-            var back = inward * MathF.Cos(angle) + u * MathF.Sin(angle);
-            ball.Teleport(hitAt + back * Approach);
-            body.Velocity = -back * speed;
-
-            for (var step = 0; step < 60; step++)
+            var inRound = Math.Min(targets.Length, shots - shot);
+            for (var i = 0; i < inRound; i++)
             {
-                if (moving)
+                var t = targets[i];
+                var place = t.Rail.Clamp(t.Home + t.Along * Uniform(random, -4f, 4f));
+                t.Paddle.Teleport(place);
+                var isMoving = random.Next(2) == 1;
+                velocities[i] = isMoving ? t.Along * (random.Next(2) == 0 ? -paddleSpeed : paddleSpeed) : Vector3.Zero;
+                atMoving += isMoving ? 1 : 0;
+                var atContact = t.Rail.Clamp(place + velocities[i] * (Approach / speed));
+                var hitAt = atContact + t.Face * Uniform(random, -0.6f * half, 0.6f * half) + t.Inward * reach;
+                var angle = Uniform(random, -MathF.PI / 4f, MathF.PI / 4f);
+                var back = t.Inward * MathF.Cos(angle) + t.Face * MathF.Sin(angle);
+                balls[i].Teleport(hitAt + back * Approach);
+                balls[i].Require<PhysicsBody>().Velocity = -back * speed;
+                open[i] = true;
+            }
+
+            for (var step = 0; step < StepsPerShot && open.Take(inRound).Any(o => o); step++)
+            {
+                for (var i = 0; i < inRound; i++)
                 {
-                    paddle.Position = rail.Clamp(paddle.Position + paddleVelocity * GameTimeStep);
-                }
-                engine.Frame(GameTimeStep, InputFrame.Empty);
-                var offset = ball.Position - paddle.Position;
-                var depth = Vector3.Dot(offset, inward);
-                if (Vector3.Dot(body.Velocity, inward) > 0f)
-                {
-                    bounced++;
-                    break;
-                }
-                if (depth < -(halfThickness + radius))
-                {
-                    if (MathF.Abs(Vector3.Dot(offset, u)) <= length * 0.5f)
+                    if (velocities[i] != Vector3.Zero)
                     {
-                        if (moving)
-                        {
-                            tunnelledMoving++;
-                        }
-                        else
-                        {
-                            tunnelledStill++;
-                        }
+                        var paddle = targets[i].Paddle;
+                        paddle.Position = targets[i].Rail.Clamp(paddle.Position + velocities[i] * GameTime.FixedDeltaTime);
                     }
-                    break;
+                }
+                game.Frame(dt: GameTime.FixedDeltaTime);
+                for (var i = 0; i < inRound; i++)
+                {
+                    if (!open[i])
+                    {
+                        continue;
+                    }
+                    var t = targets[i];
+                    var offset = balls[i].Position - t.Paddle.Position;
+                    var depth = Vector3.Dot(offset, t.Inward);
+                    var v = balls[i].Require<PhysicsBody>().Velocity;
+                    if (depth < 0f && MathF.Abs(Vector3.Dot(offset, t.Face)) < half)
+                    {
+                        still += velocities[i] == Vector3.Zero ? 1 : 0;
+                        moving += velocities[i] != Vector3.Zero ? 1 : 0;
+                        open[i] = false;
+                    }
+                    else if (Vector3.Dot(v, t.Inward) > 0f)
+                    {
+                        bounced++;
+                        var ratio = v.Length() / speed;
+                        minRatio = MathF.Min(minRatio, ratio);
+                        maxRatio = MathF.Max(maxRatio, ratio);
+                        sumRatio += ratio;
+                        open[i] = false;
+                    }
+                    else if (depth < -reach)
+                    {
+                        // Wholly behind the line, beside the paddle: it missed.
+                        open[i] = false;
+                    }
                 }
             }
-            body.Velocity = Vector3.Zero;
+
+            for (var i = 0; i < inRound; i++)
+            {
+                balls[i].Teleport(Parking(i));
+                balls[i].Require<PhysicsBody>().Velocity = Vector3.Zero;
+            }
+            shot += inRound;
         }
-        return new Outcome(shots, tunnelledStill + tunnelledMoving, tunnelledStill, tunnelledMoving, bounced, speed);
+        var ratios = bounced == 0 ? (0f, 0f, 0f) : (minRatio, (float)(sumRatio / bounced), maxRatio);
+        return new Outcome(shots, still + moving, still, moving, bounced, atMoving, speed, paddleSpeed, ratios);
     }
 
-    /// <summary>How far from the paddle's face each shot starts.</summary>
-    private const float Approach = 1.5f;
-
-    /// <summary>One frame runs exactly one fixed step.</summary>
-    private const float GameTimeStep = GameTime.FixedDeltaTime;
-
-    private static SceneObject SpawnFree(GameEngine engine, ArenaController controller)
+    /// <summary>
+    /// A side's paddle: it travels along its rail, and its face (which decides a hit) lies along
+    /// the paddle's own length, which need not be quite the direction it travels in.
+    /// </summary>
+    private static Target Aim(TestGame game, ArenaVariant variant, int side)
     {
-        controller.SpawnBall();
-        var ball = controller.Balls[^1];
-        // Let its launch push act before the shots take over its velocity.
-        engine.Frame(GameTimeStep, InputFrame.Empty);
-        return ball;
+        var paddle = game.Find("Player" + side);
+        var (_, along) = ArenaGeometry.GuardLine(variant, side);
+        var face = Vector3.Transform(Vector3.UnitX, paddle.Rotation);
+        var normal = new Vector3(-face.Z, 0f, face.X);
+        // The normal that points into the arena, towards its centre.
+        var inward = Vector3.Dot(normal, paddle.Position) > 0f ? -normal : normal;
+        return new Target(paddle, variant.Layout.PaddleRails[side - 1], variant.Layout.RestartPositions[side - 1],
+            new Vector3(along.X, 0f, along.Y), face, inward);
     }
 
-    /// <summary>The paddle's normal that points into the arena, towards its centre.</summary>
-    private static Vector3 Inward(Vector3 paddle, Vector3 along)
-    {
-        var normal = new Vector3(-along.Z, 0f, along.X);
-        return Vector3.Dot(normal, -paddle) >= 0f ? normal : -normal;
-    }
+    private static Vector3 Parking(int i) => new(-600f - 5f * i, 0f, 0f);
+
+    private static float Uniform(Random random, float low, float high) => low + (float)random.NextDouble() * (high - low);
 }

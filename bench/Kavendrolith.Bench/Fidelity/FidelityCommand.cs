@@ -1,5 +1,6 @@
 using Kavendrolith.Bench.Table;
 using Kavendrolith.Preferences;
+using Kavendrolith.Rig;
 
 namespace Kavendrolith.Bench.Fidelity;
 
@@ -42,7 +43,7 @@ internal static class FidelityCommand
         }
         watched.Write(output);
 
-        output.WriteLine($"Tunnelling: {shots} shots per arena at the arena's top speed, spread over its paddles; half of them at a paddle travelling at its player's speed (opponents at Hard).");
+        output.WriteLine($"Tunnelling: {shots} shots per arena at the arena's top speed, spread over its paddles; half of them at a paddle travelling along its rail at the opponents' speed at Hard. Tunnelled: the ball's centre got behind the middle of the paddle.");
         output.WriteLine();
         var tunnels = new MarkdownTable("arena", "speed (u/s)", "tunnelled", "at a still paddle", "at a moving paddle", "bounced back");
         var outcomes = new TunnelProbe.Outcome[arenas.Length];

@@ -1,4 +1,5 @@
-using Kavendrolith.Bench.Rigs;
+using Kavendrolith.Engine.Host;
+using Kavendrolith.Rig;
 
 namespace Kavendrolith.Bench.Fidelity;
 
@@ -9,11 +10,11 @@ internal static class WinRateRun
 
     public static Tally Run(int scene, string difficulty, int seeds)
     {
-        var results = new HeadlessMatch.Result[seeds];
+        var results = new MatchPlay.Result[seeds];
         Parallel.For(0, seeds, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) },
-            i => results[i] = HeadlessMatch.Play(scene, seed: 1000 + i, difficulty));
+            i => results[i] = MatchPlay.PlayOut(scene, seed: 1000 + i, difficulty, silent: true).Result);
         var ended = results.Where(r => r.Ended).ToList();
         return new Tally(seeds, ended.Count(r => r.HumanWon), ended.Count(r => !r.HumanWon), seeds - ended.Count,
-            ended.Count == 0 ? double.NaN : ended.Average(r => r.Frames * (double)BenchGame.FrameTime) / 60.0);
+            ended.Count == 0 ? double.NaN : ended.Average(r => r.Frames * (double)HeadlessRunner.FrameTime) / 60.0);
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Kavendrolith.Match;
 using Kavendrolith.Engine;
+using Kavendrolith.Engine.Host;
 using Kavendrolith.Engine.Input;
+using Kavendrolith.Rig;
 using Kavendrolith.Preferences;
 using Kavendrolith.Scenes;
 
@@ -23,17 +25,17 @@ internal sealed class CrowdRig
     {
         Target = balls;
         random = new Random(seed);
-        Engine = BenchGame.Create(seed, PreferenceKeys.Hard);
-        Engine.LoadSceneNow(SceneIndex.FivePlayersMultipleBalls);
-        Controller = BenchGame.Controller(Engine);
+        var game = new TestGame(SceneIndex.FivePlayersMultipleBalls, seed, difficulty: PreferenceKeys.Hard, silent: true);
+        Engine = game.Engine;
+        Controller = game.Controller;
         Engine.Scene!.Physics.MultiThreaded = multiThreaded;
         // The outline pulled in towards its centre, so no ball starts on a side or behind a paddle.
         var corners = Controller.Variant.Layout.Corners;
         var centre = corners.Aggregate(Vector2.Zero, (sum, c) => sum + c) / corners.Length;
         inner = corners.Select(c => centre + (c - centre) * 0.8f).ToArray();
 
-        Engine.Frame(BenchGame.FrameTime, InputFrame.Empty);
-        Engine.Frame(BenchGame.FrameTime, new InputFrame { KeysDown = new[] { Key.Space } });
+        Engine.Frame(HeadlessRunner.FrameTime, InputFrame.Empty);
+        Engine.Frame(HeadlessRunner.FrameTime, new InputFrame { KeysDown = new[] { Key.Space } });
         Refill();
     }
 
@@ -94,7 +96,7 @@ internal sealed class CrowdRig
     }
 
     /// <summary>One engine frame with nobody at the controls.</summary>
-    public void Frame() => Engine.Frame(BenchGame.FrameTime, InputFrame.Empty);
+    public void Frame() => Engine.Frame(HeadlessRunner.FrameTime, InputFrame.Empty);
 
     private Vector3 RandomInside()
     {

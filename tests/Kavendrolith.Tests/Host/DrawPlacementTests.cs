@@ -1,3 +1,4 @@
+using Kavendrolith.Tests.Engine;
 using System.Numerics;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.Host;
@@ -12,7 +13,7 @@ public class DrawPlacementTests
     public void DynamicBody_IsDrawnBetweenItsLastTwoSteps()
     {
         SceneObject ball = null!;
-        var engine = TestEngine.With(scene =>
+        var engine = EngineRig.With(scene =>
         {
             ball = scene.Create("Ball", "Ball", Vector3.Zero, o => o.Add(PhysicsBody.Sphere(0.3f)));
         });
@@ -33,7 +34,7 @@ public class DrawPlacementTests
     public void KinematicPaddle_WhilePaused_IsDrawnWhereThePlayerPutsIt()
     {
         SceneObject paddle = null!;
-        var engine = TestEngine.With(scene =>
+        var engine = EngineRig.With(scene =>
         {
             paddle = scene.Create("Player1", "", new Vector3(0f, 0f, 7f), o => o.Add(PhysicsBody.KinematicBox(new Vector3(2f, 1f, 0.3f))));
         });
@@ -55,7 +56,7 @@ public class DrawPlacementTests
     public void ObjectWithoutBody_IsDrawnAtItsPosition()
     {
         SceneObject marker = null!;
-        var engine = TestEngine.With(scene => marker = scene.Create("Marker", "", new Vector3(1f, 0f, 2f)));
+        var engine = EngineRig.With(scene => marker = scene.Create("Marker", "", new Vector3(1f, 0f, 2f)));
         engine.Frame(0.03f, InputFrame.Empty);
 
         Assert.Equal(new Vector3(1f, 0f, 2f), DrawPlacement.PositionOf(marker, engine.Time));

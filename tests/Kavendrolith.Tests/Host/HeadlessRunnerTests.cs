@@ -1,3 +1,4 @@
+using Kavendrolith.Tests.Engine;
 using Kavendrolith.Engine.Audio;
 using Kavendrolith.Engine.Store;
 using Kavendrolith.Startup;
@@ -29,7 +30,7 @@ public class HeadlessRunnerTests
     [Fact]
     public void Run_StopsWhenTheGameQuits()
     {
-        var engine = TestEngine.With(scene => scene.Create("Quitter", "", Vector3.Zero, o => o.Add(new QuitAfter(3))));
+        var engine = EngineRig.With(scene => scene.Create("Quitter", "", Vector3.Zero, o => o.Add(new QuitAfter(3))));
 
         var ran = HeadlessRunner.Run(engine, new DeviceInput(), frames: 100);
 
@@ -41,7 +42,7 @@ public class HeadlessRunnerTests
     [InlineData(20, 20)]
     public void Run_StopPredicate_AppliesOnlyWithoutAFrameLimit(int? frames, int expected)
     {
-        var engine = TestEngine.With(_ => { });
+        var engine = EngineRig.With(_ => { });
 
         var ran = HeadlessRunner.Run(engine, new DeviceInput(), frames, e => e.Time.FrameCount >= 7);
 
@@ -52,7 +53,7 @@ public class HeadlessRunnerTests
     public void Run_InputSourceDecidesEachFrame()
     {
         var seen = new List<bool>();
-        var engine = TestEngine.With(scene => scene.Create("Watcher", "", Vector3.Zero, o => o.Add(new SpaceWatcher(seen))));
+        var engine = EngineRig.With(scene => scene.Create("Watcher", "", Vector3.Zero, o => o.Add(new SpaceWatcher(seen))));
 
         HeadlessRunner.Run(engine, new SpaceEveryOtherFrame(), frames: 4);
 

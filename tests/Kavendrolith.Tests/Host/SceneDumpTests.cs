@@ -1,3 +1,4 @@
+using Kavendrolith.Tests.Engine;
 using System.Numerics;
 using System.Text.Json;
 using Kavendrolith.Engine.Host;
@@ -10,7 +11,7 @@ public class SceneDumpTests
     [Fact]
     public void Lines_OneObjectPerLine_InSceneOrder()
     {
-        var engine = TestEngine.With(scene =>
+        var engine = EngineRig.With(scene =>
         {
             var canvas = scene.Create("Canvas", "", Vector3.Zero, o =>
                 o.Add(new RectTransform(new Vector2(640f, 360f), new Vector2(1280f, 720f)))).Require<RectTransform>();
@@ -38,7 +39,7 @@ public class SceneDumpTests
     public void Lines_TextsComeBackUnchangedThroughAJsonReader()
     {
         const string text = "Ünïcode ‘quotes’ & <tags>\t\\ \u0001";
-        var engine = TestEngine.With(scene => scene.Create("L", "", Vector3.Zero, o => o.Add(new Label { Text = text })));
+        var engine = EngineRig.With(scene => scene.Create("L", "", Vector3.Zero, o => o.Add(new Label { Text = text })));
 
         var line = Assert.Single(SceneDump.Lines(engine.Scene!));
 
@@ -49,7 +50,7 @@ public class SceneDumpTests
     [Fact]
     public void Lines_BrokenPositionIsShownAsNullNotAnAbort()
     {
-        var engine = TestEngine.With(scene => scene.Create("Lost", "", new Vector3(float.NaN, 0f, float.PositiveInfinity)));
+        var engine = EngineRig.With(scene => scene.Create("Lost", "", new Vector3(float.NaN, 0f, float.PositiveInfinity)));
 
         var line = Assert.Single(SceneDump.Lines(engine.Scene!));
 

@@ -12,7 +12,7 @@ public class NavigationTests
     [InlineData("SettingsButton", SceneIndex.Settings)]
     public void Main_menu_buttons_open_their_screens_and_back_returns(string button, int screen)
     {
-        var game = new MenuGame(SceneIndex.MainMenu);
+        var game = new TestGame(SceneIndex.MainMenu);
         game.Frame();
 
         game.ClickAndSettle(button);
@@ -31,7 +31,7 @@ public class NavigationTests
     [InlineData("MultiBall5Players", SceneIndex.FivePlayersMultipleBalls)]
     public void Play_menu_arena_buttons_start_their_match(string button, int match)
     {
-        var game = new MenuGame(SceneIndex.MainMenu);
+        var game = new TestGame(SceneIndex.MainMenu);
         game.Frame();
         game.ClickAndSettle("PlayButton");
 
@@ -47,7 +47,7 @@ public class NavigationTests
     [InlineData(SceneIndex.Settings)]
     public void Escape_goes_back_to_the_main_menu(int screen)
     {
-        var game = new MenuGame(screen);
+        var game = new TestGame(screen);
         game.Frame();
 
         game.Press(Key.Escape);
@@ -59,7 +59,7 @@ public class NavigationTests
     [Fact]
     public void Escape_on_the_main_menu_does_nothing()
     {
-        var game = new MenuGame(SceneIndex.MainMenu);
+        var game = new TestGame(SceneIndex.MainMenu);
         game.Frame();
         var menu = game.Scene;
 
@@ -73,7 +73,7 @@ public class NavigationTests
     [Fact]
     public void Quit_ends_the_game()
     {
-        var game = new MenuGame(SceneIndex.MainMenu);
+        var game = new TestGame(SceneIndex.MainMenu);
         game.Frame();
         game.Click("QuitButton");
         Assert.True(game.Engine.QuitRequested);
@@ -83,7 +83,7 @@ public class NavigationTests
     public void Rate_opens_the_store_page_of_the_build()
     {
         var page = new RecordingStorePage();
-        var game = new MenuGame(SceneIndex.MainMenu, storePage: page);
+        var game = new TestGame(SceneIndex.MainMenu, storePage: page);
         game.Frame();
 
         game.Click("RateButton");

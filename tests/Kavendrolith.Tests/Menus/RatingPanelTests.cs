@@ -12,9 +12,9 @@ namespace Kavendrolith.Tests.Menus;
 public class RatingPanelTests
 {
     private readonly RecordingStorePage page = new();
-    private readonly MenuGame game;
+    private readonly TestGame game;
 
-    public RatingPanelTests() => game = new MenuGame(ratingPrompt: new RatingPanel(), storePage: page);
+    public RatingPanelTests() => game = new TestGame(ratingPrompt: new RatingPanel(), storePage: page);
 
     /// <summary>One more start of the main menu; true when the rating question is on screen.</summary>
     private bool StartMenu()

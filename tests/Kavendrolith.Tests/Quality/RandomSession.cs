@@ -38,13 +38,13 @@ internal sealed class RandomSession
     private GameEngine Launch()
     {
         Launches++;
-        GameEngine? engine = null;
-        var ads = GameSetup.CreateAds(() => engine, new HouseAdOptions
+        TestGame? game = null;
+        var ads = GameSetup.CreateAds(() => game?.Engine, new HouseAdOptions
         {
             Delay = _ => Task.CompletedTask,
             Scheduler = InlineTaskScheduler.Instance,
         });
-        engine = GameSetup.CreateEngine(new GameServices
+        game = new TestGame(new GameServices
         {
             Store = PreferenceStore.Open(prefsPath, StoreErrors),
             Sound = new SilentSoundOutput(),
@@ -53,7 +53,7 @@ internal sealed class RandomSession
             StorePage = StorePage,
             SignIn = SignIn,
         }, seed + Launches);
-        engine.LoadSceneNow(SceneIndex.MainMenu);
-        return engine;
+        game.Engine.LoadSceneNow(SceneIndex.MainMenu);
+        return game.Engine;
     }
 }

@@ -160,22 +160,22 @@ public sealed class StoreFaultGameTests : IDisposable
         Assert.Equal("", errors.ToString());
     }
 
-    private MenuGame StartOn(string path)
+    private TestGame StartOn(string path)
     {
-        var game = new MenuGame(store: PreferenceStore.Open(path, errors));
+        var game = new TestGame(store: PreferenceStore.Open(path, errors));
         game.Engine.LoadSceneNow(SceneIndex.MainMenu);
         game.Frames(5);
         return game;
     }
 
-    private static void ShowStatistics(MenuGame game)
+    private static void ShowStatistics(TestGame game)
     {
         game.ClickAndSettle("StatisticsButton");
         Assert.Equal(SceneIndex.Statistics, game.SceneIndex);
         game.Frames(5);
     }
 
-    private static void AssertStatistics(MenuGame game, string small, string medium, string large)
+    private static void AssertStatistics(TestGame game, string small, string medium, string large)
     {
         Assert.Equal(small, game.Text("InfoTextSmallStats"));
         Assert.Equal(medium, game.Text("InfoTextMediumStats"));
