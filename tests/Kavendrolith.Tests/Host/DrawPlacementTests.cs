@@ -1,9 +1,9 @@
-using Kavendrolith.Tests.Engine;
 using System.Numerics;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.Host;
 using Kavendrolith.Engine.Input;
 using Kavendrolith.Engine.Physics;
+using Kavendrolith.Tests.Engine;
 
 namespace Kavendrolith.Tests.Host;
 

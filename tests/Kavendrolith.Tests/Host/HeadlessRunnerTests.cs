@@ -1,4 +1,3 @@
-using Kavendrolith.Tests.Engine;
 using Kavendrolith.Engine.Audio;
 using Kavendrolith.Engine.Store;
 using Kavendrolith.Startup;
@@ -8,6 +7,7 @@ using Kavendrolith.Engine;
 using Kavendrolith.Engine.Host;
 using Kavendrolith.Engine.Input;
 using Kavendrolith.Scenes;
+using Kavendrolith.Tests.Engine;
 
 namespace Kavendrolith.Tests.Host;
 
@@ -47,6 +47,18 @@ public class HeadlessRunnerTests
         var ran = HeadlessRunner.Run(engine, new DeviceInput(), frames, e => e.Time.FrameCount >= 7);
 
         Assert.Equal(expected, ran);
+    }
+
+    [Fact]
+    public void Run_AfterFrame_IsCalledOnceAfterEveryFrame()
+    {
+        var engine = EngineRig.With(_ => { });
+        var seen = new List<long>();
+
+        var ran = HeadlessRunner.Run(engine, new DeviceInput(), frames: 5, afterFrame: e => seen.Add(e.Time.FrameCount));
+
+        Assert.Equal(5, ran);
+        Assert.Equal(new long[] { 1, 2, 3, 4, 5 }, seen);
     }
 
     [Fact]

@@ -1,8 +1,8 @@
-using Kavendrolith.Tests.Engine;
 using System.Numerics;
 using System.Text.Json;
 using Kavendrolith.Engine.Host;
 using Kavendrolith.Engine.UI;
+using Kavendrolith.Tests.Engine;
 
 namespace Kavendrolith.Tests.Host;
 
