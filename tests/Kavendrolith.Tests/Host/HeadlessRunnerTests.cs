@@ -1,5 +1,4 @@
 using Kavendrolith.Engine.Audio;
-using Kavendrolith.Engine.Store;
 using Kavendrolith.Startup;
 using System.Numerics;
 using System.Text.Json;
@@ -16,8 +15,7 @@ public class HeadlessRunnerTests
     [Fact]
     public void Run_FramesOfTheMainMenu_AdvanceTheClockBySixtiethsOfASecond()
     {
-        var engine = GameSetup.CreateEngine(new GameServices { Store = PreferenceStore.InMemory() }, seed: 1);
-        engine.LoadSceneNow(SceneIndex.MainMenu);
+        var engine = new TestGame(SceneIndex.MainMenu).Engine;
 
         var ran = HeadlessRunner.Run(engine, new DeviceInput(), frames: 90);
 
