@@ -60,7 +60,7 @@ public sealed class TestGame
     public Scene Scene => Engine.Scene!;
     public int SceneIndex => Scene.Index;
 
-    public ArenaController Controller => Find("GameController").Require<ArenaController>();
+    public ArenaController Controller => Find(MatchNames.GameController).Require<ArenaController>();
 
     public SceneObject Find(string name) => Scene.FindRequired(name);
 

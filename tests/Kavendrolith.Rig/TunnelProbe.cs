@@ -3,7 +3,6 @@ using Kavendrolith.Engine;
 using Kavendrolith.Engine.Physics;
 using Kavendrolith.Match;
 using Kavendrolith.Preferences;
-using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Rig;
 
@@ -40,10 +39,10 @@ public static class TunnelProbe
         var c = variant.Constants;
         var speed = c.BaseSpeed * c.VelocityFactorLimit * 1.001f;
         var paddleSpeed = controller.MovementStep;
-        var half = ArenaGeometry.PaddleLength(variant.Layout.Shape) / 2f;
+        var half = variant.Layout.PaddleLength / 2f;
         var reach = ArenaGeometry.PaddleThickness / 2f + ArenaGeometry.BallRadius;
 
-        var template = game.Find("Ball");
+        var template = game.Find(MatchNames.Ball);
         template.Teleport(new Vector3(-500f, 0f, 0f));
         var targets = Enumerable.Range(1, controller.PlayerCount).Select(side => Aim(game, variant, side)).ToArray();
         var balls = targets.Select((_, i) => game.Scene.Instantiate(template, Parking(i), Quaternion.Identity)).ToArray();
@@ -134,7 +133,7 @@ public static class TunnelProbe
     /// </summary>
     private static Target Aim(TestGame game, ArenaVariant variant, int side)
     {
-        var paddle = game.Find("Player" + side);
+        var paddle = game.Find(MatchNames.Player(side));
         var (_, along) = ArenaGeometry.GuardLine(variant, side);
         var face = Vector3.Transform(Vector3.UnitX, paddle.Rotation);
         var normal = new Vector3(-face.Z, 0f, face.X);

@@ -17,17 +17,9 @@ internal static class BenchGame
         {
             return;
         }
-        var full = controller.InitialPoints;
-        controller.Player1Points = full;
-        controller.Player2Points = full;
-        controller.Player3Points = full;
-        if (controller.PlayerCount >= 4)
+        for (var k = 1; k <= controller.PlayerCount; k++)
         {
-            controller.Player4Points = full;
-        }
-        if (controller.PlayerCount >= 5)
-        {
-            controller.Player5Points = full;
+            controller.SetPoints(k, controller.InitialPoints);
         }
     }
 }

@@ -64,8 +64,10 @@ internal sealed class CrowdRig
         {
             if (Controller.GetPoints(k) < plenty / 2)
             {
-                Controller.Player1Points = Controller.Player2Points = Controller.Player3Points = plenty;
-                Controller.Player4Points = Controller.Player5Points = plenty;
+                for (var player = 1; player <= Controller.PlayerCount; player++)
+                {
+                    Controller.SetPoints(player, plenty);
+                }
                 return;
             }
         }

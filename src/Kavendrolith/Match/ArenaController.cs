@@ -2,48 +2,44 @@ using System.Numerics;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.Audio;
 using Kavendrolith.Engine.Input;
+using Kavendrolith.Engine.Physics;
 using Kavendrolith.Engine.Services;
-using Kavendrolith.Engine.UI;
 using Kavendrolith.Preferences;
 
 namespace Kavendrolith.Match;
 
 /// <summary>
-/// Owns one match: finds its objects when the scene starts, launches balls, drives the computer
-/// paddles, holds every paddle on its rail, applies the human's input, counts goals and decides
-/// the end. The six arena classes are this design with their own variant's numbers.
+/// Owns one match and runs its steps in order: finds its objects when the scene starts, then
+/// every frame launches, moves the computer paddles, holds the paddles on their rails and
+/// applies the human's input, and every fixed step regulates the balls, counts goals and tests
+/// the end. The work itself is done by the parts it holds; the six arena classes are this
+/// design with their own variant's numbers.
+/// Longer than the room's other files on purpose: it is the one front that keeps every name the
+/// rules give (players, points, corners, the named steps) beside the order the steps run in.
 /// </summary>
-public abstract partial class ArenaController : Component
+public abstract class ArenaController : Component
 {
-    private static readonly Dictionary<Type, Action<AdInitStatus>> completionHandlers = new();
-
     private readonly ArenaVariant variant;
-    private readonly SceneObject?[] players = new SceneObject?[5];
-    private readonly int[] points = new int[5];
-    private readonly string[] labelNames;
-    private readonly int[] shownPoints;
-    private readonly string?[] shownTexts;
-
-    private SceneObject? pauseButton;
-    private SceneObject? unPauseButton;
-    private SceneObject? exitButton;
-    private SceneObject? soundOnButton;
-    private SceneObject? soundOffButton;
-    private SceneObject? pauseTag;
-    private SceneObject? endGameTag;
-    private TouchRecord firstTouch;
+    private readonly Scoreboard score;
+    private readonly Goals goals;
+    private readonly BallFlight flight;
+    private readonly BallSpawner spawner;
+    private readonly ComputerPaddles paddles;
+    private readonly HumanPaddle human;
+    private readonly Func<SceneObject, bool> ballLeaves;
+    private MatchObjects? found;
+    private IInterstitialAd? interstitial;
 
     protected ArenaController(ArenaVariant variant)
     {
         this.variant = variant;
-        var n = variant.Layout.Players;
-        labelNames = new string[n];
-        shownPoints = new int[n];
-        shownTexts = new string?[n];
-        for (var k = 0; k < n; k++)
-        {
-            labelNames[k] = "PointsPlayer" + (k + 1);
-        }
+        score = new Scoreboard(variant.Layout.Players);
+        goals = new Goals(variant.Layout);
+        flight = new BallFlight(variant.Constants);
+        spawner = new BallSpawner(variant.Constants, flight);
+        paddles = new ComputerPaddles(variant);
+        human = new HumanPaddle(variant);
+        ballLeaves = BallLeaves;
     }
 
     public ArenaVariant Variant => variant;
@@ -55,47 +51,42 @@ public abstract partial class ArenaController : Component
     public bool GameEnded { get; private set; }
     public bool StartBall { get; private set; }
 
-    public SceneObject? Player1 => players[0];
-    public SceneObject? Player2 => players[1];
-    public SceneObject? Player3 => players[2];
-    public SceneObject? Player4 => players[3];
-    public SceneObject? Player5 => players[4];
-    public SceneObject? Ball { get; private set; }
-    public SceneObject? GameInstructionsTag { get; private set; }
+    public SceneObject? Player1 => GetPlayer(1);
+    public SceneObject? Player2 => GetPlayer(2);
+    public SceneObject? Player3 => GetPlayer(3);
+    public SceneObject? Player4 => GetPlayer(4);
+    public SceneObject? Player5 => GetPlayer(5);
+    public SceneObject? Ball => found?.Ball;
+    public SceneObject? GameInstructionsTag => found?.Hud.GameInstructionsTag;
 
-    public int Player1Points { get => points[0]; set => points[0] = value; }
-    public int Player2Points { get => points[1]; set => points[1] = value; }
-    public int Player3Points { get => points[2]; set => points[2] = value; }
-    public int Player4Points { get => points[3]; set => points[3] = value; }
-    public int Player5Points { get => points[4]; set => points[4] = value; }
+    public int Player1Points { get => GetPoints(1); set => SetPoints(1, value); }
+    public int Player2Points { get => GetPoints(2); set => SetPoints(2, value); }
+    public int Player3Points { get => GetPoints(3); set => SetPoints(3, value); }
+    public int Player4Points { get => GetPoints(4); set => SetPoints(4, value); }
+    public int Player5Points { get => GetPoints(5); set => SetPoints(5, value); }
 
-    public int InitialPoints { get; private set; }
-    public float MovementStep { get; private set; }
-    public float ReactiveDistance => reactiveDistance;
+    public int InitialPoints => variant.Constants.InitialPoints;
+    public float MovementStep => paddles.MovementStep;
+    public float ReactiveDistance => paddles.ReactiveDistance;
     /// <summary>The single ball's speed factor; tests may set it to reach a limit exactly.</summary>
-    public float VelocityFactor { get => velocityFactor; internal set => velocityFactor = value; }
-    public float VelocityFactorMin => velocityFactorMin;
-    public float VelocityFactorLimit => velocityFactorLimit;
+    public float VelocityFactor { get => flight.VelocityFactor; internal set => flight.VelocityFactor = value; }
+    public float VelocityFactorLimit => flight.VelocityFactorLimit;
 
     /// <summary>Seconds left until the next ball enters (multiple balls).</summary>
-    public float timeCounter;
+    public float timeCounter { get => spawner.TimeCounter; set => spawner.TimeCounter = value; }
 
-    private float reactiveDistance;
-    private float velocityFactor;
-    private float velocityFactorMin;
-    private float velocityFactorLimit;
+    /// <summary>The balls in play, in spawn order (multiple balls).</summary>
+    public IReadOnlyList<SceneObject> Balls => spawner.Balls;
+    public IReadOnlyList<float> VelocityFactors => spawner.VelocityFactors;
 
-    public Vector2 TriangleP0 { get; private set; }
-    public Vector2 TriangleP1 { get; private set; }
-    public Vector2 TriangleP2 { get; private set; }
-    public Vector2 PolygonP0 { get; private set; }
-    public Vector2 PolygonP1 { get; private set; }
-    public Vector2 PolygonP2 { get; private set; }
-    public Vector2 PolygonP3 { get; private set; }
-    public Vector2 PolygonP4 { get; private set; }
-
-    /// <summary>The outline the goal tests walk: the triangle's three corners or the pentagon's `points`.</summary>
-    private Vector2[] outline = Array.Empty<Vector2>();
+    public Vector2 TriangleP0 => goals.TriangleCorner(0);
+    public Vector2 TriangleP1 => goals.TriangleCorner(1);
+    public Vector2 TriangleP2 => goals.TriangleCorner(2);
+    public Vector2 PolygonP0 => goals.PolygonCorner(0);
+    public Vector2 PolygonP1 => goals.PolygonCorner(1);
+    public Vector2 PolygonP2 => goals.PolygonCorner(2);
+    public Vector2 PolygonP3 => goals.PolygonCorner(3);
+    public Vector2 PolygonP4 => goals.PolygonCorner(4);
 
     // ---- set in the scene ----
     public ObjectTemplate? pointEffect;
@@ -104,41 +95,25 @@ public abstract partial class ArenaController : Component
     public SoundClip? audioPoint;
 
     public IInterstitialAd? Interstitial => interstitial;
-    private IInterstitialAd? interstitial;
 
-    public int GetPoints(int player) => points[player - 1];
+    public int GetPoints(int player) => score.Get(player);
 
-    public SceneObject? GetPlayer(int player) => players[player - 1];
+    public void SetPoints(int player, int value) => score.Set(player, value);
 
-    /// <summary>The initialisation completion handler of an arena class: made on its first start, reused after.</summary>
-    internal static Action<AdInitStatus> CompletionHandlerFor(Type arenaClass)
-    {
-        lock (completionHandlers)
-        {
-            if (!completionHandlers.TryGetValue(arenaClass, out var handler))
-            {
-                // A delegate made here, not a compiler-cached lambda shared by every class.
-                handler = new Action<AdInitStatus>(IgnoreInitStatus);
-                completionHandlers[arenaClass] = handler;
-            }
-            return handler;
-        }
-    }
+    public SceneObject? GetPlayer(int player) => found is { } f && player <= f.Players.Length ? f.Players[player - 1] : null;
 
-    /// <summary>The status is of no use to the match: an advertisement that never loads is simply not shown.</summary>
-    private static void IgnoreInitStatus(AdInitStatus status)
-    {
-    }
+    /// <summary>The winner's player number when the match is decided; 0 while it goes on.</summary>
+    public static int FindWinner(ReadOnlySpan<int> scores, Span<int> scratch) => Scoreboard.FindWinner(scores, scratch);
+
+    private MatchObjects Found => found ?? throw new InvalidOperationException("The match has not started: its objects are found when its scene starts.");
 
     public override void Start()
     {
-        var scene = Scene;
         var store = Engine.Store;
         var c = variant.Constants;
-        var layout = variant.Layout;
 
         Engine.Time.TimeScale = 1f;
-        Engine.Services.Ads.Initialize(CompletionHandlerFor(GetType()));
+        Engine.Services.Ads.Initialize(MatchAds.CompletionHandlerFor(GetType()));
         RequestInterstitial();
         Engine.Input.SimulateMouseWithTouches = false;
 
@@ -146,120 +121,35 @@ public abstract partial class ArenaController : Component
         GameEnded = false;
         StartBall = false;
 
-        for (var k = 0; k < layout.Players; k++)
-        {
-            players[k] = scene.FindRequired("Player" + (k + 1));
-        }
-        pauseButton = scene.FindRequired("Pause");
-        unPauseButton = scene.FindRequired("Play");
-        exitButton = scene.FindRequired("Exit");
-        soundOnButton = scene.FindRequired("SoundOn");
-        soundOffButton = scene.FindRequired("SoundOff");
-        pauseTag = scene.FindRequired("PauseTag");
-        endGameTag = scene.FindRequired("EndGameTag");
-        if (c.MultipleBalls)
-        {
-            GameInstructionsTag = scene.FindRequired("InitialInstructions");
-        }
-
-        pauseButton.Active = false;
-        unPauseButton.Active = false;
-        exitButton.Active = false;
-        pauseTag.Active = false;
-        endGameTag.Active = false;
-
+        found = new MatchObjects(Scene, variant);
+        found.Hud.ShowStart();
         store.SetString(PreferenceKeys.SoundEffects, PreferenceKeys.On);
-        soundOnButton.Active = true;
-        soundOffButton.Active = false;
 
-        Ball = scene.FindRequired("Ball");
-
+        paddles.ChooseStep(store);
+        score.Reset(c.InitialPoints);
+        flight.Restart();
+        spawner.TimeCounter = c.TimeCounterStart;
         if (c.MultipleBalls)
         {
-            // Each comparison reads the store again.
-            if (store.GetString(PreferenceKeys.Difficulty) == PreferenceKeys.Easy)
-            {
-                MovementStep = c.MovementSteps.Easy;
-            }
-            else if (store.GetString(PreferenceKeys.Difficulty) == PreferenceKeys.Normal)
-            {
-                MovementStep = c.MovementSteps.Normal;
-            }
-            else if (store.GetString(PreferenceKeys.Difficulty) == PreferenceKeys.Hard)
-            {
-                MovementStep = c.MovementSteps.Hard;
-            }
+            spawner.Clear();
+            found.Ball.Teleport(new Vector3(99999f, 0f, 0f));
         }
-        else
-        {
-            MovementStep = c.MovementStep;
-        }
-
-        InitialPoints = c.InitialPoints;
-        for (var k = 0; k < layout.Players; k++)
-        {
-            points[k] = c.InitialPoints;
-        }
-        reactiveDistance = c.ReactiveDistance;
-        velocityFactor = c.VelocityFactorStart;
-        velocityFactorMin = c.VelocityFactorStart;
-        velocityFactorLimit = c.VelocityFactorLimit;
-        timeCounter = c.TimeCounterStart;
-        StoreCorners(layout);
-        if (c.MultipleBalls)
-        {
-            balls.Clear();
-            velocityFactors.Clear();
-            Ball.Teleport(new Vector3(99999f, 0f, 0f));
-        }
-    }
-
-    private void StoreCorners(ArenaLayout layout)
-    {
-        var p = layout.Corners;
-        switch (layout.Shape)
-        {
-            case ArenaShape.Triangle:
-                TriangleP0 = p[0];
-                TriangleP1 = p[1];
-                TriangleP2 = p[2];
-                outline = new[] { TriangleP0, TriangleP1, TriangleP2 };
-                break;
-            case ArenaShape.Pentagon:
-                PolygonP0 = p[0];
-                PolygonP1 = p[1];
-                PolygonP2 = p[2];
-                PolygonP3 = p[3];
-                PolygonP4 = p[4];
-                outline = new[] { PolygonP0, PolygonP1, PolygonP2, PolygonP3, PolygonP4 };
-                break;
-            default:
-                outline = Array.Empty<Vector2>();
-                break;
-        }
-    }
-
-    private void RequestInterstitial()
-    {
-        var ads = Engine.Services.Ads;
-        interstitial = ads.CreateInterstitial(Engine.Services.Settings.InterstitialAdUnitId);
-        interstitial.Load(ads.BuildDefaultRequest());
     }
 
     public override void Update()
     {
         var input = Engine.Input;
 
-        if (LaunchInputPresent(input) && !IsInAction && !GameEnded)
+        if (MatchInput.LaunchPresent(input, Scene) && !IsInAction && !GameEnded)
         {
             Launch();
         }
 
         if (IsInAction)
         {
-            if (MultipleBalls)
+            if (MultipleBalls && spawner.Tick(Engine.Time.DeltaTime))
             {
-                RunSpawnTimer();
+                SpawnBall();
             }
             MoveIAPlayer2();
             MoveIAPlayer3();
@@ -271,146 +161,193 @@ public abstract partial class ArenaController : Component
             {
                 MoveIAPlayer5();
             }
-            ClampToRails();
-            ApplyHumanInput(input);
+            paddles.ClampToRails(Found.Players);
+            human.Apply(Found.Players[0], input, Scene.Camera, Engine.Time.UnscaledDeltaTime);
         }
 
-        RefreshLabels();
+        Found.Hud.Refresh(score);
         HandleDesktopPause(input);
     }
 
-    private bool LaunchInputPresent(InputState input)
-    {
-        if (input.TouchCount > 0 && input.GetTouch(0).Phase == TouchPhase.Began)
-        {
-            return true;
-        }
-        if (input.GetKeyDown(Key.Space) || input.Gamepad is { SouthPressed: true })
-        {
-            return true;
-        }
-        // The desktop's tap is a click; a click meant for a button is left to the button.
-        return input.Frame.MousePressed && UiSystem.HitTest(Scene, input.Frame.MousePosition) is null;
-    }
-
-    private void Launch()
+    public override void FixedUpdate()
     {
         if (MultipleBalls)
         {
-            IsInAction = true;
-            SpawnBall();
-            pauseButton!.Active = true;
-            unPauseButton!.Active = false;
-            exitButton!.Active = false;
-            GameInstructionsTag!.Active = false;
-            return;
-        }
-        StartBall = true;
-        IsInAction = true;
-        SpawnEffect(startBallEffect, Vector3.Zero, new Quaternion(0f, 0f, 0f, 0f));
-        PlaySound(audioBallStart, 1f);
-        pauseButton!.Active = true;
-        unPauseButton!.Active = false;
-        exitButton!.Active = false;
-    }
-
-    private void RefreshLabels()
-    {
-        for (var k = 0; k < labelNames.Length; k++)
-        {
-            var label = Scene.Find(labelNames[k])?.Get<Label>();
-            if (label is null)
+            if (!IsInAction)
             {
-                continue;
+                return;
             }
-            label.Text = PointsText(k);
+            spawner.Regulate();
+            PointToPlayers();
         }
+        else
+        {
+            if (StartBall)
+            {
+                BallFlight.Launch(Found.Ball.Require<PhysicsBody>(), Engine.Random);
+                IsInAction = true;
+                StartBall = false;
+            }
+            else if (!IsInAction)
+            {
+                return;
+            }
+            flight.Regulate(Found.Ball.Require<PhysicsBody>());
+            GoalSequence();
+        }
+        CheckEndGame();
+        Owner.Rotation = Quaternion.Identity;
     }
 
-    /// <summary>The decimal text of a player's points; made again only when the points change.</summary>
-    private string PointsText(int k)
+    // ---- the steps the rules name ----
+
+    public void MoveIAPlayer2() => MoveIAPlayer(2);
+    public void MoveIAPlayer3() => MoveIAPlayer(3);
+    public void MoveIAPlayer4() => MoveIAPlayer(4);
+    public void MoveIAPlayer5() => MoveIAPlayer(5);
+
+    public bool IsPointToPlayer1() => goals.IsPointTo(1, Found.Ball.Position);
+    public bool IsPointToPlayer2() => goals.IsPointTo(2, Found.Ball.Position);
+    public bool IsPointToPlayer3() => goals.IsPointTo(3, Found.Ball.Position);
+    public bool IsPointToPlayer4() => goals.IsPointTo(4, Found.Ball.Position);
+    public bool IsPointToPlayer5() => goals.IsPointTo(5, Found.Ball.Position);
+
+    public void SpawnBall()
     {
-        if (shownTexts[k] is null || shownPoints[k] != points[k])
-        {
-            shownPoints[k] = points[k];
-            shownTexts[k] = points[k].ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-        return shownTexts[k]!;
+        spawner.Spawn(Scene, Found.Ball, Engine.Random);
+        MatchEffects.Spawn(Scene, startBallEffect, variant.Constants.SpawnPosition, new Quaternion(-1f, 0f, 0f, 1f));
+        MatchEffects.Play(Engine, Scene, audioBallStart, 1f);
     }
 
-    private void SetLabel(int player)
-    {
-        if (Scene.Find(labelNames[player - 1])?.Get<Label>() is { } label)
-        {
-            label.Text = PointsText(player - 1);
-        }
-    }
-
-    private void SpawnEffect(ObjectTemplate? template, Vector3 at, Quaternion rotation)
-    {
-        if (template is not null)
-        {
-            Scene.Instantiate(template, at, rotation);
-        }
-    }
-
-    private void PlaySound(SoundClip? clip, float volume)
-    {
-        if (clip is null)
-        {
-            return;
-        }
-        if (Engine.Store.GetString(PreferenceKeys.SoundEffects) == PreferenceKeys.On)
-        {
-            Engine.Sound.Play(clip, Scene.Camera.Position * 0.9f, volume);
-        }
-    }
-
-    // ---- buttons ----
+    public void RequestInterstitial() => interstitial = MatchAds.RequestInterstitial(Engine.Services);
 
     public void PauseGame()
     {
         Engine.Time.TimeScale = 0f;
-        exitButton!.Active = true;
-        unPauseButton!.Active = true;
-        pauseButton!.Active = false;
-        pauseTag!.Active = true;
+        Found.Hud.ShowPaused();
     }
 
     public void UnpauseGame()
     {
         Engine.Time.TimeScale = 1f;
-        exitButton!.Active = false;
-        unPauseButton!.Active = false;
-        pauseButton!.Active = true;
-        pauseTag!.Active = false;
+        Found.Hud.ShowUnpaused();
     }
 
     public void ExitGame() => Engine.LoadScene(0);
 
-    /// <summary>
-    /// Desktop comforts that act like the buttons: a window that loses focus pauses a match in
-    /// play, and Escape, P or the gamepad's Start press Pause or Play, whichever is showing.
-    /// </summary>
+    private void MoveIAPlayer(int n)
+    {
+        var paddle = Found.Players[n - 1];
+        var target = MultipleBalls ? ComputerPaddles.NearestBall(paddle.Position, spawner.Balls) : Found.Ball.Position;
+        paddles.Move(n, paddle, target, MultipleBalls ? null : Found.Ball, Engine.Time.DeltaTime, Engine.Random);
+    }
+
+    private void Launch()
+    {
+        IsInAction = true;
+        if (MultipleBalls)
+        {
+            SpawnBall();
+            Found.Hud.ShowInPlay();
+            Found.Hud.HideInstructions();
+            return;
+        }
+        StartBall = true;
+        MatchEffects.Spawn(Scene, startBallEffect, Vector3.Zero, new Quaternion(0f, 0f, 0f, 0f));
+        MatchEffects.Play(Engine, Scene, audioBallStart, 1f);
+        Found.Hud.ShowInPlay();
+    }
+
+    /// <summary>Single ball: at most one goal a step, then everything goes back for the next launch.</summary>
+    private void GoalSequence()
+    {
+        var side = goals.FirstSide(Found.Ball.Position);
+        if (side != 0)
+        {
+            Found.Hud.ShowInPlay();
+            Goal(side, Found.Ball);
+            RestartPositions();
+        }
+    }
+
+    /// <summary>Multiple balls: every ball out of the arena costs its side a point and leaves for good.</summary>
+    private void PointToPlayers() => spawner.RemoveWhere(ballLeaves);
+
+    private bool BallLeaves(SceneObject ball)
+    {
+        var side = goals.FirstSide(ball.Position);
+        if (side == 0)
+        {
+            return false;
+        }
+        Goal(side, ball);
+        Scene.Destroy(ball);
+        return true;
+    }
+
+    private void Goal(int side, SceneObject ball)
+    {
+        MatchEffects.Spawn(Scene, pointEffect, ball.Position, ball.Rotation);
+        score.Concede(side);
+        Found.Hud.Refresh(score, side);
+        MatchEffects.Play(Engine, Scene, audioPoint, 0.5f);
+    }
+
+    /// <summary>Paddles (and the single ball) back to their places; the next ball waits for a launch.</summary>
+    private void RestartPositions()
+    {
+        Found.RestartPositions(variant.Layout, singleBall: !MultipleBalls);
+        if (MultipleBalls)
+        {
+            spawner.Forget();
+        }
+        else
+        {
+            flight.Restart();
+        }
+        IsInAction = false;
+    }
+
+    private void CheckEndGame()
+    {
+        var winner = score.Winner();
+        if (winner == 0)
+        {
+            return;
+        }
+        RestartPositions();
+        GameEnded = true;
+        Found.Hud.SetResult(variant.Constants.WinMessages[winner - 1]);
+        if (MultipleBalls)
+        {
+            if (winner == 1)
+            {
+                PrefsAddWin();
+            }
+            else
+            {
+                PrefsAddLose();
+            }
+        }
+        MatchAds.AdvertisementTurn(Engine.Store, MultipleBalls, interstitial);
+        Found.Hud.ShowResult();
+        IsInAction = false;
+    }
+
+    private void PrefsAddWin() => MatchResult.RaiseResultCounter(Engine.Store, variant.Constants.SizeWord, won: true);
+
+    private void PrefsAddLose() => MatchResult.RaiseResultCounter(Engine.Store, variant.Constants.SizeWord, won: false);
+
     private void HandleDesktopPause(InputState input)
     {
-        if (input.FocusLost && pauseButton!.Active && IsInAction)
+        switch (MatchInput.DesktopPause(input, Found.Hud, IsInAction))
         {
-            PauseGame();
-            return;
-        }
-        var toggle = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.Gamepad is { StartPressed: true };
-        if (!toggle)
-        {
-            return;
-        }
-        if (pauseButton!.Active)
-        {
-            PauseGame();
-        }
-        else if (unPauseButton!.Active)
-        {
-            UnpauseGame();
+            case MatchInput.PauseRequest.Pause:
+                PauseGame();
+                break;
+            case MatchInput.PauseRequest.Play:
+                UnpauseGame();
+                break;
         }
     }
 }

@@ -44,6 +44,9 @@ public sealed record ArenaLayout
     public required Vector2[] Corners { get; init; }
 
     public required PaddleRail[] PaddleRails { get; init; }
+
+    /// <summary>The length of every paddle of the arena, along its side.</summary>
+    public required float PaddleLength { get; init; }
     public required float HumanLineZ { get; init; }
     public required Vector3[] RestartPositions { get; init; }
 

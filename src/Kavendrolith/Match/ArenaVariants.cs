@@ -29,6 +29,7 @@ public static class ArenaVariants
     private static ArenaLayout Triangle(float corner, float apex) => new()
     {
         Shape = ArenaShape.Triangle,
+        PaddleLength = 2f,
         Corners = new[] { new Vector2(corner, apex), new Vector2(0f, -apex), new Vector2(-corner, apex) },
         PaddleRails = new[]
         {
@@ -50,6 +51,7 @@ public static class ArenaVariants
     private static ArenaLayout Square() => new()
     {
         Shape = ArenaShape.Square,
+        PaddleLength = 2f,
         Corners = new[] { new Vector2(7.5f, 7.5f), new Vector2(7.5f, -7.5f), new Vector2(-7.5f, -7.5f), new Vector2(-7.5f, 7.5f) },
         PaddleRails = new[]
         {
@@ -76,6 +78,10 @@ public static class ArenaVariants
     private static ArenaLayout Pentagon(Vector2[] p, PaddleRail[] rails) => new()
     {
         Shape = ArenaShape.Pentagon,
+        // The pentagon's sides are short and its guards quick, so its paddles are shorter; with
+        // long ones the guards of the upper sides almost never miss and a match can stall with
+        // the top score shared.
+        PaddleLength = 1.5f,
         Corners = p,
         PaddleRails = rails,
         HumanLineZ = 6.5f,

@@ -9,11 +9,11 @@ public sealed class CollisionManager : Component
 
     public override void OnContactStart(SceneObject other)
     {
-        if (other.Tag == "Bound")
+        if (other.Tag == MatchNames.BoundTag)
         {
             return;
         }
-        if (other.Tag == "Ball")
+        if (other.Tag == MatchNames.BallTag)
         {
             return;
         }

@@ -1,4 +1,5 @@
 using Kavendrolith.Engine;
+using Kavendrolith.Match;
 using Kavendrolith.Preferences;
 
 namespace Kavendrolith.Menus;
@@ -12,8 +13,8 @@ public sealed class VolumeSettingsManager : Component
     // Found by name, so both are kept whether or not the match has hidden one of them yet.
     public override void Start()
     {
-        soundOnButton = Scene.FindRequired("SoundOn");
-        soundOffButton = Scene.FindRequired("SoundOff");
+        soundOnButton = Scene.FindRequired(MatchNames.SoundOn);
+        soundOffButton = Scene.FindRequired(MatchNames.SoundOff);
     }
 
     public void SetSoundEffectsOn()

@@ -33,25 +33,25 @@ public static class MatchHud
             ui.Panel("ScoreSwatch" + (k + 1), new Vector2(-610f, y), new Vector2(12f, 68f), ArenaPalette.Players[k]);
             ui.Label("CaptionPlayer" + (k + 1), new Vector2(-500f, y - 18f), new Vector2(190f, 26f), c.Captions[k], 20f,
                 TextAlign.Left, ArenaPalette.Players[k]);
-            ui.Label("PointsPlayer" + (k + 1), new Vector2(-500f, y + 14f), new Vector2(190f, 40f), c.InitialPoints.ToString(),
+            ui.Label(MatchNames.PointsPlayer(k + 1), new Vector2(-500f, y + 14f), new Vector2(190f, 40f), c.InitialPoints.ToString(),
                 small ? 30f : 40f, TextAlign.Left);
         }
         ui.Label("ControlsHelp", new Vector2(-500f, 285f), new Vector2(260f, 80f),
             "ARROWS, MOUSE\nOR DRAG TO MOVE\nESC TO PAUSE", small ? 10f : 20f, TextAlign.Center,
             UiBuilder.TextColor.WithAlpha(0.6f));
 
-        ui.Button("Pause", new Vector2(510f, -270f), new Vector2(210f, 56f), "PAUSE", controller.PauseGame, small ? 20f : 30f);
-        ui.Button("Play", new Vector2(510f, -270f), new Vector2(210f, 56f), "RESUME", controller.UnpauseGame, small ? 20f : 30f);
-        ui.Button("Exit", new Vector2(510f, -200f), new Vector2(210f, 56f), "EXIT", controller.ExitGame, small ? 20f : 30f);
-        ui.Button("SoundOn", new Vector2(510f, 280f), new Vector2(210f, 50f), "SOUND ON", volume.SetSoundEffectsOff, 20f);
-        ui.Button("SoundOff", new Vector2(510f, 280f), new Vector2(210f, 50f), "SOUND OFF", volume.SetSoundEffectsOn, 20f,
+        ui.Button(MatchNames.Pause, new Vector2(510f, -270f), new Vector2(210f, 56f), "PAUSE", controller.PauseGame, small ? 20f : 30f);
+        ui.Button(MatchNames.Play, new Vector2(510f, -270f), new Vector2(210f, 56f), "RESUME", controller.UnpauseGame, small ? 20f : 30f);
+        ui.Button(MatchNames.Exit, new Vector2(510f, -200f), new Vector2(210f, 56f), "EXIT", controller.ExitGame, small ? 20f : 30f);
+        ui.Button(MatchNames.SoundOn, new Vector2(510f, 280f), new Vector2(210f, 50f), "SOUND ON", volume.SetSoundEffectsOff, 20f);
+        ui.Button(MatchNames.SoundOff, new Vector2(510f, 280f), new Vector2(210f, 50f), "SOUND OFF", volume.SetSoundEffectsOn, 20f,
             UiColor.FromBytes(150, 160, 180));
 
-        Notice(ui, "PauseTag", new Vector2(0f, 0f), new Vector2(360f, 100f), "PAUSED", small ? 40f : 60f);
-        Notice(ui, "EndGameTag", new Vector2(0f, 0f), new Vector2(640f, 170f), "", small ? 30f : 50f);
+        Notice(ui, MatchNames.PauseTag, new Vector2(0f, 0f), new Vector2(360f, 100f), "PAUSED", small ? 40f : 60f);
+        Notice(ui, MatchNames.EndGameTag, new Vector2(0f, 0f), new Vector2(640f, 170f), "", small ? 30f : 50f);
         if (c.MultipleBalls)
         {
-            Notice(ui, "InitialInstructions", new Vector2(0f, 150f), new Vector2(560f, 100f),
+            Notice(ui, MatchNames.InitialInstructions, new Vector2(0f, 150f), new Vector2(560f, 100f),
                 "CLICK, TAP OR PRESS SPACE\nTO BRING THE FIRST BALL", small ? 20f : 30f);
         }
         else

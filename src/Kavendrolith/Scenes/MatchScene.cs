@@ -19,7 +19,7 @@ public static class MatchScene
     public static readonly ObjectTemplate PointEffect = Burst("PointEffect", 28, 9f, 0.7f, 0.16f, ArenaPalette.PointSpark);
     public static readonly ObjectTemplate HitPadEffect = Burst("HitPadEffect", 10, 4.5f, 0.3f, 0.1f, ArenaPalette.HitSpark);
 
-    private static readonly ObjectTemplate BallTemplate = new("Ball", "Ball", o =>
+    private static readonly ObjectTemplate BallTemplate = new(MatchNames.Ball, MatchNames.BallTag, o =>
     {
         o.Add(PhysicsBody.Sphere(ArenaGeometry.BallRadius));
         o.Add(new ShapeVisual
@@ -58,7 +58,7 @@ public static class MatchScene
 
         var ui = new UiBuilder(scene);
         var volume = scene.Create("SoundSettings", "", Vector3.Zero, o => o.Add(new VolumeSettingsManager()));
-        var controllerObject = scene.Create("GameController", "", Vector3.Zero, o =>
+        var controllerObject = scene.Create(MatchNames.GameController, "", Vector3.Zero, o =>
         {
             controller.pointEffect = PointEffect;
             controller.startBallEffect = StartBallEffect;
@@ -77,7 +77,7 @@ public static class MatchScene
         var outward = ArenaGeometry.OutwardNormal(wall.From, wall.To);
         // The wall's inner face lies on the side; its thickness is outside the arena.
         var centre = (wall.From + wall.To) * 0.5f + outward * (ArenaGeometry.WallThickness * 0.5f);
-        var template = new ObjectTemplate("Wall", "Bound", o =>
+        var template = new ObjectTemplate(MatchNames.Wall, MatchNames.BoundTag, o =>
         {
             o.Add(PhysicsBody.StaticBox(new Vector3(length, 1f, ArenaGeometry.WallThickness)));
             o.Add(new ShapeVisual
@@ -92,8 +92,8 @@ public static class MatchScene
     private static void AddPaddle(Scene scene, ArenaVariant variant, int k)
     {
         var u = ArenaGeometry.GuardLine(variant, k + 1).Along;
-        var length = ArenaGeometry.PaddleLength(variant.Layout.Shape);
-        var template = new ObjectTemplate("Player" + (k + 1), "Player", o =>
+        var length = variant.Layout.PaddleLength;
+        var template = new ObjectTemplate(MatchNames.Player(k + 1), MatchNames.PaddleTag, o =>
         {
             o.Add(PhysicsBody.KinematicBox(new Vector3(length, 1f, ArenaGeometry.PaddleThickness)));
             o.Add(new ShapeVisual

@@ -26,7 +26,7 @@ public sealed class HostSession
     /// scene holds no match at all, so nothing would ever end it.
     /// </summary>
     public static bool AutoplayFinished(GameEngine engine) =>
-        engine.Scene?.Find("GameController")?.Get<ArenaController>() is not { GameEnded: false };
+        engine.Scene?.Find(MatchNames.GameController)?.Get<ArenaController>() is not { GameEnded: false };
 
     /// <summary>Builds the engine for a screen of the given size and loads the first scene.</summary>
     /// <param name="desktopServices">

@@ -12,15 +12,9 @@ internal static class MatchEnd
         game.Frame(TestGame.Keys(Key.Space));
         var c = game.Controller;
         Assert.True(c.IsInAction);
-        c.Player2Points = 0;
-        c.Player3Points = 0;
-        if (c.PlayerCount >= 4)
+        for (var k = 2; k <= c.PlayerCount; k++)
         {
-            c.Player4Points = 0;
-        }
-        if (c.PlayerCount >= 5)
-        {
-            c.Player5Points = 0;
+            c.SetPoints(k, 0);
         }
         game.FramesUntil(() => c.GameEnded, 10);
     }

@@ -29,11 +29,11 @@ internal sealed class Arena
     public GameEngine Engine => Game.Engine;
     public Scene Scene => Game.Scene;
     public ArenaController C => Game.Controller;
-    public SceneObject Ball => Game.Find("Ball");
+    public SceneObject Ball => Game.Find(MatchNames.Ball);
     public PhysicsBody BallBody => Ball.Require<PhysicsBody>();
     public int Players => C.PlayerCount;
 
-    public SceneObject Player(int k) => Game.Find("Player" + k);
+    public SceneObject Player(int k) => Game.Find(MatchNames.Player(k));
 
     public int[] Points => Enumerable.Range(1, Players).Select(C.GetPoints).ToArray();
 
@@ -41,14 +41,7 @@ internal sealed class Arena
     {
         for (var k = 1; k <= points.Length; k++)
         {
-            switch (k)
-            {
-                case 1: C.Player1Points = points[0]; break;
-                case 2: C.Player2Points = points[1]; break;
-                case 3: C.Player3Points = points[2]; break;
-                case 4: C.Player4Points = points[3]; break;
-                case 5: C.Player5Points = points[4]; break;
-            }
+            C.SetPoints(k, points[k - 1]);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavendrolith.Engine.Physics;
+using Kavendrolith.Match;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Tests.Match;
@@ -154,7 +155,7 @@ public class SpeedRegulationTests
     public void A_single_ball_step_before_any_launch_does_nothing_at_all()
     {
         var a = new Arena(SceneIndex.ThreePlayers);
-        var controller = a.Game.Find("GameController");
+        var controller = a.Game.Find(MatchNames.GameController);
         var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
         controller.Rotation = turned;
         // Decided on points, but no step in play has asked yet.
@@ -179,7 +180,7 @@ public class SpeedRegulationTests
         Assert.Empty(a.C.Balls);
         Assert.Equal(24, a.C.Player1Points);
 
-        var controller = a.Game.Find("GameController");
+        var controller = a.Game.Find(MatchNames.GameController);
         controller.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
         a.Frame();
         Assert.Equal(Quaternion.Identity, controller.Rotation);

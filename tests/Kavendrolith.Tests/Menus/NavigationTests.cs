@@ -1,5 +1,6 @@
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.Input;
+using Kavendrolith.Match;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Tests.Menus;
@@ -38,7 +39,7 @@ public class NavigationTests
         game.ClickAndSettle(button);
 
         Assert.Equal(match, game.SceneIndex);
-        Assert.NotNull(game.Scene.Find("GameController"));
+        Assert.NotNull(game.Scene.Find(MatchNames.GameController));
     }
 
     [Theory]

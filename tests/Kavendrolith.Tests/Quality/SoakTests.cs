@@ -81,16 +81,9 @@ public class SoakTests
         {
             if (controller.GetPoints(k) <= 10)
             {
-                controller.Player1Points = 25;
-                controller.Player2Points = 25;
-                controller.Player3Points = 25;
-                if (controller.PlayerCount >= 4)
+                for (var player = 1; player <= controller.PlayerCount; player++)
                 {
-                    controller.Player4Points = 25;
-                }
-                if (controller.PlayerCount >= 5)
-                {
-                    controller.Player5Points = 25;
+                    controller.SetPoints(player, 25);
                 }
                 return;
             }

@@ -156,5 +156,5 @@ public sealed class AutoPlayer : IInputSource
     }
 
     private static ArenaController? FindController(Scene? scene) =>
-        scene?.Find("GameController")?.Get<ArenaController>();
+        scene?.Find(MatchNames.GameController)?.Get<ArenaController>();
 }

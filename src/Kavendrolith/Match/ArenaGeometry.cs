@@ -1,8 +1,7 @@
 using System.Numerics;
-using Kavendrolith.Match;
 using Kavendrolith.Engine;
 
-namespace Kavendrolith.Scenes;
+namespace Kavendrolith.Match;
 
 /// <summary>
 /// Where the walls of an arena go. Every side is open only where its paddle can reach (its travel
@@ -11,12 +10,6 @@ namespace Kavendrolith.Scenes;
 /// </summary>
 public static class ArenaGeometry
 {
-    /// <summary>
-    /// Paddle length per arena. The pentagon's sides are short and its guards quick, so its
-    /// paddles are shorter; with long ones the guards of the upper sides almost never miss and a
-    /// match can stall with the top score shared.
-    /// </summary>
-    public static float PaddleLength(ArenaShape shape) => shape == ArenaShape.Pentagon ? 1.5f : 2f;
     public const float PaddleThickness = 0.3f;
     public const float WallThickness = 0.3f;
     public const float BallRadius = 0.3f;
@@ -85,8 +78,8 @@ public static class ArenaGeometry
         var length = ScalarMath.Distance(segmentFrom, segmentTo);
         var (t0, t1) = ClipLine(through, u, rail);
         var offset = ScalarMath.Dot(through - segmentFrom, u);
-        var low = MathF.Max(0f, t0 + offset - PaddleLength(layout.Shape) * 0.5f);
-        var high = MathF.Min(length, t1 + offset + PaddleLength(layout.Shape) * 0.5f);
+        var low = MathF.Max(0f, t0 + offset - layout.PaddleLength * 0.5f);
+        var high = MathF.Min(length, t1 + offset + layout.PaddleLength * 0.5f);
         return (low, high);
     }
 

@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Kavendrolith.Match;
+
+/// <summary>
+/// Which side a ball has left the arena by, on the arena's outline: the triangle's three
+/// corners or the pentagon's five (the square's sides are straight lines and need none).
+/// </summary>
+public sealed class Goals
+{
+    private readonly ArenaShape shape;
+    private readonly int players;
+    private readonly Vector2[] outline;
+
+    public Goals(ArenaLayout layout)
+    {
+        shape = layout.Shape;
+        players = layout.Players;
+        outline = shape is ArenaShape.Triangle or ArenaShape.Pentagon ? layout.Corners.ToArray() : Array.Empty<Vector2>();
+    }
+
+    /// <summary>Corner i of a triangle arena; zero in the others.</summary>
+    public Vector2 TriangleCorner(int i) => shape == ArenaShape.Triangle ? outline[i] : default;
+
+    /// <summary>Corner i of a pentagon arena; zero in the others.</summary>
+    public Vector2 PolygonCorner(int i) => shape == ArenaShape.Pentagon ? outline[i] : default;
+
+    public bool IsPointTo(int side, Vector3 at) =>
+        GoalTests.IsPointTo(shape, side, new Vector2(at.X, at.Z), outline);
+
+    /// <summary>The first side, from Player1's on, that a ball at this point has gone out by; 0 while it is inside.</summary>
+    public int FirstSide(Vector3 at) =>
+        GoalTests.FirstSide(shape, players, new Vector2(at.X, at.Z), outline);
+}

@@ -1,0 +1,48 @@
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Input;
+using Kavendrolith.Engine.UI;
+
+namespace Kavendrolith.Match;
+
+/// <summary>What the match reads from the input besides the paddle: the launch and the desktop's pause keys.</summary>
+public static class MatchInput
+{
+    public enum PauseRequest
+    {
+        None,
+        Pause,
+        Play,
+    }
+
+    /// <summary>A touch beginning, Space or the gamepad's south button; a click too, unless it is meant for a button.</summary>
+    public static bool LaunchPresent(InputState input, Scene scene)
+    {
+        if (input.TouchCount > 0 && input.GetTouch(0).Phase == TouchPhase.Began)
+        {
+            return true;
+        }
+        if (input.GetKeyDown(Key.Space) || input.Gamepad is { SouthPressed: true })
+        {
+            return true;
+        }
+        return input.Frame.MousePressed && UiSystem.HitTest(scene, input.Frame.MousePosition) is null;
+    }
+
+    /// <summary>
+    /// Desktop comforts that act like the buttons: a window that loses focus pauses a match in
+    /// play, and Escape, P or the gamepad's Start press Pause or Play, whichever is showing.
+    /// </summary>
+    public static PauseRequest DesktopPause(InputState input, MatchHudState hud, bool inAction)
+    {
+        if (input.FocusLost && hud.PauseShown && inAction)
+        {
+            return PauseRequest.Pause;
+        }
+        var toggle = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.Gamepad is { StartPressed: true };
+        if (!toggle)
+        {
+            return PauseRequest.None;
+        }
+        return hud.PauseShown ? PauseRequest.Pause : hud.PlayShown ? PauseRequest.Play : PauseRequest.None;
+    }
+}
