@@ -17,9 +17,9 @@ internal static class RallyWatchRun
         // Made after the controller, so its fixed step runs after the controller's in every step.
         game.Scene.Create("BallWatch", "", Vector3.Zero, o => o.Add(watch));
         var low = controller.MultipleBalls ? 10 : 2;
-        BenchGame.RefillPoints(controller, low);
+        controller.KeepPointsUp(low, controller.InitialPoints);
         // Refilled between frames, before the player decides the next one.
-        game.Run(GameSetup.CreateAutoplay(seed), frames, afterFrame: _ => BenchGame.RefillPoints(controller, low));
+        game.Run(GameSetup.CreateAutoplay(seed), frames, afterFrame: _ => controller.KeepPointsUp(low, controller.InitialPoints));
         return watch;
     }
 }

@@ -39,6 +39,8 @@ internal sealed class CrowdRig
         Refill();
     }
 
+    private const int Plenty = 1_000_000;
+
     public int Target { get; }
     public GameEngine Engine { get; }
     public ArenaController Controller { get; }
@@ -46,30 +48,14 @@ internal sealed class CrowdRig
     /// <summary>Brings the balls in play back to the target count and keeps the match from ending.</summary>
     public void Refill()
     {
-        KeepPointsUp();
+        // Balls squeezed out of a crush cost many points a step; a match must not end under the measurement.
+        Controller.KeepPointsUp(low: Plenty / 2, refill: Plenty);
         var balls = Controller.Balls;
         while (balls.Count < Target)
         {
             var at = FreestPlace(balls);
             Controller.SpawnBall();
             balls[^1].Teleport(at);
-        }
-    }
-
-    /// <summary>Balls squeezed out of a crush cost many points a step; a match must not end under the measurement.</summary>
-    private void KeepPointsUp()
-    {
-        const int plenty = 1_000_000;
-        for (var k = 1; k <= Controller.PlayerCount; k++)
-        {
-            if (Controller.GetPoints(k) < plenty / 2)
-            {
-                for (var player = 1; player <= Controller.PlayerCount; player++)
-                {
-                    Controller.SetPoints(player, plenty);
-                }
-                return;
-            }
         }
     }
 

@@ -29,7 +29,7 @@ internal sealed class RallyRig
     /// <summary>The input of the next frame, decided before it runs (as the host does).</summary>
     public InputFrame NextInput()
     {
-        BenchGame.RefillPoints(Controller);
+        Controller.KeepPointsUp(low: 3, refill: Controller.InitialPoints);
         return player.Produce(Engine, InputFrame.Empty);
     }
 

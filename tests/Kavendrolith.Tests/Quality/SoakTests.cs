@@ -35,7 +35,7 @@ public class SoakTests
         var mostBalls = 0;
         var mostObjects = 0;
         var frame = 0;
-        TopUpPoints(controller);
+        controller.KeepPointsUp(low: 10, refill: 25);
         void AfterFrame()
         {
             Assert.True(check.Failure is null, $"scene {scene}, frame {frame}: {check.Failure}");
@@ -47,7 +47,7 @@ public class SoakTests
                 heap.Add(GC.GetTotalMemory(forceFullCollection: true));
             }
             frame++;
-            TopUpPoints(controller);
+            controller.KeepPointsUp(low: 10, refill: 25);
         }
         try
         {
@@ -73,21 +73,6 @@ public class SoakTests
         var allowance = Math.Max(8L << 20, first / 4);
         Assert.True(heap.Max() <= first + allowance,
             $"scene {scene}: managed heap grew from {first} to {heap.Max()} bytes ({string.Join(", ", heap)})");
-    }
-
-    private static void TopUpPoints(ArenaController controller)
-    {
-        for (var k = 1; k <= controller.PlayerCount; k++)
-        {
-            if (controller.GetPoints(k) <= 10)
-            {
-                for (var player = 1; player <= controller.PlayerCount; player++)
-                {
-                    controller.SetPoints(player, 25);
-                }
-                return;
-            }
-        }
     }
 
     private static void AssertFinite(Scene scene, string where)
