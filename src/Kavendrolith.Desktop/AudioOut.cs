@@ -26,8 +26,6 @@ public sealed class AudioOut : ISoundOutput, IDisposable
         return new AudioOut(IsAudioDeviceReady());
     }
 
-    public bool IsReady => ready;
-
     /// <summary>Every clip is played close to the camera, so the place makes no audible difference.</summary>
     public void Play(SoundClip clip, Vector3 at, float volume)
     {

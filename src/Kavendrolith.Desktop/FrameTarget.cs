@@ -1,6 +1,6 @@
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.Host;
-using Kavendrolith.Scenes;
+using Kavendrolith.Look;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -9,33 +9,52 @@ namespace Kavendrolith.Desktop;
 /// <summary>
 /// The texture each frame is drawn into, at the size the scene was laid out for; it is then
 /// shown scaled to fit the window with black bars, so a resized window never breaks the layout.
+/// Where the graphics driver cannot make that texture, the frame is drawn straight into the
+/// window instead, scaled the same way (said once on the error stream).
 /// </summary>
 public sealed class FrameTarget : IDisposable
 {
+    private readonly TextWriter errors;
     private RenderTexture2D texture;
     private bool loaded;
+    private bool direct;
+    private (GameEngine Engine, ArenaRenderer Arena, UiRenderer Ui)? directFrame;
 
+    public FrameTarget(TextWriter errors) => this.errors = errors;
+
+    /// <summary>True once the frame texture could not be made: frames go straight to the window.</summary>
+    public bool DrawsDirect => direct;
+
+    /// <summary>Draws the frame into the texture; call it before BeginDrawing.</summary>
     public void Render(GameEngine engine, ArenaRenderer arena, UiRenderer ui)
     {
         if (engine.Scene is not { } scene)
         {
             return;
         }
-        Ensure(engine.LayoutWidth, engine.LayoutHeight);
+        if (!Ensure(engine.LayoutWidth, engine.LayoutHeight))
+        {
+            // Drawn in Present, between BeginDrawing and EndDrawing.
+            directFrame = (engine, arena, ui);
+            return;
+        }
         BeginTextureMode(texture);
-        ClearBackground(Colors.Of(UiBuilder.Backdrop));
-        arena.Draw(scene, engine.Time);
-        ui.Draw(scene);
+        Draw(scene, engine, arena, ui);
         EndTextureMode();
     }
 
     public void Present(Letterbox letterbox)
     {
+        var (x, y, width, height) = letterbox.Destination;
+        if (direct)
+        {
+            PresentDirect(x, y, width, height);
+            return;
+        }
         if (!loaded)
         {
             return;
         }
-        var (x, y, width, height) = letterbox.Destination;
         // Render textures are stored bottom-up: a negative source height turns them upright.
         var source = new Rectangle(0, 0, texture.Texture.Width, -texture.Texture.Height);
         DrawTexturePro(texture.Texture, source, new Rectangle(x, y, width, height), System.Numerics.Vector2.Zero, 0f, Color.White);
@@ -55,29 +74,65 @@ public sealed class FrameTarget : IDisposable
         return ok;
     }
 
-    private void Ensure(int width, int height)
+    private static void Draw(Scene scene, GameEngine engine, ArenaRenderer arena, UiRenderer ui)
     {
-        if (loaded && texture.Texture.Width == width && texture.Texture.Height == height)
+        ClearBackground(Colors.Of(Palette.Backdrop));
+        arena.Draw(scene, engine.Time);
+        ui.Draw(scene);
+    }
+
+    /// <summary>The frame drawn into the window's letterbox through a 2D camera, clipped to it.</summary>
+    private void PresentDirect(float x, float y, float width, float height)
+    {
+        if (directFrame is not var (engine, arena, ui) || engine.Scene is not { } scene || engine.LayoutWidth <= 0)
         {
             return;
         }
+        BeginScissorMode((int)x, (int)y, (int)MathF.Ceiling(width), (int)MathF.Ceiling(height));
+        BeginMode2D(new Camera2D(new System.Numerics.Vector2(x, y), System.Numerics.Vector2.Zero, 0f, width / engine.LayoutWidth));
+        Draw(scene, engine, arena, ui);
+        EndMode2D();
+        EndScissorMode();
+    }
+
+    /// <summary>A texture of the size, made anew when the size changed; false when the driver could not make one.</summary>
+    private bool Ensure(int width, int height)
+    {
+        if (direct)
+        {
+            return false;
+        }
+        if (loaded && texture.Texture.Width == width && texture.Texture.Height == height)
+        {
+            return true;
+        }
         Unload();
-        texture = LoadColorOnly(Math.Max(1, width), Math.Max(1, height));
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (LoadColorOnly(width, height) is not { } made)
+        {
+            direct = true;
+            errors.WriteLine($"kavendrolith: could not make a {width}x{height} frame texture; drawing straight to the window");
+            return false;
+        }
+        texture = made;
         // Smooth when the window is not the layout size; 1:1 it changes nothing.
         SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
         loaded = true;
+        return true;
     }
 
     /// <summary>
     /// LoadRenderTexture without its depth buffer: flat drawing never tests depth, yet every clear
-    /// filled the buffer, four bytes a pixel of memory and of work per frame for nothing.
+    /// filled the buffer, four bytes a pixel of memory and of work per frame for nothing. Null when
+    /// the framebuffer, its texture or the pair cannot be made; whatever was made is let go.
     /// </summary>
-    private static unsafe RenderTexture2D LoadColorOnly(int width, int height)
+    private static unsafe RenderTexture2D? LoadColorOnly(int width, int height)
     {
         var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         if (target.Id == 0)
         {
-            return target;
+            return null;
         }
         Rlgl.EnableFramebuffer(target.Id);
         target.Texture = new Texture2D
@@ -90,8 +145,13 @@ public sealed class FrameTarget : IDisposable
         };
         Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0,
             FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.FramebufferComplete(target.Id);
+        var complete = target.Texture.Id != 0 && Rlgl.FramebufferComplete(target.Id);
         Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            UnloadRenderTexture(target);
+            return null;
+        }
         return target;
     }
 

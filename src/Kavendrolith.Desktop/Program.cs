@@ -51,7 +51,7 @@ public static class Program
         var input = new InputReader();
         var arena = new ArenaRenderer();
         var ui = new UiRenderer();
-        using var target = new FrameTarget();
+        using var target = new FrameTarget(new StandardError());
         var screenshotSaved = false;
         var exitCode = 0;
         var framesRun = 0;

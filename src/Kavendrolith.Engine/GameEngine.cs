@@ -1,5 +1,6 @@
 using Kavendrolith.Engine.Audio;
 using Kavendrolith.Engine.Input;
+using Kavendrolith.Engine.Services;
 using Kavendrolith.Engine.Store;
 using Kavendrolith.Engine.UI;
 
@@ -13,6 +14,7 @@ namespace Kavendrolith.Engine;
 public sealed class GameEngine
 {
     private readonly SceneCatalog catalog;
+    private readonly IEngineService[] engineServices;
     private int? pendingLoad;
     private double accumulator;
 
@@ -21,6 +23,11 @@ public sealed class GameEngine
         this.catalog = catalog;
         Services = services;
         Random = new GameRandom(seed);
+        engineServices = services.EngineServices();
+        foreach (var service in engineServices)
+        {
+            service.Attach(this);
+        }
     }
 
     public GameServices Services { get; }
@@ -137,6 +144,10 @@ public sealed class GameEngine
         if (pendingLoad is null)
         {
             scene.RunUpdate();
+        }
+        for (var i = 0; i < engineServices.Length; i++)
+        {
+            engineServices[i].AfterFrame(Time.UnscaledDeltaTime);
         }
         Time.FrameCount++;
     }

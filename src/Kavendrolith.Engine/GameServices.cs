@@ -14,4 +14,8 @@ public sealed class GameServices
     public IStorePage StorePage { get; init; } = new NullStorePage();
     public ISignInState SignIn { get; init; } = new SignedOutState();
     public BuildSettings Settings { get; init; } = BuildSettings.Default;
+
+    /// <summary>The services that need the engine they serve, each once.</summary>
+    internal IEngineService[] EngineServices() =>
+        new object[] { Sound, Ads, RatingPrompt, StorePage, SignIn }.OfType<IEngineService>().Distinct().ToArray();
 }

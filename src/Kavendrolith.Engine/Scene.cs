@@ -97,18 +97,6 @@ public sealed class Scene
         return found;
     }
 
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (var obj in objects)
-        {
-            if (!obj.Destroyed && string.Equals(obj.Tag, tag, StringComparison.Ordinal))
-            {
-                return obj;
-            }
-        }
-        return null;
-    }
-
     /// <summary>
     /// Removes an object. Its body leaves the physics world at once, so it cannot collide again;
     /// the object itself leaves the list at the end of the current pass.

@@ -15,6 +15,4 @@ public sealed class SoundClip
 
     /// <summary>Mono samples in [-1, 1] at <see cref="SampleRate"/>.</summary>
     public float[] Samples { get; }
-
-    public float Duration => Samples.Length / (float)SampleRate;
 }

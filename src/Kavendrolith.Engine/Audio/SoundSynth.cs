@@ -7,8 +7,6 @@ public static class SoundSynth
 
     public static SoundClip PointTone() => Tone("point", 0.35f, new[] { 660f, 440f }, 0.55f);
 
-    public static SoundClip SoftHit() => Sweep("hit", 0.05f, 300f, 220f, 0.35f);
-
     private static SoundClip Sweep(string name, float seconds, float fromHz, float toHz, float gain)
     {
         var n = (int)(seconds * SoundClip.SampleRate);

@@ -88,8 +88,6 @@ public sealed class PhysicsBody : Component
         }
     }
 
-    public float Mass => mass;
-
     /// <summary>
     /// A force in the continuous mode: force / mass is integrated over the next physics step,
     /// so the velocity changes by F / m × 0.02 when that step runs.

@@ -6,12 +6,22 @@ using Jitter2.LinearMath;
 namespace Kavendrolith.Engine.Physics;
 
 /// <summary>
-/// One rigid-body world per scene, over Jitter2: no gravity, no sleeping. A game fixed step is
-/// four Jitter2 steps of 0.005 s, because collision detection once per 0.02 s lets a fast ball
-/// pass through a paddle. Short steps of free flight, where no contact can arise, skip the
-/// engine and move the bodies the way its steps would; the engine takes over from the first
-/// short step that might find a contact. Contacts are collected during the step
-/// and handed out only after the whole fixed step.
+/// One rigid-body world per scene, over Jitter2: no gravity, no sleeping. Contacts are collected
+/// during a fixed step and handed out only after the whole of it. Three choices shape it:
+/// <list type="bullet">
+/// <item>Four short steps of 0.005 s per 0.02 s game step. Jitter2 detects collisions once per
+/// step: at one 0.02 s step a ball passes a 0.3-thick paddle above about 22.5 u/s (109 of 1000
+/// shots at 27 u/s). Its substeps do not help, and continuous detection stops the pass but kills
+/// the bounce (a third of the speed comes back). Four steps: 0 of 1000 at 27 and at 60 u/s.</item>
+/// <item>Free flight (<see cref="FreeFlight"/>). Every engine step costs some 30 µs whatever the
+/// number of bodies (the engine walks a table of at least 16 384 possible pairs), and most of a
+/// rally is a ball crossing open floor. Short steps in which no contact can arise skip the engine
+/// and move the bodies with its own arithmetic, so play comes out the same to the last bit; the
+/// engine takes over from the first short step that might find a contact.</item>
+/// <item>The deterministic solver. The regular one orders its work differently from one run of
+/// the program to the next, so a seed would not replay the same match; at a match's few dozen
+/// bodies the deterministic one costs next to nothing.</item>
+/// </list>
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
@@ -37,8 +47,7 @@ public sealed class PhysicsWorld : IDisposable
                 {
                     Gravity = JVector.Zero,
                     AllowDeactivation = false,
-                    // The regular solver's order changes from one run of the program to the next,
-                    // so a seed would not replay the same match; at a match's few dozen bodies it costs next to nothing.
+                    // So that a seed replays the same match (see above).
                     SolveMode = SolveMode.Deterministic,
                 };
                 world.BroadPhaseFilter = new SphereContacts(world);

@@ -35,7 +35,6 @@ public sealed class ParticleBurst : Component
     public float Lifetime { get; }
     public float Size { get; }
     public UiColor Color { get; }
-    public float Age => age;
 
     /// <summary>0 when fresh, 1 when gone.</summary>
     public float Progress => Math.Clamp(age / Lifetime, 0f, 1f);

@@ -1,23 +1,19 @@
 namespace Kavendrolith.Ads;
 
 /// <summary>
-/// How the house advertisements pretend to be a network: how long initialising and loading
-/// take, where their completions run, and whether initialising fails. Tests replace the delay
-/// and the scheduler so that nothing waits on the wall clock.
+/// How the house advertisements pretend to be a network: how long initialising and loading take
+/// and whether initialising fails. Tests pick the waits so that they know when each one ends.
 /// </summary>
 public sealed record HouseAdOptions
 {
     public static HouseAdOptions Default { get; } = new();
 
-    /// <summary>Gives a task that completes after the span. Called on the game's thread; must return at once.</summary>
-    public Func<TimeSpan, Task> Delay { get; init; } = span => Task.Delay(span);
-
-    /// <summary>Where completions run: the thread pool, so never on the game's thread.</summary>
-    public TaskScheduler Scheduler { get; init; } = TaskScheduler.Default;
-
-    /// <summary>Shortest and longest wait of one initialisation or one load.</summary>
+    /// <summary>Shortest and longest wait of one initialisation or one load, in real time.</summary>
     public TimeSpan MinDelay { get; init; } = TimeSpan.FromSeconds(0.3);
     public TimeSpan MaxDelay { get; init; } = TimeSpan.FromSeconds(1.5);
+
+    /// <summary>Picks each wait in place of a random one between the two above.</summary>
+    public Func<TimeSpan>? NextDelay { get; init; }
 
     /// <summary>Makes every initialisation fail, as a network that cannot be reached would.</summary>
     public bool InitializationFails { get; init; }

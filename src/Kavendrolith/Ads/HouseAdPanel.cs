@@ -29,9 +29,6 @@ public sealed class HouseAdPanel : Component
         remaining = countdownSeconds;
     }
 
-    /// <summary>Seconds of real time until the panel can be closed.</summary>
-    public float Remaining => remaining;
-
     public bool CanClose => remaining <= 0f;
 
     public bool IsOpen { get; private set; }

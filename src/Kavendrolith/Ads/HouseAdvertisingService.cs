@@ -5,53 +5,88 @@ namespace Kavendrolith.Ads;
 
 /// <summary>
 /// The desktop's advertising service: full-screen house advertisements for the game's other
-/// modes. To the game it behaves like a network: initialising and loading finish on their own
-/// a little later, on the thread pool, and an advertisement is shown over whatever scene the
-/// engine is running when it is asked to show.
+/// modes. To the game it behaves like a network: initialising and loading finish on their own a
+/// little later, counted in real time on the engine's frames, and an advertisement is shown over
+/// whatever scene the engine is running when it is asked to show. Nothing runs off the game's thread.
 /// </summary>
-public sealed class HouseAdvertisingService : IAdvertisingService
+public sealed class HouseAdvertisingService : IAdvertisingService, IEngineService
 {
-    private readonly Func<GameEngine?> engine;
     private readonly Random delays = new();
     private readonly Dictionary<string, int> rotation = new(StringComparer.Ordinal);
-    private Task<AdInitStatus>? initialization;
+    private readonly List<Action<AdInitStatus>> unanswered = new();
+    private readonly List<HouseInterstitialAd> loading = new();
+    private GameEngine? engine;
+    private bool initializing;
+    private double initializedAt;
 
-    /// <param name="engine">The engine whose scene a shown advertisement covers; asked only when showing.</param>
-    public HouseAdvertisingService(Func<GameEngine?> engine, HouseAdOptions? options = null)
+    public HouseAdvertisingService(HouseAdOptions? options = null)
     {
-        this.engine = engine;
         Options = options ?? HouseAdOptions.Default;
     }
 
     public HouseAdOptions Options { get; }
 
+    /// <summary>Seconds of real time this service has seen pass, frame by frame.</summary>
+    internal double Now { get; private set; }
+
+    /// <summary>The outcome of the one initialisation; null while it runs or before it starts.</summary>
+    internal AdInitStatus? Status { get; private set; }
+
+    public void Attach(GameEngine target) => engine = target;
+
+    /// <summary>The answer comes at the end of a frame, even when initialising is already over.</summary>
     public void Initialize(Action<AdInitStatus> onComplete)
     {
-        var init = EnsureInitialization();
-        init.ContinueWith(t => onComplete(t.Result), CancellationToken.None,
-            TaskContinuationOptions.OnlyOnRanToCompletion, Options.Scheduler);
+        EnsureInitialization();
+        unanswered.Add(onComplete);
     }
 
     public IInterstitialAd CreateInterstitial(string adUnitId) => new HouseInterstitialAd(this, adUnitId);
 
     public AdRequest BuildDefaultRequest() => new();
 
+    public void AfterFrame(float realDeltaTime)
+    {
+        Now += realDeltaTime;
+        if (initializing && Status is null && Now >= initializedAt)
+        {
+            Status = Options.InitializationFails
+                ? new AdInitStatus(false, "House advertisements could not start.")
+                : new AdInitStatus(true, "House advertisements ready.");
+        }
+        if (Status is not { } status)
+        {
+            return;
+        }
+        // By index over the answers due now: an answer may ask again, and waits for the next frame.
+        var due = unanswered.Count;
+        for (var i = 0; i < due; i++)
+        {
+            unanswered[i](status);
+        }
+        unanswered.RemoveRange(0, due);
+        loading.RemoveAll(ad => ad.Settle(Now, status.Succeeded));
+    }
+
     /// <summary>
     /// The one initialisation of the service, started by its first call; a load before any
     /// initialisation starts it, as the mobile services do. A failure is final: nothing loads.
     /// </summary>
-    internal Task<AdInitStatus> EnsureInitialization()
+    internal void EnsureInitialization()
     {
-        if (initialization is null)
+        if (!initializing)
         {
-            var fails = Options.InitializationFails;
-            initialization = Options.Delay(NextDelay()).ContinueWith(
-                t => t.IsCompletedSuccessfully && !fails
-                    ? new AdInitStatus(true, "House advertisements ready.")
-                    : new AdInitStatus(false, "House advertisements could not start."),
-                CancellationToken.None, TaskContinuationOptions.None, Options.Scheduler);
+            initializing = true;
+            initializedAt = Now + NextDelay().TotalSeconds;
         }
-        return initialization;
+    }
+
+    /// <summary>Starts the wait of one load; the advertisement settles once it and the initialisation are over.</summary>
+    internal double StartLoad(HouseInterstitialAd ad)
+    {
+        EnsureInitialization();
+        loading.Add(ad);
+        return Now + NextDelay().TotalSeconds;
     }
 
     /// <summary>The creative a load of this placement is filled with: each in turn; null for no fill.</summary>
@@ -69,10 +104,14 @@ public sealed class HouseAdvertisingService : IAdvertisingService
 
     internal TimeSpan NextDelay()
     {
+        if (Options.NextDelay is { } pick)
+        {
+            return pick();
+        }
         var min = Options.MinDelay.Ticks;
         var max = Math.Max(min, Options.MaxDelay.Ticks);
         return TimeSpan.FromTicks(min + (long)(delays.NextDouble() * (max - min)));
     }
 
-    internal Scene? CurrentScene => engine()?.Scene;
+    internal Scene? CurrentScene => engine?.Scene;
 }

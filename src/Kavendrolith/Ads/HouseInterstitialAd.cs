@@ -4,13 +4,14 @@ namespace Kavendrolith.Ads;
 
 /// <summary>
 /// One house advertisement. Loading waits for the service's initialisation and for its own
-/// delay; only then, on the thread pool, does it become loaded. It can be shown once.
+/// delay; only then, at the end of a frame, does it become loaded. It can be shown once.
 /// </summary>
 public sealed class HouseInterstitialAd : IInterstitialAd
 {
     private readonly HouseAdvertisingService service;
-    private HouseCreative? creative;
-    private volatile bool loaded;
+    private HouseCreative? fill;
+    private double readyAt;
+    private bool loaded;
     private bool loadStarted;
     private bool shown;
 
@@ -22,11 +23,11 @@ public sealed class HouseInterstitialAd : IInterstitialAd
 
     public string AdUnitId { get; }
 
-    /// <summary>Completes once loading is over, filled or not; done at once when nothing was loaded.</summary>
-    internal Task Settled { get; private set; } = Task.CompletedTask;
+    /// <summary>Loading is over, filled or not; true at once when nothing was loaded.</summary>
+    internal bool Settled { get; private set; } = true;
 
     /// <summary>What the advertisement shows; null until it has loaded.</summary>
-    internal HouseCreative? Creative => loaded ? creative : null;
+    internal HouseCreative? Creative => loaded ? fill : null;
 
     public void Load(AdRequest request)
     {
@@ -36,17 +37,21 @@ public sealed class HouseInterstitialAd : IInterstitialAd
             return;
         }
         loadStarted = true;
-        var init = service.EnsureInitialization();
-        var fill = service.NextCreative(AdUnitId);
-        var wait = service.Options.Delay(service.NextDelay());
-        Settled = Task.WhenAll(init, wait).ContinueWith(t =>
+        Settled = false;
+        fill = service.NextCreative(AdUnitId);
+        readyAt = service.StartLoad(this);
+    }
+
+    /// <summary>Ends the load once its own wait is over; true when it has settled.</summary>
+    internal bool Settle(double now, bool initialized)
+    {
+        if (now < readyAt)
         {
-            if (t.IsCompletedSuccessfully && init.Result.Succeeded && fill is not null)
-            {
-                creative = fill;
-                loaded = true;
-            }
-        }, CancellationToken.None, TaskContinuationOptions.None, service.Options.Scheduler);
+            return false;
+        }
+        loaded = initialized && fill is not null;
+        Settled = true;
+        return true;
     }
 
     public bool IsLoaded() => loaded;
@@ -58,6 +63,6 @@ public sealed class HouseInterstitialAd : IInterstitialAd
             return;
         }
         shown = true;
-        HouseAdPanel.Open(scene, creative!, service.Options.CloseCountdown);
+        HouseAdPanel.Open(scene, fill!, service.Options.CloseCountdown);
     }
 }

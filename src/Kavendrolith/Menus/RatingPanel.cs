@@ -9,7 +9,7 @@ namespace Kavendrolith.Menus;
 /// after that, until the player rates the game or says never. "remindRating" holds the start at
 /// which to ask next (0: not asked yet, -1: never again); "isAppRated" is 1 once the player chose RATE.
 /// </summary>
-public sealed class RatingPanel : IRatingPrompt
+public sealed class RatingPanel : IRatingPrompt, IEngineService
 {
     public const int FirstAsk = 3;
     public const int AskEvery = 5;

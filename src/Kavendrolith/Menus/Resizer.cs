@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.UI;
+using Kavendrolith.Look;
 
 namespace Kavendrolith.Menus;
 
@@ -10,9 +11,6 @@ namespace Kavendrolith.Menus;
 /// </summary>
 public sealed class Resizer : Component
 {
-    public const string CanvasElementTag = "CanvasElement";
-    public const string CanvasName = "Canvas";
-
     private List<SceneObject> canvasElements = new();
     private SceneObject? canvas;
 
@@ -22,10 +20,14 @@ public sealed class Resizer : Component
     /// <summary>Reference screen height in pixels; must not be 0.</summary>
     public float OriginalResY;
 
+    /// <summary>A screen's canvas, with a resizer from the reference screen, and the builder of its elements.</summary>
+    public static UiBuilder Canvas(Scene scene) => UiBuilder.NewCanvas(scene, Palette.Style,
+        o => o.Add(new Resizer { OriginalResX = UiBuilder.ReferenceWidth, OriginalResY = UiBuilder.ReferenceHeight }));
+
     public override void Start()
     {
-        canvasElements = Scene.FindAllWithTag(CanvasElementTag);
-        canvas = Scene.FindRequired(CanvasName);
+        canvasElements = Scene.FindAllWithTag(UiBuilder.CanvasElementTag);
+        canvas = Scene.FindRequired(UiBuilder.CanvasName);
         RefreshCanvasElements();
     }
 

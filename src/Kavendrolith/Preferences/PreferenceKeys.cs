@@ -35,26 +35,7 @@ public static class PreferenceKeys
     public const string Medium = "Medium";
     public const string Large = "Large";
 
-    // Won and lost multiple-balls matches per arena size and difficulty.
-    public const string SmallAndEasyWonGames = "KavendrolithSmallAndEasyWonGames";
-    public const string SmallAndEasyLostGames = "KavendrolithSmallAndEasyLostGames";
-    public const string SmallAndNormalWonGames = "KavendrolithSmallAndNormalWonGames";
-    public const string SmallAndNormalLostGames = "KavendrolithSmallAndNormalLostGames";
-    public const string SmallAndHardWonGames = "KavendrolithSmallAndHardWonGames";
-    public const string SmallAndHardLostGames = "KavendrolithSmallAndHardLostGames";
-    public const string MediumAndEasyWonGames = "KavendrolithMediumAndEasyWonGames";
-    public const string MediumAndEasyLostGames = "KavendrolithMediumAndEasyLostGames";
-    public const string MediumAndNormalWonGames = "KavendrolithMediumAndNormalWonGames";
-    public const string MediumAndNormalLostGames = "KavendrolithMediumAndNormalLostGames";
-    public const string MediumAndHardWonGames = "KavendrolithMediumAndHardWonGames";
-    public const string MediumAndHardLostGames = "KavendrolithMediumAndHardLostGames";
-    public const string LargeAndEasyWonGames = "KavendrolithLargeAndEasyWonGames";
-    public const string LargeAndEasyLostGames = "KavendrolithLargeAndEasyLostGames";
-    public const string LargeAndNormalWonGames = "KavendrolithLargeAndNormalWonGames";
-    public const string LargeAndNormalLostGames = "KavendrolithLargeAndNormalLostGames";
-    public const string LargeAndHardWonGames = "KavendrolithLargeAndHardWonGames";
-    public const string LargeAndHardLostGames = "KavendrolithLargeAndHardLostGames";
-
+    // Won and lost multiple-balls matches per arena size and difficulty, as "KavendrolithSmallAndEasyWonGames".
     /// <summary>The result counter of an arena size (<see cref="Small"/>, <see cref="Medium"/>,
     /// <see cref="Large"/>) and a difficulty, for a won or a lost match.</summary>
     public static string ResultCounter(string sizeWord, string difficulty, bool won) =>

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.Input;
+using Kavendrolith.Menus;
 
 namespace Kavendrolith.Scenes;
 
@@ -9,6 +11,14 @@ public sealed class BackOnEscape : Component
     private readonly Action back;
 
     public BackOnEscape(Action back) => this.back = back;
+
+    /// <summary>A screen's scene loader, with Escape going back to the main menu.</summary>
+    public static SceneLoader LoaderToMainMenu(Scene scene) =>
+        scene.Create("SceneLoader", "", Vector3.Zero, o =>
+        {
+            var loader = o.Add(new SceneLoader());
+            o.Add(new BackOnEscape(() => loader.LoadByIndex(SceneIndex.MainMenu)));
+        }).Require<SceneLoader>();
 
     public override void Update()
     {

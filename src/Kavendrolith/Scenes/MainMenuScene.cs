@@ -2,6 +2,7 @@ using System.Numerics;
 using Kavendrolith.Menus;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.UI;
+using Kavendrolith.Look;
 
 namespace Kavendrolith.Scenes;
 
@@ -10,7 +11,7 @@ public static class MainMenuScene
 {
     public static void Build(Scene scene)
     {
-        var ui = new UiBuilder(scene);
+        var ui = Resizer.Canvas(scene);
         var layout = new MenuLayout(scene);
 
         var loader = scene.Create("SceneLoader", "", Vector3.Zero, o => o.Add(new SceneLoader())).Require<SceneLoader>();
@@ -21,7 +22,7 @@ public static class MainMenuScene
 
         ui.Label("Title", new Vector2(0f, -230f), new Vector2(900f, 80f), "KAVENDROLITH", layout.TitleFont);
         ui.Label("Tagline", new Vector2(0f, -170f), new Vector2(900f, 30f), "GUARD YOUR SIDE OF THE ARENA",
-            layout.NoteFont, TextAlign.Center, MenuLayout.Quiet);
+            layout.NoteFont, TextAlign.Center, Palette.Quiet);
 
         var size = MenuLayout.NavButtonSize;
         var font = layout.TextFont;
@@ -35,7 +36,7 @@ public static class MainMenuScene
         // Only a signed-in player of a game service sees it, and this game has no mode behind it yet,
         // so it is drawn as a button that cannot be pressed.
         var multiplayer = ui.Button("MultiplayerMode", new Vector2(470f, -300f), new Vector2(260f, 50f), "MULTIPLAYER",
-            () => { }, layout.NoteFont, UiColor.FromBytes(120, 128, 148));
+            () => { }, layout.NoteFont, Palette.Unavailable);
         multiplayer.Require<Button>().Interactable = false;
         multiplayer.Active = false;
     }

@@ -3,6 +3,7 @@ using Kavendrolith.Match;
 using Kavendrolith.Menus;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.UI;
+using Kavendrolith.Look;
 
 namespace Kavendrolith.Scenes;
 
@@ -12,15 +13,12 @@ namespace Kavendrolith.Scenes;
 /// </summary>
 public static class MatchHud
 {
-    private static readonly UiColor NoticeBackdrop = UiColor.FromBytes(8, 10, 20, 215);
-
     public static void Build(Scene scene, UiBuilder ui, ArenaController controller, VolumeSettingsManager volume,
         SceneObject controllerObject)
     {
         var c = controller.Variant.Constants;
         var players = controller.PlayerCount;
-        // The resizer scales places and sizes but not text, so small windows get smaller type.
-        var small = scene.Engine.LayoutWidth < 1100 || scene.Engine.LayoutHeight < 620;
+        var small = TypeScale.For(scene.Engine).Compact;
         var title = players + " PLAYERS" + (c.MultipleBalls ? "\nMULTI-BALL" : "");
         ui.Label("ArenaTitle", new Vector2(-500f, -300f), new Vector2(260f, 70f), title, small ? 20f : 30f);
 
@@ -38,14 +36,14 @@ public static class MatchHud
         }
         ui.Label("ControlsHelp", new Vector2(-500f, 285f), new Vector2(260f, 80f),
             "ARROWS, MOUSE\nOR DRAG TO MOVE\nESC TO PAUSE", small ? 10f : 20f, TextAlign.Center,
-            UiBuilder.TextColor.WithAlpha(0.6f));
+            Palette.Text.WithAlpha(0.6f));
 
         ui.Button(MatchNames.Pause, new Vector2(510f, -270f), new Vector2(210f, 56f), "PAUSE", controller.PauseGame, small ? 20f : 30f);
         ui.Button(MatchNames.Play, new Vector2(510f, -270f), new Vector2(210f, 56f), "RESUME", controller.UnpauseGame, small ? 20f : 30f);
         ui.Button(MatchNames.Exit, new Vector2(510f, -200f), new Vector2(210f, 56f), "EXIT", controller.ExitGame, small ? 20f : 30f);
         ui.Button(MatchNames.SoundOn, new Vector2(510f, 280f), new Vector2(210f, 50f), "SOUND ON", volume.SetSoundEffectsOff, 20f);
         ui.Button(MatchNames.SoundOff, new Vector2(510f, 280f), new Vector2(210f, 50f), "SOUND OFF", volume.SetSoundEffectsOn, 20f,
-            UiColor.FromBytes(150, 160, 180));
+            Palette.SwitchedOff);
 
         Notice(ui, MatchNames.PauseTag, new Vector2(0f, 0f), new Vector2(360f, 100f), "PAUSED", small ? 40f : 60f);
         Notice(ui, MatchNames.EndGameTag, new Vector2(0f, 0f), new Vector2(640f, 170f), "", small ? 30f : 50f);
@@ -57,7 +55,7 @@ public static class MatchHud
         else
         {
             var hint = ui.Label("LaunchHint", new Vector2(0f, 322f), new Vector2(600f, 40f),
-                "CLICK, TAP OR PRESS SPACE TO LAUNCH", small ? 10f : 20f, TextAlign.Center, UiBuilder.TextColor.WithAlpha(0.8f));
+                "CLICK, TAP OR PRESS SPACE TO LAUNCH", small ? 10f : 20f, TextAlign.Center, Palette.Text.WithAlpha(0.8f));
             controllerObject.Add(new LaunchHint(hint));
         }
     }
@@ -65,7 +63,7 @@ public static class MatchHud
     private static void Notice(UiBuilder ui, string name, Vector2 at, Vector2 size, string text, float fontSize)
     {
         var notice = ui.Label(name, at, size, text, fontSize);
-        notice.Add(new UiImage { Color = NoticeBackdrop, Roundness = 0.2f });
+        notice.Add(new UiImage { Color = Palette.NoticeBackdrop, Roundness = 0.2f });
     }
 
     private static int CaptionNumber(string caption) =>

@@ -5,6 +5,7 @@ using Kavendrolith.Engine;
 using Kavendrolith.Engine.Audio;
 using Kavendrolith.Engine.Physics;
 using Kavendrolith.Engine.UI;
+using Kavendrolith.Look;
 using Kavendrolith.Engine.Visuals;
 
 namespace Kavendrolith.Scenes;
@@ -56,7 +57,7 @@ public static class MatchScene
         var ballStart = layout.BallRestart ?? Vector3.Zero;
         scene.Create(BallTemplate, ballStart);
 
-        var ui = new UiBuilder(scene);
+        var ui = Resizer.Canvas(scene);
         var volume = scene.Create("SoundSettings", "", Vector3.Zero, o => o.Add(new VolumeSettingsManager()));
         var controllerObject = scene.Create(MatchNames.GameController, "", Vector3.Zero, o =>
         {

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.UI;
+using Kavendrolith.Look;
 
 namespace Kavendrolith.Scenes;
 
 /// <summary>
-/// What the menu screens share: button sizes, the title and back-button places, and font sizes.
-/// The resizer scales places and sizes but not text, so a small screen takes the next crisp size down.
+/// What the menu screens share: button sizes, the title and back-button places, and the text sizes
+/// of the screen's <see cref="TypeScale"/>.
 /// </summary>
 public sealed class MenuLayout
 {
@@ -14,23 +15,18 @@ public sealed class MenuLayout
     public static readonly Vector2 ChoiceButtonSize = new(200f, 56f);
     public static readonly Vector2 TitleAt = new(0f, -290f);
     public static readonly Vector2 BackAt = new(0f, 295f);
-    public static readonly UiColor Accent = UiColor.FromBytes(112, 206, 255);
-    public static readonly UiColor Quiet = UiBuilder.TextColor.WithAlpha(0.7f);
 
-    public MenuLayout(Scene scene)
-    {
-        var compact = scene.Engine.LayoutWidth < 1100 || scene.Engine.LayoutHeight < 620;
-        TitleFont = compact ? 40f : 60f;
-        TextFont = compact ? 20f : 30f;
-    }
+    private readonly TypeScale type;
 
-    public float TitleFont { get; }
+    public MenuLayout(Scene scene) => type = TypeScale.For(scene.Engine);
+
+    public float TitleFont => type.Title;
 
     /// <summary>Buttons, headings and the statistics.</summary>
-    public float TextFont { get; }
+    public float TextFont => type.Text;
 
     /// <summary>Notes and captions that stay small everywhere.</summary>
-    public float NoteFont => 20f;
+    public float NoteFont => type.Note;
 
     public SceneObject Title(UiBuilder ui, string text) =>
         ui.Label("Title", TitleAt, new Vector2(900f, 80f), text, TitleFont);

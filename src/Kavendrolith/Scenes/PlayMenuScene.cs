@@ -2,6 +2,7 @@ using System.Numerics;
 using Kavendrolith.Menus;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.UI;
+using Kavendrolith.Look;
 
 namespace Kavendrolith.Scenes;
 
@@ -15,24 +16,20 @@ public static class PlayMenuScene
 
     public static void Build(Scene scene)
     {
-        var ui = new UiBuilder(scene);
+        var ui = Resizer.Canvas(scene);
         var layout = new MenuLayout(scene);
 
-        var loader = scene.Create("SceneLoader", "", Vector3.Zero, o =>
-        {
-            var sceneLoader = o.Add(new SceneLoader());
-            o.Add(new BackOnEscape(() => sceneLoader.LoadByIndex(SceneIndex.MainMenu)));
-        }).Require<SceneLoader>();
+        var loader = BackOnEscape.LoaderToMainMenu(scene);
         var difficulty = scene.Create("DifficultyManager", "", Vector3.Zero, o => o.Add(new DifficultyManager()))
             .Require<DifficultyManager>();
 
         layout.Title(ui, "PLAY");
         ui.Label("DifficultyCaption", new Vector2(0f, -225f), new Vector2(400f, 30f), "DIFFICULTY", layout.NoteFont,
-            TextAlign.Center, MenuLayout.Accent);
+            TextAlign.Center, Palette.Accent);
         layout.DifficultyRow(ui, -180f, "EasyModeButton", "NormalModeButton", "HardModeButton",
             difficulty.SetEasyDifficulty, difficulty.SetNormalDifficulty, difficulty.SetHardDifficulty);
         ui.Label("DifficultyNote", new Vector2(0f, -112f), new Vector2(900f, 56f),
-            "THE DIFFICULTY SETS THE OPPONENTS' SPEED\nIN MULTI-BALL MATCHES", layout.NoteFont, TextAlign.Center, MenuLayout.Quiet);
+            "THE DIFFICULTY SETS THE OPPONENTS' SPEED\nIN MULTI-BALL MATCHES", layout.NoteFont, TextAlign.Center, Palette.Quiet);
 
         Group(ui, layout, loader, -GroupX, "OneBall", "ONE BALL", "5 POINTS EACH",
             SceneIndex.ThreePlayers, SceneIndex.FourPlayers, SceneIndex.FivePlayers);
@@ -46,11 +43,11 @@ public static class PlayMenuScene
     private static void Group(UiBuilder ui, MenuLayout layout, SceneLoader loader, float x, string name, string heading,
         string detail, int three, int four, int five)
     {
-        ui.Panel(name + "Group", new Vector2(x, 100f), new Vector2(400f, 300f), UiColor.FromBytes(26, 32, 50));
+        ui.Panel(name + "Group", new Vector2(x, 100f), new Vector2(400f, 300f), Palette.Group);
         ui.Label(name + "Heading", new Vector2(x, HeadingY), new Vector2(360f, 40f), heading, layout.TextFont,
-            TextAlign.Center, MenuLayout.Accent);
+            TextAlign.Center, Palette.Accent);
         ui.Label(name + "Detail", new Vector2(x, HeadingY + 36f), new Vector2(360f, 24f), detail, layout.NoteFont,
-            TextAlign.Center, MenuLayout.Quiet);
+            TextAlign.Center, Palette.Quiet);
         var scenes = new[] { three, four, five };
         for (var i = 0; i < scenes.Length; i++)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kavendrolith.Menus;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.UI;
+using Kavendrolith.Look;
 
 namespace Kavendrolith.Scenes;
 
@@ -12,14 +13,10 @@ public static class SettingsScene
 
     public static void Build(Scene scene)
     {
-        var ui = new UiBuilder(scene);
+        var ui = Resizer.Canvas(scene);
         var layout = new MenuLayout(scene);
 
-        var loader = scene.Create("SceneLoader", "", Vector3.Zero, o =>
-        {
-            var sceneLoader = o.Add(new SceneLoader());
-            o.Add(new BackOnEscape(() => sceneLoader.LoadByIndex(SceneIndex.MainMenu)));
-        }).Require<SceneLoader>();
+        var loader = BackOnEscape.LoaderToMainMenu(scene);
         var saver = scene.Create("SettingsSaver", "", Vector3.Zero, o => o.Add(new SettingsSaver())).Require<SettingsSaver>();
 
         layout.Title(ui, "SETTINGS");
@@ -34,7 +31,7 @@ public static class SettingsScene
             + "BUT THEY DO NOT CHANGE A MATCH:\n"
             + "EVERY MATCH HAS ITS OWN SOUND BUTTON,\n"
             + "AND YOUR PADDLE GUARDS THE RIGHT SIDE.",
-            layout.NoteFont, TextAlign.Center, MenuLayout.Quiet);
+            layout.NoteFont, TextAlign.Center, Palette.Quiet);
 
         layout.BackButton(ui, () => loader.LoadByIndex(SceneIndex.MainMenu));
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kavendrolith.Menus;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.UI;
+using Kavendrolith.Look;
 using Kavendrolith.Preferences;
 
 namespace Kavendrolith.Scenes;
@@ -9,10 +10,6 @@ namespace Kavendrolith.Scenes;
 /// <summary>Scene 2: won and lost multi-ball matches per arena size, for the difficulty chosen here.</summary>
 public static class StatisticsScene
 {
-    public static readonly UiColor WonColor = UiColor.FromBytes(96, 204, 128);
-    public static readonly UiColor LostColor = UiColor.FromBytes(232, 96, 96);
-    public static readonly UiColor EmptyBarColor = UiColor.FromBytes(72, 80, 100);
-
     private const float ColumnPitch = 400f;
     private const float HeadingY = -80f;
     private const float TextY = 15f;
@@ -21,7 +18,7 @@ public static class StatisticsScene
 
     public static void Build(Scene scene)
     {
-        var ui = new UiBuilder(scene);
+        var ui = Resizer.Canvas(scene);
         var layout = new MenuLayout(scene);
 
         var manager = scene.Create("StatisticsManager", "", Vector3.Zero, o =>
@@ -35,7 +32,7 @@ public static class StatisticsScene
 
         layout.Title(ui, "STATISTICS");
         ui.Label("StatsCaption", new Vector2(0f, -225f), new Vector2(600f, 30f), "MULTI-BALL MATCHES", layout.NoteFont,
-            TextAlign.Center, MenuLayout.Accent);
+            TextAlign.Center, Palette.Accent);
         layout.DifficultyRow(ui, -180f, "EasyModeStatsButton", "NormalModeStatsButton", "HardModeStatsButton",
             selector.SetEasyDifficulty, selector.SetNormalDifficulty, selector.SetHardDifficulty);
 
@@ -43,8 +40,8 @@ public static class StatisticsScene
         Column(scene, ui, layout, 0f, "Medium", "4 PLAYERS", StatisticsManager.MediumLabelName, PreferenceKeys.Medium);
         Column(scene, ui, layout, ColumnPitch, "Large", "5 PLAYERS", StatisticsManager.LargeLabelName, PreferenceKeys.Large);
 
-        Legend(ui, layout, -70f, "LegendWon", "WON", WonColor);
-        Legend(ui, layout, 70f, "LegendLost", "LOST", LostColor);
+        Legend(ui, layout, -70f, "LegendWon", "WON", Palette.Won);
+        Legend(ui, layout, 70f, "LegendLost", "LOST", Palette.Lost);
 
         layout.BackButton(ui, () => manager.LoadByIndex(SceneIndex.MainMenu));
     }
@@ -52,14 +49,14 @@ public static class StatisticsScene
     private static void Column(Scene scene, UiBuilder ui, MenuLayout layout, float x, string name, string heading, string labelName,
         string sizeWord)
     {
-        ui.Panel(name + "Column", new Vector2(x, 15f), new Vector2(360f, 250f), UiColor.FromBytes(26, 32, 50));
+        ui.Panel(name + "Column", new Vector2(x, 15f), new Vector2(360f, 250f), Palette.Group);
         ui.Label(name + "Heading", new Vector2(x, HeadingY), new Vector2(320f, 40f), heading, layout.TextFont,
-            TextAlign.Center, MenuLayout.Accent);
+            TextAlign.Center, Palette.Accent);
         // Four rows: the no-games text ends in an empty row, the other in a trailing line feed.
         ui.Label(labelName, new Vector2(x, TextY), new Vector2(320f, 150f), "", layout.TextFont);
-        var track = Bar(ui, name + "BarTrack", x, EmptyBarColor);
-        var won = Bar(ui, name + "BarWon", x, WonColor);
-        var lost = Bar(ui, name + "BarLost", x, LostColor);
+        var track = Bar(ui, name + "BarTrack", x, Palette.EmptyBar);
+        var won = Bar(ui, name + "BarWon", x, Palette.Won);
+        var lost = Bar(ui, name + "BarLost", x, Palette.Lost);
         scene.Create(name + "Bar", "", Vector3.Zero, o => o.Add(new ResultBar(sizeWord, track.Require<RectTransform>(),
             won.Require<RectTransform>(), lost.Require<RectTransform>())));
     }
@@ -74,6 +71,6 @@ public static class StatisticsScene
     private static void Legend(UiBuilder ui, MenuLayout layout, float x, string name, string text, UiColor color)
     {
         ui.Panel(name + "Swatch", new Vector2(x - 44f, 185f), new Vector2(16f, 16f), color).Require<UiImage>().Roundness = 0f;
-        ui.Label(name, new Vector2(x + 20f, 185f), new Vector2(96f, 30f), text, layout.NoteFont, TextAlign.Left, MenuLayout.Quiet);
+        ui.Label(name, new Vector2(x + 20f, 185f), new Vector2(96f, 30f), text, layout.NoteFont, TextAlign.Left, Palette.Quiet);
     }
 }

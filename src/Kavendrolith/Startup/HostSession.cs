@@ -3,6 +3,7 @@ using Kavendrolith.Engine.Host;
 using Kavendrolith.Match;
 using Kavendrolith.Engine.Audio;
 using Kavendrolith.Engine.Input;
+using Kavendrolith.Engine.Store;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Startup;
@@ -31,16 +32,16 @@ public sealed class HostSession
     /// <summary>Builds the engine for a screen of the given size and loads the first scene.</summary>
     /// <param name="desktopServices">
     /// The window's own services (rating panel, browser store page, house advertisements). Headless
-    /// runs leave them out: house advertisements load on the wall clock, which would make a run
-    /// depend on the machine's speed.
+    /// runs leave them out: the advertisements' waits are random and not the game's seeded numbers,
+    /// so a seeded run would not replay, and a question or an advertisement would stand over its scene.
     /// </param>
     public static HostSession Start(CommandLine options, ISoundOutput sound, int screenWidth, int screenHeight, TextWriter errors,
         bool desktopServices = false)
     {
         // Without --seed every run plays differently, as a game should.
         var seed = options.Seed ?? System.Random.Shared.Next();
-        var prefsPath = HostStore.ResolvePath(options.PrefsPath);
-        var store = HostStore.Open(prefsPath, errors);
+        // Problems reading or writing the store are told to errors and never stop the game.
+        var store = PreferenceStore.Open(PrefsPath(options.PrefsPath), errors);
         var engine = desktopServices
             ? GameSetup.CreateDesktopEngine(store, sound, seed)
             : GameSetup.CreateEngine(new GameServices { Store = store, Sound = sound }, seed);
@@ -50,6 +51,10 @@ public sealed class HostSession
         IInputSource input = options.Autoplay ? GameSetup.CreateAutoplay(seed) : new DeviceInput();
         return new HostSession(engine, input);
     }
+
+    /// <summary>--prefs, else the store's own default ($KAVENDROLITH_PREFS, else the user's config folder).</summary>
+    public static string PrefsPath(string? optionPath) =>
+        string.IsNullOrEmpty(optionPath) ? PreferenceStore.DefaultPath() : optionPath;
 
     /// <summary>The whole headless run of the command line; returns the exit code.</summary>
     public static int RunHeadless(CommandLine options, TextWriter output, TextWriter errors)

@@ -14,30 +14,20 @@ public class HouseAdPanelTests
 {
     private const int Arena = SceneIndex.ThreePlayersMultipleBalls;
 
-    private readonly ManualAdDelay delay = new();
-    private readonly TestGame game;
-
-    public HouseAdPanelTests()
-    {
-        TestGame? built = null;
-        var ads = GameSetup.CreateAds(() => built?.Engine, new HouseAdOptions { Delay = delay.Wait });
-        built = new TestGame(ads: ads);
-        game = built;
-    }
+    private readonly TestGame game = new(ads: new HouseAdvertisingService(new AdWaits { Otherwise = 5.0 }.Options()));
 
     private HouseInterstitialAd Ad => (HouseInterstitialAd)game.Controller.Interstitial!;
 
     private IEnumerable<string> PanelParts => game.Scene.FindAllWithTag(HouseAdPanel.Tag).Select(o => o.Name);
 
     /// <summary>Starts the arena, lets its advertisement load, and ends the match.</summary>
-    private async Task<HouseAdPanel> EndWithLoadedAd(int width = 1280, int height = 720)
+    private HouseAdPanel EndWithLoadedAd(int width = 1280, int height = 720)
     {
         game.Engine.ScreenWidth = width;
         game.Engine.ScreenHeight = height;
         game.Engine.LoadSceneNow(Arena);
         game.Frame();
-        delay.CompleteAll();
-        await Ad.Settled;
+        LetRealTimePass(game, 10f);
         Assert.True(Ad.IsLoaded());
         MatchEnd.PlayerOneWins(game);
         return game.Find(HouseAdPanel.RootName).Require<HouseAdPanel>();
@@ -47,9 +37,9 @@ public class HouseAdPanelTests
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(1024, 768)]
-    public async Task The_panel_covers_the_screen_over_a_finished_match(int width, int height)
+    public void The_panel_covers_the_screen_over_a_finished_match(int width, int height)
     {
-        var panel = await EndWithLoadedAd(width, height);
+        var panel = EndWithLoadedAd(width, height);
 
         // The end sequence went on underneath.
         Assert.True(game.Controller.GameEnded);
@@ -77,9 +67,9 @@ public class HouseAdPanelTests
     }
 
     [Fact]
-    public async Task The_close_button_appears_only_after_three_seconds_of_real_time()
+    public void The_close_button_appears_only_after_three_seconds_of_real_time()
     {
-        var panel = await EndWithLoadedAd();
+        var panel = EndWithLoadedAd();
         // A stopped game clock does not hold the player longer.
         game.Engine.Time.TimeScale = 0f;
 
@@ -102,9 +92,9 @@ public class HouseAdPanelTests
     }
 
     [Fact]
-    public async Task Escape_closes_the_panel_once_the_countdown_is_over()
+    public void Escape_closes_the_panel_once_the_countdown_is_over()
     {
-        var panel = await EndWithLoadedAd();
+        var panel = EndWithLoadedAd();
         game.Frame(TestGame.Keys(Key.Escape));
         game.Frames(2, 1f);
         Assert.True(panel.IsOpen);
@@ -124,9 +114,9 @@ public class HouseAdPanelTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public async Task Presses_cannot_reach_the_match_underneath_while_the_panel_is_up(bool touch)
+    public void Presses_cannot_reach_the_match_underneath_while_the_panel_is_up(bool touch)
     {
-        var panel = await EndWithLoadedAd();
+        var panel = EndWithLoadedAd();
         var exit = game.Find("Exit").Require<RectTransform>().WorldPosition;
 
         Assert.IsType<Button>(UiSystem.HitTest(game.Scene, exit));
@@ -144,14 +134,14 @@ public class HouseAdPanelTests
     }
 
     [Fact]
-    public async Task An_advertisement_shows_once_and_never_when_not_loaded()
+    public void An_advertisement_shows_once_and_never_when_not_loaded()
     {
         game.Engine.LoadSceneNow(Arena);
         game.Frame();
         Ad.Show();
         Assert.Empty(PanelParts);
 
-        var panel = await EndWithLoadedAd();
+        var panel = EndWithLoadedAd();
         game.Frames(200);
         panel.Close();
         game.Frame();
@@ -173,7 +163,7 @@ public class HouseAdPanelTests
     }
 
     [Fact]
-    public async Task A_shown_advertisement_leaves_the_stored_preferences_as_no_advertising_would()
+    public void A_shown_advertisement_leaves_the_stored_preferences_as_no_advertising_would()
     {
         var folder = Directory.CreateTempSubdirectory("kavendrolith-ads-");
         try
@@ -184,13 +174,11 @@ public class HouseAdPanelTests
             without.Engine.LoadSceneNow(Arena);
             MatchEnd.PlayerOneWins(without);
 
-            TestGame? built = null;
-            var ads = GameSetup.CreateAds(() => built?.Engine, new HouseAdOptions { Delay = delay.Wait });
-            built = new TestGame(store: PreferenceStore.Open(withAd, TextWriter.Null), ads: ads);
+            var built = new TestGame(store: PreferenceStore.Open(withAd, TextWriter.Null),
+                ads: new HouseAdvertisingService(new AdWaits().Options()));
             built.Engine.LoadSceneNow(Arena);
             built.Frame();
-            delay.CompleteAll();
-            await ((HouseInterstitialAd)built.Controller.Interstitial!).Settled;
+            Assert.True(built.Controller.Interstitial!.IsLoaded());
             MatchEnd.PlayerOneWins(built);
             var panel = built.Find(HouseAdPanel.RootName).Require<HouseAdPanel>();
             built.Frames(200);
@@ -203,6 +191,16 @@ public class HouseAdPanelTests
         {
             folder.Delete(recursive: true);
         }
+    }
+
+    /// <summary>Real time passes while the match stands paused: the advertisement's waits end, the match does not move.</summary>
+    private static void LetRealTimePass(TestGame game, float seconds)
+    {
+        var time = game.Engine.Time;
+        var scale = time.TimeScale;
+        time.TimeScale = 0f;
+        game.Frame(dt: seconds);
+        time.TimeScale = scale;
     }
 
     private int IndexOf(string name)

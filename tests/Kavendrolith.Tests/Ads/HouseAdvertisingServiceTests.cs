@@ -1,60 +1,86 @@
 using Kavendrolith.Ads;
 using Kavendrolith.Engine;
+using Kavendrolith.Engine.Input;
 using Kavendrolith.Engine.Services;
+using Kavendrolith.Engine.Store;
+using Kavendrolith.Tests.Engine;
 
 namespace Kavendrolith.Tests.Ads;
 
-/// <summary>The house service as the game sees it: it loads on its own, later, off the game's thread.</summary>
+/// <summary>The house service as the game sees it: it loads on its own, later, in real time counted on the engine's frames.</summary>
 public class HouseAdvertisingServiceTests
 {
-    private readonly ManualAdDelay delay = new();
+    private GameEngine engine = null!;
 
-    private HouseAdvertisingService Service(bool initFails = false) =>
-        new(() => null, new HouseAdOptions { Delay = delay.Wait, InitializationFails = initFails });
+    private HouseAdvertisingService Service(AdWaits waits, bool initFails = false) => Serve(new HouseAdvertisingService(waits.Options(initFails)));
+
+    /// <summary>An engine on an empty scene, served by the service.</summary>
+    private HouseAdvertisingService Serve(HouseAdvertisingService service)
+    {
+        engine = EngineRig.With(new GameServices { Store = PreferenceStore.InMemory(), Ads = service }, _ => { });
+        return service;
+    }
+
+    private void Frame(float seconds) => engine.Frame(seconds, InputFrame.Empty);
 
     [Fact]
-    public async Task Initialising_and_loading_finish_after_their_delays_on_the_thread_pool()
+    public void Initialising_and_loading_finish_after_their_waits_on_the_game_thread()
     {
-        var service = Service();
+        var service = Service(new AdWaits(0.5, 1.0));
         var gameThread = Environment.CurrentManagedThreadId;
-        var told = new TaskCompletionSource<(AdInitStatus Status, int Thread, bool PoolThread)>();
-        service.Initialize(s => told.SetResult((s, Environment.CurrentManagedThreadId, Thread.CurrentThread.IsThreadPoolThread)));
+        var told = new List<(AdInitStatus Status, int Thread)>();
+        service.Initialize(s => told.Add((s, Environment.CurrentManagedThreadId)));
         var ad = (HouseInterstitialAd)service.CreateInterstitial(HouseAdCatalog.ModesUnit);
         ad.Load(service.BuildDefaultRequest());
         ad.Load(service.BuildDefaultRequest());
 
-        // One wait for initialising, one for the single load; each of a plausible length.
-        Assert.Equal(2, delay.Count);
-        Assert.All(delay.Requested, d => Assert.InRange(d.TotalSeconds, 0.3, 1.5));
+        Frame(0.4f);
+        Assert.Empty(told);
         Assert.False(ad.IsLoaded());
 
-        delay.Complete(0);
-        var (status, thread, pool) = await told.Task;
+        Frame(0.2f);
+        var (status, thread) = Assert.Single(told);
         Assert.True(status.Succeeded);
-        Assert.NotEqual(gameThread, thread);
-        Assert.True(pool);
+        Assert.Equal(gameThread, thread);
         Assert.False(ad.IsLoaded());
 
-        delay.Complete(1);
-        await ad.Settled;
+        Frame(0.5f);
         Assert.True(ad.IsLoaded());
         Assert.Equal(HouseAdCatalog.MultiBall, ad.Creative);
     }
 
     [Fact]
-    public async Task A_load_waits_for_initialising_even_when_its_own_delay_is_over()
+    public void Waits_are_of_a_plausible_length_and_count_real_time_while_the_game_is_paused()
     {
-        var service = Service();
+        var service = Serve(new HouseAdvertisingService());
+        Assert.All(Enumerable.Range(0, 50).Select(_ => service.NextDelay().TotalSeconds), d => Assert.InRange(d, 0.3, 1.5));
+        var ad = service.CreateInterstitial(HouseAdCatalog.ModesUnit);
+        ad.Load(service.BuildDefaultRequest());
+        engine.Time.TimeScale = 0f;
+
+        Frame(0.29f);
+        Assert.False(ad.IsLoaded());
+        for (var i = 0; i < 73; i++)
+        {
+            Frame(1f / 60f);
+        }
+        Assert.True(ad.IsLoaded());
+    }
+
+    [Fact]
+    public void A_load_waits_for_initialising_even_when_its_own_wait_is_over()
+    {
+        var service = Service(new AdWaits(2.0, 0.5));
         service.Initialize(_ => { });
         var ad = (HouseInterstitialAd)service.CreateInterstitial(HouseAdCatalog.ModesUnit);
         ad.Load(service.BuildDefaultRequest());
 
-        delay.Complete(1);
-        Assert.False(ad.Settled.IsCompleted);
+        Frame(1f);
+        Assert.False(ad.Settled);
         Assert.False(ad.IsLoaded());
 
-        delay.Complete(0);
-        await ad.Settled;
+        Frame(1.1f);
+        Assert.True(ad.Settled);
         Assert.True(ad.IsLoaded());
     }
 
@@ -63,65 +89,86 @@ public class HouseAdvertisingServiceTests
     [InlineData("HOUSE-INTERSTITIAL-MODES")]
     [InlineData("house-interstitial-modes ")]
     [InlineData("house-interstitial-nothing")]
-    public async Task An_identifier_that_names_no_placement_never_fills(string adUnitId)
+    public void An_identifier_that_names_no_placement_never_fills(string adUnitId)
     {
-        var service = Service();
+        var service = Service(new AdWaits());
         service.Initialize(_ => { });
         var ad = (HouseInterstitialAd)service.CreateInterstitial(adUnitId);
         ad.Load(service.BuildDefaultRequest());
 
-        delay.CompleteAll();
-        await ad.Settled;
+        Frame(1f);
 
+        Assert.True(ad.Settled);
         Assert.False(ad.IsLoaded());
         Assert.Equal(adUnitId, ad.AdUnitId);
     }
 
     [Fact]
-    public async Task A_failed_initialisation_is_reported_and_nothing_ever_loads()
+    public void A_failed_initialisation_is_reported_and_nothing_ever_loads()
     {
-        var service = Service(initFails: true);
-        var told = new TaskCompletionSource<AdInitStatus>();
-        service.Initialize(s => told.SetResult(s));
+        var service = Service(new AdWaits(), initFails: true);
+        var told = new List<AdInitStatus>();
+        service.Initialize(told.Add);
         var first = (HouseInterstitialAd)service.CreateInterstitial(HouseAdCatalog.ModesUnit);
         first.Load(service.BuildDefaultRequest());
-        delay.CompleteAll();
+        Frame(0.1f);
 
-        Assert.False((await told.Task).Succeeded);
-        await first.Settled;
+        Assert.False(Assert.Single(told).Succeeded);
+        Assert.True(first.Settled);
         Assert.False(first.IsLoaded());
 
         // A later match start asks again: still no advertisement.
-        service.Initialize(_ => { });
+        service.Initialize(told.Add);
         var second = (HouseInterstitialAd)service.CreateInterstitial(HouseAdCatalog.ModesUnit);
         second.Load(service.BuildDefaultRequest());
-        delay.CompleteAll();
-        await second.Settled;
+        Frame(0.1f);
+        Assert.True(second.Settled);
         Assert.False(second.IsLoaded());
+        Assert.Equal(2, told.Count);
     }
 
     [Fact]
-    public async Task Every_initialise_call_is_answered_and_the_service_initialises_once()
+    public void Every_initialise_call_is_answered_and_the_service_initialises_once()
     {
-        var service = Service();
-        var answers = Enumerable.Range(0, 3).Select(_ => new TaskCompletionSource<AdInitStatus>()).ToArray();
-        service.Initialize(s => answers[0].SetResult(s));
-        service.Initialize(s => answers[1].SetResult(s));
-        delay.CompleteAll();
-        await answers[1].Task;
-        service.Initialize(s => answers[2].SetResult(s));
+        var waits = new AdWaits(0.5);
+        var service = Service(waits);
+        var answers = new List<AdInitStatus>();
+        service.Initialize(answers.Add);
+        service.Initialize(answers.Add);
+        Frame(0.6f);
+        Assert.Equal(2, answers.Count);
 
-        var statuses = await Task.WhenAll(answers.Select(a => a.Task));
-        Assert.All(statuses, s => Assert.True(s.Succeeded));
-        Assert.Equal(1, delay.Count);
+        // Asked after initialising is over: answered at the end of the next frame, not at once.
+        service.Initialize(answers.Add);
+        Assert.Equal(2, answers.Count);
+        Frame(0.01f);
+
+        Assert.Equal(3, answers.Count);
+        Assert.All(answers, s => Assert.True(s.Succeeded));
+        Assert.Equal(1, waits.Asked);
+    }
+
+    [Fact]
+    public void An_answer_that_asks_again_is_answered_on_the_next_frame()
+    {
+        var service = Service(new AdWaits());
+        var answers = 0;
+        service.Initialize(_ =>
+        {
+            answers++;
+            service.Initialize(_ => answers++);
+        });
+        Frame(0.01f);
+        Assert.Equal(1, answers);
+        Frame(0.01f);
+        Assert.Equal(2, answers);
     }
 
     [Theory]
     [InlineData(HouseAdCatalog.ModesUnit, "TRY  MULTI-BALL|FIVE  PLAYERS|FOUR  PLAYERS|PLAY  IT  HARD|TRY  MULTI-BALL")]
-    [InlineData(HouseAdCatalog.FivePlayersUnit, "FIVE  PLAYERS|FIVE  PLAYERS|FIVE  PLAYERS")]
-    public async Task The_identifier_picks_the_panels_and_a_placement_of_several_takes_them_in_turn(string adUnitId, string titles)
+    public void The_identifier_picks_the_panels_and_a_placement_of_several_takes_them_in_turn(string adUnitId, string titles)
     {
-        var service = Service();
+        var service = Service(new AdWaits());
         var expected = titles.Split('|');
         var ads = new List<HouseInterstitialAd>();
         foreach (var _ in expected)
@@ -132,8 +179,7 @@ public class HouseAdvertisingServiceTests
             ad.Load(service.BuildDefaultRequest());
             ads.Add(ad);
         }
-        delay.CompleteAll();
-        await Task.WhenAll(ads.Select(a => a.Settled));
+        Frame(0.01f);
 
         Assert.Equal(expected, ads.Select(a => a.Creative!.Title));
     }

@@ -26,6 +26,7 @@ public class FreeFlightTests
     [InlineData(SceneIndex.ThreePlayers)]
     [InlineData(SceneIndex.FourPlayers)]
     [InlineData(SceneIndex.FivePlayers)]
+    [InlineData(SceneIndex.ThreePlayersMultipleBalls)]
     [InlineData(SceneIndex.FourPlayersMultipleBalls)]
     [InlineData(SceneIndex.FivePlayersMultipleBalls)]
     public void Play_with_free_flight_is_bit_for_bit_the_play_of_the_engine_stepping_every_time(int scene)

@@ -119,7 +119,7 @@ public class CommandLineTests
     [InlineData(null, null)]
     [InlineData("", null)]
     public void PrefsPath_OptionElseTheStoresDefault(string? option, string? expected) =>
-        Assert.Equal(expected ?? PreferenceStore.DefaultPath(), HostStore.ResolvePath(option));
+        Assert.Equal(expected ?? PreferenceStore.DefaultPath(), HostSession.PrefsPath(option));
 
     private static CommandLine Parse(params string[] args)
     {

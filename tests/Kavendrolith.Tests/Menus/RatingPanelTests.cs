@@ -118,7 +118,7 @@ public class RatingPanelTests
     {
         var store = PreferenceStore.InMemory();
         store.SetInt("gameOpenCounter", 2);
-        var engine = GameSetup.CreateEngine(GameSetup.DesktopServices(store, new SilentSoundOutput()), seed: 1);
+        var engine = new TestGame(GameSetup.DesktopServices(store, new SilentSoundOutput()), seed: 1).Engine;
 
         engine.LoadSceneNow(SceneIndex.MainMenu);
         engine.Frame(TestGame.Frame60, InputFrame.Empty);

@@ -4,6 +4,7 @@ using Kavendrolith.Menus;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.Store;
 using Kavendrolith.Engine.UI;
+using Kavendrolith.Look;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Tests.Menus;
@@ -22,9 +23,10 @@ public class ResizerTests
         {
             new SceneEntry("Layout", scene =>
             {
-                var ui = new UiBuilder(scene);
-                ui.Panel("Panel", PanelAt, PanelSize, UiColor.White, tag);
-                ui.Label("Label", LabelAt, LabelSize, "TEXT", 30f, tag: tag);
+                var canvas = Resizer.Canvas(scene).Parent;
+                var ui = new UiBuilder(scene, Palette.Style, canvas, Vector2.One, tag);
+                ui.Panel("Panel", PanelAt, PanelSize, UiColor.White);
+                ui.Label("Label", LabelAt, LabelSize, "TEXT", 30f);
             }),
         });
         var engine = new GameEngine(catalog, new GameServices { Store = PreferenceStore.InMemory() })

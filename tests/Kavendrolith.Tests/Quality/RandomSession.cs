@@ -38,13 +38,9 @@ internal sealed class RandomSession
     private GameEngine Launch()
     {
         Launches++;
-        TestGame? game = null;
-        var ads = GameSetup.CreateAds(() => game?.Engine, new HouseAdOptions
-        {
-            Delay = _ => Task.CompletedTask,
-            Scheduler = InlineTaskScheduler.Instance,
-        });
-        game = new TestGame(new GameServices
+        // Waits that end at once: the advertisements load in step with the frames.
+        var ads = new HouseAdvertisingService(new HouseAdOptions { NextDelay = () => TimeSpan.Zero });
+        var game = new TestGame(new GameServices
         {
             Store = PreferenceStore.Open(prefsPath, StoreErrors),
             Sound = new SilentSoundOutput(),

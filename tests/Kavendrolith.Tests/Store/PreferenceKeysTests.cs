@@ -5,27 +5,27 @@ namespace Kavendrolith.Tests.Store;
 public sealed class PreferenceKeysTests
 {
     [Theory]
-    [InlineData(PreferenceKeys.SmallAndEasyWonGames, "Small", "Easy", true)]
-    [InlineData(PreferenceKeys.SmallAndEasyLostGames, "Small", "Easy", false)]
-    [InlineData(PreferenceKeys.SmallAndNormalWonGames, "Small", "Normal", true)]
-    [InlineData(PreferenceKeys.SmallAndNormalLostGames, "Small", "Normal", false)]
-    [InlineData(PreferenceKeys.SmallAndHardWonGames, "Small", "Hard", true)]
-    [InlineData(PreferenceKeys.SmallAndHardLostGames, "Small", "Hard", false)]
-    [InlineData(PreferenceKeys.MediumAndEasyWonGames, "Medium", "Easy", true)]
-    [InlineData(PreferenceKeys.MediumAndEasyLostGames, "Medium", "Easy", false)]
-    [InlineData(PreferenceKeys.MediumAndNormalWonGames, "Medium", "Normal", true)]
-    [InlineData(PreferenceKeys.MediumAndNormalLostGames, "Medium", "Normal", false)]
-    [InlineData(PreferenceKeys.MediumAndHardWonGames, "Medium", "Hard", true)]
-    [InlineData(PreferenceKeys.MediumAndHardLostGames, "Medium", "Hard", false)]
-    [InlineData(PreferenceKeys.LargeAndEasyWonGames, "Large", "Easy", true)]
-    [InlineData(PreferenceKeys.LargeAndEasyLostGames, "Large", "Easy", false)]
-    [InlineData(PreferenceKeys.LargeAndNormalWonGames, "Large", "Normal", true)]
-    [InlineData(PreferenceKeys.LargeAndNormalLostGames, "Large", "Normal", false)]
-    [InlineData(PreferenceKeys.LargeAndHardWonGames, "Large", "Hard", true)]
-    [InlineData(PreferenceKeys.LargeAndHardLostGames, "Large", "Hard", false)]
-    public void ResultCounter_AgreesWithTheNamedCounter(string named, string size, string difficulty, bool won)
+    [InlineData("KavendrolithSmallAndEasyWonGames", "Small", "Easy", true)]
+    [InlineData("KavendrolithSmallAndEasyLostGames", "Small", "Easy", false)]
+    [InlineData("KavendrolithSmallAndNormalWonGames", "Small", "Normal", true)]
+    [InlineData("KavendrolithSmallAndNormalLostGames", "Small", "Normal", false)]
+    [InlineData("KavendrolithSmallAndHardWonGames", "Small", "Hard", true)]
+    [InlineData("KavendrolithSmallAndHardLostGames", "Small", "Hard", false)]
+    [InlineData("KavendrolithMediumAndEasyWonGames", "Medium", "Easy", true)]
+    [InlineData("KavendrolithMediumAndEasyLostGames", "Medium", "Easy", false)]
+    [InlineData("KavendrolithMediumAndNormalWonGames", "Medium", "Normal", true)]
+    [InlineData("KavendrolithMediumAndNormalLostGames", "Medium", "Normal", false)]
+    [InlineData("KavendrolithMediumAndHardWonGames", "Medium", "Hard", true)]
+    [InlineData("KavendrolithMediumAndHardLostGames", "Medium", "Hard", false)]
+    [InlineData("KavendrolithLargeAndEasyWonGames", "Large", "Easy", true)]
+    [InlineData("KavendrolithLargeAndEasyLostGames", "Large", "Easy", false)]
+    [InlineData("KavendrolithLargeAndNormalWonGames", "Large", "Normal", true)]
+    [InlineData("KavendrolithLargeAndNormalLostGames", "Large", "Normal", false)]
+    [InlineData("KavendrolithLargeAndHardWonGames", "Large", "Hard", true)]
+    [InlineData("KavendrolithLargeAndHardLostGames", "Large", "Hard", false)]
+    public void ResultCounter_SpellsEveryStoredCounter(string stored, string size, string difficulty, bool won)
     {
-        Assert.Equal(named, PreferenceKeys.ResultCounter(size, difficulty, won));
+        Assert.Equal(stored, PreferenceKeys.ResultCounter(size, difficulty, won));
     }
 
     [Fact]

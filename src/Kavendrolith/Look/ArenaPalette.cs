@@ -1,6 +1,6 @@
 using Kavendrolith.Engine.UI;
 
-namespace Kavendrolith.Scenes;
+namespace Kavendrolith.Look;
 
 /// <summary>The colours of a match: each player has its own, and the ball stands out from all.</summary>
 public static class ArenaPalette

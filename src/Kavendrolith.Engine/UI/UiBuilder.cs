@@ -1,0 +1,108 @@
+using System.Numerics;
+
+namespace Kavendrolith.Engine.UI;
+
+/// <summary>
+/// Makes user-interface objects laid out on the 1280 × 720 reference screen: every place is an
+/// offset from the centre of a parent rectangle (the screen's centre when there is none), and
+/// every place and size is multiplied by the builder's scale. A screen's canvas builder keeps
+/// scale 1 and tags its elements for the canvas resizer, which scales them once the scene starts;
+/// what opens over a scaled screen is scaled here. Text sizes are never scaled here.
+/// </summary>
+public sealed class UiBuilder
+{
+    public const float ReferenceWidth = 1280f;
+    public const float ReferenceHeight = 720f;
+    public const string CanvasName = "Canvas";
+    public const string CanvasElementTag = "CanvasElement";
+
+    private readonly Scene scene;
+    private readonly UiStyle style;
+    private readonly Vector2 scale;
+    private readonly string tag;
+    private readonly List<SceneObject> parts = new();
+
+    public UiBuilder(Scene scene, UiStyle style, RectTransform? parent, Vector2 scale, string tag = "")
+    {
+        this.scene = scene;
+        this.style = style;
+        this.scale = scale;
+        this.tag = tag;
+        Parent = parent;
+    }
+
+    /// <summary>
+    /// A new canvas over the whole screen and the builder of its elements, tagged for the resizer.
+    /// The canvas is made first, so its resizer (which <paramref name="addResizer"/> adds) scales
+    /// the layout before any other UI object starts.
+    /// </summary>
+    public static UiBuilder NewCanvas(Scene scene, UiStyle style, Action<SceneObject> addResizer)
+    {
+        var w = scene.Engine.LayoutWidth;
+        var h = scene.Engine.LayoutHeight;
+        var canvas = scene.Create(CanvasName, "", Vector3.Zero, o =>
+        {
+            o.Add(new RectTransform(new Vector2(w * 0.5f, h * 0.5f), new Vector2(w, h)));
+            addResizer(o);
+        }).Require<RectTransform>();
+        return new UiBuilder(scene, style, canvas, Vector2.One, CanvasElementTag);
+    }
+
+    /// <summary>The rectangle every place is measured from; null for the screen.</summary>
+    public RectTransform? Parent { get; }
+
+    /// <summary>Every object this builder made, in order.</summary>
+    public IReadOnlyList<SceneObject> Parts => parts;
+
+    /// <summary>The screen's size over the reference size, per axis, for the layout the scene has.</summary>
+    public static Vector2 StretchOf(GameEngine engine) =>
+        new(engine.LayoutWidth / ReferenceWidth, engine.LayoutHeight / ReferenceHeight);
+
+    /// <summary>The one scale that fits the reference screen into the layout without stretching it.</summary>
+    public static float EvenScaleOf(GameEngine engine) =>
+        MathF.Min(engine.LayoutWidth / ReferenceWidth, engine.LayoutHeight / ReferenceHeight);
+
+    /// <summary>A bare object at a place, for parts that need more than the shapes below.</summary>
+    public SceneObject Part(string name, Vector2 at, Vector2 size, Action<SceneObject>? build = null)
+    {
+        var obj = scene.Create(name, tag, Vector3.Zero, o =>
+        {
+            var local = Parent is null
+                ? new Vector2(scene.Engine.LayoutWidth, scene.Engine.LayoutHeight) * 0.5f + at * scale
+                : at * scale;
+            o.Add(new RectTransform(local, size * scale, Parent));
+            build?.Invoke(o);
+        });
+        parts.Add(obj);
+        return obj;
+    }
+
+    public SceneObject Image(string name, Vector2 at, Vector2 size, UiColor color, float roundness) =>
+        Part(name, at, size, o => o.Add(new UiImage { Color = color, Roundness = roundness }));
+
+    /// <summary>A flat, slightly rounded rectangle behind other parts.</summary>
+    public SceneObject Panel(string name, Vector2 at, Vector2 size, UiColor color) => Image(name, at, size, color, 0.15f);
+
+    public SceneObject Label(string name, Vector2 at, Vector2 size, string text, float fontSize = 30f,
+        TextAlign align = TextAlign.Center, UiColor? color = null) =>
+        Part(name, at, size, o => o.Add(new Label { Text = text, FontSize = fontSize, Align = align, Color = color ?? style.Text }));
+
+    public SceneObject Button(string name, Vector2 at, Vector2 size, string text, Action onClick,
+        float fontSize = 30f, UiColor? face = null) =>
+        Part(name, at, size, o =>
+        {
+            o.Add(new UiImage { Color = face ?? style.ButtonFace });
+            o.Add(new Label { Text = text, FontSize = fontSize, Color = style.ButtonText });
+            o.Add(new Button { OnClick = onClick });
+        });
+
+    public SceneObject Toggle(string name, Vector2 at, Vector2 size, string text, bool isOn, float fontSize = 30f) =>
+        Part(name, at, size, o =>
+        {
+            o.Add(new Label { Text = text, FontSize = fontSize, Color = style.Text, Align = TextAlign.Left });
+            o.Add(new Toggle { IsOn = isOn });
+        });
+
+    /// <summary>A button with no face and no action over the parent: presses on it stop there instead of reaching what lies below.</summary>
+    public SceneObject Blocker(string name, Vector2 size) => Part(name, Vector2.Zero, size, o => o.Add(new Button()));
+}
