@@ -21,6 +21,11 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.Out.WriteLine($"kavendrolith {CommandLine.GameVersion}");
+            return 0;
+        }
         // Headless runs never touch raylib, so they work where there is no display at all.
         return options.Headless
             ? HostSession.RunHeadless(options, Console.Out, Console.Error)

@@ -12,13 +12,14 @@ internal static class StartupSection
 {
     private const int Rounds = 7;
 
-    private sealed record Subject(string Name, string Dll, string[] Args);
+    /// <summary>A program to time: the command that starts it and its arguments.</summary>
+    private sealed record Subject(string Name, string Program, string[] Args);
 
     private readonly record struct Run(double WallMs, double PeakMb, int ExitCode);
 
     public static void Write(TextWriter output)
     {
-        output.WriteLine($"Start-up: `--scene 0 --frames 1` against bench/BareWindow (one cleared frame), {Rounds} runs each in turns, medians; peak memory from /usr/bin/time -v.");
+        output.WriteLine($"Start-up: `--scene 0 --frames 1` of the release build and of the unpacked Linux archive against bench/BareWindow (one cleared frame), {Rounds} runs each in turns, medians; peak memory from /usr/bin/time -v.");
         output.WriteLine();
         var root = RepositoryRoot.Find();
         foreach (var project in new[] { "src/Kavendrolith.Desktop/Kavendrolith.Desktop.csproj", "bench/BareWindow/BareWindow.csproj" })
@@ -45,33 +46,53 @@ internal static class StartupSection
         var scratch = Directory.CreateTempSubdirectory("kavendrolith-startup-");
         try
         {
-            var game = new Subject("game (`kavendrolith --scene 0 --frames 1`)",
-                Path.Combine(root, "src/Kavendrolith.Desktop/bin/Release/net10.0/kavendrolith.dll"),
-                new[] { "--scene", "0", "--frames", "1", "--prefs", Path.Combine(scratch.FullName, "prefs.json") });
-            var bare = new Subject("bare raylib window", Path.Combine(root, "bench/BareWindow/bin/Release/net10.0/bare-window.dll"),
-                Array.Empty<string>());
-            var runs = new Dictionary<Subject, List<Run>> { [game] = new(), [bare] = new() };
+            string[] gameArgs = { "--scene", "0", "--frames", "1", "--prefs", Path.Combine(scratch.FullName, "prefs.json") };
+            var game = new Subject("game (`kavendrolith --scene 0 --frames 1`)", "dotnet",
+                gameArgs.Prepend(Path.Combine(root, "src/Kavendrolith.Desktop/bin/Release/net10.0/kavendrolith.dll")).ToArray());
+            var bare = new Subject("bare raylib window", "dotnet",
+                new[] { Path.Combine(root, "bench/BareWindow/bin/Release/net10.0/bare-window.dll") });
+            var subjects = new List<Subject> { game, bare };
+            var archive = LinuxArchive.Find(root);
+            if (archive is not null)
+            {
+                var unpacked = LinuxArchive.Unpack(archive, scratch.FullName);
+                subjects.Add(new Subject($"game from {Path.GetFileName(archive)}", Path.Combine(unpacked, "kavendrolith"), gameArgs));
+            }
+            var runs = subjects.ToDictionary(subject => subject, _ => new List<Run>());
             // One unmeasured run each fills the disk cache.
-            Measure(bare, screen.Display, scratch.FullName);
-            Measure(game, screen.Display, scratch.FullName);
+            foreach (var subject in subjects)
+            {
+                Measure(subject, screen.Display, scratch.FullName);
+            }
             for (var round = 0; round < Rounds; round++)
             {
-                foreach (var program in round % 2 == 0 ? new[] { game, bare } : new[] { bare, game })
+                // Each program goes first in turn, so none always starts on a warmer machine.
+                for (var i = 0; i < subjects.Count; i++)
                 {
+                    var program = subjects[(round + i) % subjects.Count];
                     runs[program].Add(Measure(program, screen.Display, scratch.FullName));
                 }
             }
 
+            double MedianMs(Subject s) => Stats.Median(runs[s].Select(r => r.WallMs).ToList());
+            double MedianMb(Subject s) => Stats.Median(runs[s].Select(r => r.PeakMb).ToList());
             var table = new MarkdownTable("program", "start to exit (ms, median)", "peak memory (MB, median)", "failed runs");
-            foreach (var (program, list) in runs)
+            foreach (var program in subjects)
             {
-                table.Add(program.Name, Stats.Median(list.Select(r => r.WallMs).ToList()).ToString("F0"),
-                    Stats.Median(list.Select(r => r.PeakMb).ToList()).ToString("F0"), list.Count(r => r.ExitCode != 0));
+                table.Add(program.Name, MedianMs(program).ToString("F0"), MedianMb(program).ToString("F0"), runs[program].Count(r => r.ExitCode != 0));
             }
-            var timeRatio = Stats.Median(runs[game].Select(r => r.WallMs).ToList()) / Stats.Median(runs[bare].Select(r => r.WallMs).ToList());
-            var memoryRatio = Stats.Median(runs[game].Select(r => r.PeakMb).ToList()) / Stats.Median(runs[bare].Select(r => r.PeakMb).ToList());
-            table.Add("game ÷ bare", $"{timeRatio:F2}×", $"{memoryRatio:F2}×", "");
+            foreach (var program in subjects.Where(s => s != bare))
+            {
+                var label = program == game ? "game ÷ bare" : "archive's game ÷ bare";
+                table.Add(label, $"{MedianMs(program) / MedianMs(bare):F2}×", $"{MedianMb(program) / MedianMb(bare):F2}×", "");
+            }
             table.Write(output);
+            if (archive is null)
+            {
+                output.WriteLine("No Linux archive in artifacts/packages: `bash scripts/package.sh` builds it, and this table then measures it too.");
+                output.WriteLine();
+            }
+            LinuxArchive.WriteSizes(root, output);
         }
         finally
         {
@@ -108,7 +129,7 @@ internal static class StartupSection
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { "-v", "-o", report, "dotnet", program.Dll }.Concat(program.Args))
+        foreach (var arg in new[] { "-v", "-o", report, program.Program }.Concat(program.Args))
         {
             start.ArgumentList.Add(arg);
         }

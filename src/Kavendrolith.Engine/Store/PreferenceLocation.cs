@@ -18,8 +18,10 @@ internal static class PreferenceLocation
             : OperatingSystem.IsMacOS() ? PreferenceHost.MacOS
             : PreferenceHost.Linux,
         Environment.GetEnvironmentVariable,
-        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-        Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+        // Unverified: a home folder that does not exist yet would otherwise come back empty and
+        // put the preferences in whatever folder the game was started from.
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify),
+        Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify));
 
     /// <param name="environment">Reads an environment variable; null when it is not set.</param>
     /// <param name="home">The user's home folder.</param>

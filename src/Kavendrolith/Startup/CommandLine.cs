@@ -1,6 +1,7 @@
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.Host;
 using System.Globalization;
+using System.Reflection;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Startup;
@@ -18,6 +19,7 @@ public sealed record CommandLine
         """
         kavendrolith [--scene N] [--prefs FILE] [--seed N] [--fullscreen] [--size WxH]
                      [--autoplay] [--headless] [--frames N] [--screenshot FILE] [--dump-scene]
+                     [--version] [--help]
 
           --scene N          start at scene N of the scene list instead of the main menu
           --prefs FILE       keep the preferences in FILE (else $KAVENDROLITH_PREFS, else the user's config folder)
@@ -29,6 +31,7 @@ public sealed record CommandLine
           --frames N         stop after N frames
           --screenshot FILE  save the last drawn frame as a PNG (windowed only)
           --dump-scene       at exit, print one JSON line per scene object
+          --version          print the game's version
           --help             print this
         """;
 
@@ -47,6 +50,13 @@ public sealed record CommandLine
     public string? ScreenshotPath { get; init; }
     public bool DumpScene { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
+
+    /// <summary>The build's version (Directory.Build.props), as --version prints it.</summary>
+    public static string GameVersion { get; } =
+        typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(CommandLine).Assembly.GetName().Version?.ToString(3)
+        ?? "unknown";
 
     public static CommandLineResult Parse(string[] args) => Parse(args, SceneList.Create().Count);
 
@@ -62,6 +72,8 @@ public sealed record CommandLine
             {
                 case "--help" or "-h":
                     return new CommandLineResult(options with { Help = true }, null);
+                case "--version":
+                    return new CommandLineResult(options with { Version = true }, null);
                 case "--fullscreen":
                     options = options with { Fullscreen = true };
                     break;

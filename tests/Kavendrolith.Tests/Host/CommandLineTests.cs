@@ -19,7 +19,7 @@ public class CommandLineTests
         Assert.Null(options.PrefsPath);
         Assert.Null(options.ScreenshotPath);
         Assert.Equal((1280, 720), (options.Width, options.Height));
-        Assert.False(options.Headless || options.Autoplay || options.Fullscreen || options.DumpScene || options.Help);
+        Assert.False(options.Headless || options.Autoplay || options.Fullscreen || options.DumpScene || options.Help || options.Version);
     }
 
     [Fact]
@@ -59,6 +59,12 @@ public class CommandLineTests
     [InlineData("-h")]
     public void Parse_Help_AsksForTheUsage(params string[] args) =>
         Assert.True(Parse(args).Help);
+
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("--scene", "4", "--version", "--scene", "99")]
+    public void Parse_Version_AsksForTheVersionWhateverFollows(params string[] args) =>
+        Assert.True(Parse(args).Version);
 
     [Fact]
     public void Usage_ShowsEveryOption()

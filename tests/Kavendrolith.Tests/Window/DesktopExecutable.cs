@@ -7,10 +7,18 @@ internal static class DesktopExecutable
 {
     public sealed record Run(int ExitCode, string Output, string Errors);
 
+    public static string RepositoryRoot() =>
+        Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", ".."));
+
+    /// <summary>The one version of the build, as Directory.Build.props states it.</summary>
+    public static string ProjectVersion() =>
+        System.Xml.Linq.XDocument.Load(Path.Combine(RepositoryRoot(), "Directory.Build.props"))
+            .Descendants("Version").Single().Value.Trim();
+
     /// <summary>The newest build of kavendrolith.dll, Release or Debug.</summary>
     public static string Locate()
     {
-        var root = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", ".."));
+        var root = RepositoryRoot();
         var builds = new[] { "Release", "Debug" }
             .Select(config => Path.Combine(root, "src", "Kavendrolith.Desktop", "bin", config, "net10.0", "kavendrolith.dll"))
             .Where(File.Exists)
@@ -22,7 +30,18 @@ internal static class DesktopExecutable
 
     public static Run Start(params string[] args) => Start(withoutDisplay: false, args);
 
-    public static Run Start(bool withoutDisplay, params string[] args)
+    public static Run Start(bool withoutDisplay, params string[] args) =>
+        Start(start =>
+        {
+            if (withoutDisplay)
+            {
+                start.Environment.Remove("DISPLAY");
+                start.Environment.Remove("WAYLAND_DISPLAY");
+            }
+        }, args);
+
+    /// <param name="adjust">Sets the environment or the working folder of the run.</param>
+    public static Run Start(Action<ProcessStartInfo> adjust, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -30,11 +49,7 @@ internal static class DesktopExecutable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (withoutDisplay)
-        {
-            start.Environment.Remove("DISPLAY");
-            start.Environment.Remove("WAYLAND_DISPLAY");
-        }
+        adjust(start);
         start.ArgumentList.Add(Locate());
         foreach (var arg in args)
         {

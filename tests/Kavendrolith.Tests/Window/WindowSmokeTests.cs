@@ -60,6 +60,15 @@ public class WindowSmokeTests
     }
 
     [Fact]
+    public void Version_PrintsTheBuildsVersion()
+    {
+        var run = DesktopExecutable.Start(withoutDisplay: true, "--version");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
+        Assert.Equal($"kavendrolith {DesktopExecutable.ProjectVersion()}", run.Output.TrimEnd('\n', '\r'));
+    }
+
+    [Fact]
     public void Headless_RunsWithoutADisplay()
     {
         var run = DesktopExecutable.Start(withoutDisplay: true, "--headless", "--frames", "10", "--dump-scene");

@@ -1,0 +1,126 @@
+#!/usr/bin/env bash
+# Builds the release archives a player unpacks and runs, with no .NET installed:
+#   artifacts/packages/kavendrolith-VERSION-linux-x64.tar.gz   (with a menu entry and icons)
+#   artifacts/packages/kavendrolith-VERSION-win-x64.zip        (the .exe carries the icon)
+#   artifacts/packages/kavendrolith-VERSION-osx-arm64.zip      (Kavendrolith.app)
+#   artifacts/packages/kavendrolith-VERSION-osx-x64.zip        (Kavendrolith.app)
+# Each holds the game, the .NET runtime it needs, the window library for its system and a
+# README.txt. The code is trimmed to what the game uses and, on an x86-64 Linux build machine
+# (whose precompiler the package feed serves), precompiled for the target.
+# Systems can be chosen: bash scripts/package.sh linux-x64 win-x64
+set -euo pipefail
+cd "$(dirname "$0")/.."
+root=$(pwd)
+out="$root/artifacts"
+systems=("$@")
+[ ${#systems[@]} -gt 0 ] || systems=(linux-x64 win-x64 osx-arm64 osx-x64)
+
+version=$(dotnet msbuild src/Kavendrolith.Desktop/Kavendrolith.Desktop.csproj -nologo -getProperty:Version)
+[ -n "$version" ] || { echo "package: no version in Directory.Build.props" >&2; exit 1; }
+precompile=false
+[ "$(uname -s)-$(uname -m)" = "Linux-x86_64" ] && precompile=true
+# One fixed time stamp for every archived file, so a rebuild of the same commit gives the same archives.
+stamp=$(git log -1 --format=%ct 2>/dev/null || date +%s)
+
+mkdir -p "$out/packages" "$out/stage" "$out/publish"
+
+echo "package: drawing the icons"
+dotnet run -c Release --project tools/IconMaker -v q -- "$out/icons" >/dev/null
+
+publish() { # RID FOLDER
+  # Precompile=false keeps the project's own build-folder precompilation out of the way;
+  # publishing precompiles the trimmed assemblies itself.
+  dotnet publish src/Kavendrolith.Desktop/Kavendrolith.Desktop.csproj -c Release -r "$1" --self-contained \
+    -p:Precompile=false -p:PublishReadyToRun=$precompile -p:PublishTrimmed=true \
+    -p:ILLinkTreatWarningsAsErrors=true -p:TrimmerSingleWarn=false -p:DebugType=none \
+    -p:GameIcon="$out/icons/kavendrolith.ico" -o "$2" -nologo -v q >"$out/publish/$1.log" 2>&1 \
+    || { cat "$out/publish/$1.log" >&2; echo "package: publishing for $1 failed" >&2; exit 1; }
+  # The runtime's crash-dump helper is for developers; a player's folder is smaller without it.
+  rm -f "$2/createdump" "$2/createdump.exe"
+}
+
+# Files readable by all, programs runnable by all, nothing writable but by the owner.
+modes() {
+  find "$1" -type d -exec chmod 755 {} +
+  find "$1" -type f -exec chmod 644 {} +
+  shift
+  for program in "$@"; do chmod 755 "$program"; done
+}
+
+text() { # TEMPLATE TARGET [ARCH CHIP]
+  sed -e "s/@VERSION@/$version/g" -e "s/@ARCH@/${3:-}/g" -e "s/@CHIP@/${4:-}/g" -e "s/@MINIMUM_MACOS@/14.0/g" "$1" >"$2"
+}
+
+zip_folder() { # FOLDER-IN-STAGE ARCHIVE
+  python3 - "$out/stage" "$1" "$2" "$stamp" <<'PY'
+import os, sys, time, zipfile
+stage, top, archive, stamp = sys.argv[1], sys.argv[2], sys.argv[3], int(sys.argv[4])
+when = time.gmtime(max(stamp, 315532800))[:6]
+with zipfile.ZipFile(archive, "w", zipfile.ZIP_DEFLATED, compresslevel=9) as z:
+    for folder, dirs, files in os.walk(os.path.join(stage, top)):
+        dirs.sort()
+        rel = os.path.relpath(folder, stage)
+        entries = [(rel + "/", folder, True)] + [(rel + "/" + f, os.path.join(folder, f), False) for f in sorted(files)]
+        for name, path, is_dir in entries:
+            info = zipfile.ZipInfo(name, when)
+            info.create_system = 3  # Unix, so the permission bits below are read back
+            mode = os.stat(path).st_mode
+            info.external_attr = (mode & 0xFFFF) << 16 | (0x10 if is_dir else 0)
+            if is_dir:
+                z.writestr(info, b"")
+            else:
+                info.compress_type = zipfile.ZIP_DEFLATED
+                with open(path, "rb") as f:
+                    z.writestr(info, f.read())
+PY
+}
+
+for rid in "${systems[@]}"; do
+  name="kavendrolith-$version-$rid"
+  stage="$out/stage/$name"
+  echo "package: $name"
+  # Only this system's archive is replaced, of whatever version; the others stay.
+  rm -rf "$out"/packages/kavendrolith-*-"$rid".{tar.gz,zip} "$out"/stage/kavendrolith-*-"$rid"
+  case "$rid" in
+    linux-*)
+      publish "$rid" "$stage"
+      cp packaging/linux/kavendrolith.desktop "$stage/"
+      cp packaging/linux/add-to-menu.sh "$stage/"
+      cp "$out/icons/kavendrolith.png" "$stage/"
+      mkdir -p "$stage/icons" && cp -r "$out/icons/hicolor" "$stage/icons/"
+      text packaging/linux/README.txt "$stage/README.txt"
+      modes "$stage" "$stage/kavendrolith" "$stage/add-to-menu.sh"
+      tar -C "$out/stage" --sort=name --mtime="@$stamp" --owner=0 --group=0 --numeric-owner \
+        -czf "$out/packages/$name.tar.gz" "$name"
+      ;;
+    win-*)
+      publish "$rid" "$stage"
+      text packaging/windows/README.txt "$stage/README.txt"
+      modes "$stage" "$stage/kavendrolith.exe"
+      zip_folder "$name" "$out/packages/$name.zip"
+      ;;
+    osx-*)
+      arch=${rid#osx-}
+      chip="Macs with Apple silicon (M1 and later)"
+      [ "$arch" = x64 ] && chip="Macs with an Intel processor"
+      app="$stage/Kavendrolith.app/Contents"
+      publish "$rid" "$app/MacOS"
+      mkdir -p "$app/Resources"
+      cp "$out/icons/kavendrolith.icns" "$app/Resources/"
+      text packaging/macos/Info.plist "$app/Info.plist"
+      printf 'APPL????' >"$app/PkgInfo"
+      text packaging/macos/README.txt "$stage/README.txt" "$arch" "$chip"
+      modes "$stage" "$app/MacOS/kavendrolith"
+      zip_folder "$name" "$out/packages/$name.zip"
+      ;;
+    *)
+      echo "package: unknown system $rid (linux-x64, win-x64, osx-arm64, osx-x64)" >&2
+      exit 2
+      ;;
+  esac
+done
+
+echo "package: archives in $out/packages"
+for archive in "$out/packages"/*; do
+  awk -v n="$(basename "$archive")" -v s="$(stat -c %s "$archive")" 'BEGIN { printf "  %-45s %6.1f MB\n", n, s / 1048576 }'
+done

@@ -1,0 +1,177 @@
+using Kavendrolith.Engine.UI;
+using Kavendrolith.Scenes;
+
+namespace Kavendrolith.Look;
+
+/// <summary>
+/// The game's icon, drawn in code: a pentagon arena on a rounded tile, a paddle of each player's
+/// colour on its side and the ball flying. The build turns it into the packages' icon files and
+/// the window can show it, so there is no image file to keep in step with the game's look.
+/// </summary>
+public static class IconArt
+{
+    private const int Sides = 5;
+    private const float TileHalf = 0.47f;
+    private const float TileCorner = 0.2f;
+    private const float TileRim = 0.025f;
+    private const float ArenaRadius = 0.335f;
+    private const float WallWidth = 0.03f;
+    private const float PaddleWidth = 0.06f;
+    private const float PaddleShare = 0.42f;
+    private const float BallRadius = 0.07f;
+    private const float BallRim = 0.02f;
+
+    private static readonly Point ArenaCentre = new(0.5f, 0.525f);
+    private static readonly Point BallCentre = new(0.585f, 0.44f);
+
+    // Where along its side each paddle stands (0 the side's middle), as if caught mid-rally.
+    private static readonly float[] PaddleOffsets = { -0.12f, 0.18f, -0.2f, 0.1f, 0.22f };
+
+    // The trail behind the ball: distance back along its flight and how opaque each ghost is.
+    private static readonly (float Back, float Alpha)[] Trail = { (0.075f, 0.45f), (0.14f, 0.25f), (0.2f, 0.12f) };
+    private static readonly Point Flight = Normalise(new Point(0.62f, -0.78f));
+
+    /// <summary>The icon as rows of red, green, blue, alpha bytes, top row first; size × size pixels.</summary>
+    public static byte[] Rgba(int size)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(size, 1);
+        // Several samples a pixel smooth the edges; large icons need fewer for the same effect.
+        var grid = size >= 256 ? 2 : 4;
+        var corners = ArenaCorners();
+        var pixels = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                Paint sum = default;
+                for (var sy = 0; sy < grid; sy++)
+                {
+                    for (var sx = 0; sx < grid; sx++)
+                    {
+                        var p = new Point((x + (sx + 0.5f) / grid) / size, (y + (sy + 0.5f) / grid) / size);
+                        sum = sum.Add(Sample(p, corners));
+                    }
+                }
+                Store(sum.Scale(1f / (grid * grid)), pixels.AsSpan((y * size + x) * 4, 4));
+            }
+        }
+        return pixels;
+    }
+
+    /// <summary>The premultiplied colour at one point of the unit square, shapes laid back to front.</summary>
+    private static Paint Sample(Point p, Point[] corners)
+    {
+        var tile = RoundBoxDistance(p - new Point(0.5f, 0.5f), TileHalf, TileCorner);
+        if (tile > 0f)
+        {
+            return default;
+        }
+        var paint = Paint.Solid(tile > -TileRim ? ArenaPalette.FloorEdge : ArenaPalette.Floor);
+        var wall = float.MaxValue;
+        for (var i = 0; i < Sides; i++)
+        {
+            wall = MathF.Min(wall, SegmentDistance(p, corners[i], corners[(i + 1) % Sides]));
+        }
+        if (wall < WallWidth / 2f)
+        {
+            paint = Paint.Solid(ArenaPalette.Wall);
+        }
+        for (var i = 0; i < Sides; i++)
+        {
+            var (from, to) = Paddle(corners, i);
+            if (SegmentDistance(p, from, to) < PaddleWidth / 2f)
+            {
+                paint = Paint.Solid(ArenaPalette.Players[i]);
+            }
+        }
+        foreach (var (back, alpha) in Trail)
+        {
+            var ghost = BallCentre - Flight * back;
+            if (Length(p - ghost) < BallRadius * (1f - back))
+            {
+                paint = paint.Over(Paint.Solid(ArenaPalette.StartSpark, alpha));
+            }
+        }
+        var fromBall = Length(p - BallCentre);
+        if (fromBall < BallRadius)
+        {
+            paint = Paint.Solid(fromBall > BallRadius - BallRim ? ArenaPalette.BallRim : ArenaPalette.Ball);
+        }
+        return paint;
+    }
+
+    /// <summary>A regular pentagon with one corner up, so its bottom side, the human's, lies flat.</summary>
+    private static Point[] ArenaCorners()
+    {
+        var corners = new Point[Sides];
+        for (var i = 0; i < Sides; i++)
+        {
+            // From the bottom side's right corner round, so side 0 is the bottom one.
+            var angle = MathF.PI / 2f - MathF.PI / Sides + i * 2f * MathF.PI / Sides;
+            corners[i] = ArenaCentre + new Point(MathF.Cos(angle), MathF.Sin(angle)) * ArenaRadius;
+        }
+        return corners;
+    }
+
+    private static (Point From, Point To) Paddle(Point[] corners, int side)
+    {
+        var a = corners[side];
+        var b = corners[(side + 1) % Sides];
+        var middle = (a + b) * 0.5f + (b - a) * PaddleOffsets[side];
+        var half = (b - a) * (PaddleShare / 2f);
+        return (middle - half, middle + half);
+    }
+
+    private static float RoundBoxDistance(Point p, float half, float corner)
+    {
+        var qx = MathF.Abs(p.X) - half + corner;
+        var qy = MathF.Abs(p.Y) - half + corner;
+        var outside = Length(new Point(MathF.Max(qx, 0f), MathF.Max(qy, 0f)));
+        return outside + MathF.Min(MathF.Max(qx, qy), 0f) - corner;
+    }
+
+    private static float SegmentDistance(Point p, Point a, Point b)
+    {
+        var ab = b - a;
+        var t = Math.Clamp(Dot(p - a, ab) / Dot(ab, ab), 0f, 1f);
+        return Length(p - (a + ab * t));
+    }
+
+    private static void Store(Paint paint, Span<byte> pixel)
+    {
+        // Back from premultiplied to straight alpha, which image files expect.
+        var a = paint.A;
+        pixel[0] = ToByte(a > 0f ? paint.R / a : 0f);
+        pixel[1] = ToByte(a > 0f ? paint.G / a : 0f);
+        pixel[2] = ToByte(a > 0f ? paint.B / a : 0f);
+        pixel[3] = ToByte(a);
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
+
+    private static float Dot(Point a, Point b) => a.X * b.X + a.Y * b.Y;
+
+    private static float Length(Point p) => MathF.Sqrt(Dot(p, p));
+
+    private static Point Normalise(Point p) => p * (1f / Length(p));
+
+    private readonly record struct Point(float X, float Y)
+    {
+        public static Point operator +(Point a, Point b) => new(a.X + b.X, a.Y + b.Y);
+        public static Point operator -(Point a, Point b) => new(a.X - b.X, a.Y - b.Y);
+        public static Point operator *(Point a, float k) => new(a.X * k, a.Y * k);
+    }
+
+    /// <summary>A premultiplied colour.</summary>
+    private readonly record struct Paint(float R, float G, float B, float A)
+    {
+        public static Paint Solid(UiColor c, float alpha = 1f) => new(c.R * alpha, c.G * alpha, c.B * alpha, alpha);
+
+        public Paint Over(Paint top) =>
+            new(top.R + R * (1f - top.A), top.G + G * (1f - top.A), top.B + B * (1f - top.A), top.A + A * (1f - top.A));
+
+        public Paint Add(Paint o) => new(R + o.R, G + o.G, B + o.B, A + o.A);
+
+        public Paint Scale(float k) => new(R * k, G * k, B * k, A * k);
+    }
+}

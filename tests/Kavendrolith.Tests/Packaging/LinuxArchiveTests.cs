@@ -1,0 +1,256 @@
+using System.Formats.Tar;
+using System.IO.Compression;
+using System.Reflection.PortableExecutable;
+using Kavendrolith.Look;
+using Kavendrolith.Tests.Window;
+
+namespace Kavendrolith.Tests.Packaging;
+
+/// <summary>
+/// The Linux archive as a player gets it: unpacked with tar, started with no .NET on the path
+/// and nothing from the build machine's environment.
+/// </summary>
+public sealed class LinuxArchiveTests : IDisposable
+{
+    private const string System = "linux-x64";
+    private const string OtherUser = "kavendrolith-player";
+
+    private readonly DirectoryInfo scratch = Directory.CreateTempSubdirectory("kavendrolith-archive-");
+
+    public LinuxArchiveTests()
+    {
+        // Others may need to walk through it to the unpacked game.
+        File.SetUnixFileMode(scratch.FullName, (UnixFileMode)0b111_101_101);
+    }
+
+    public void Dispose()
+    {
+        // The read-only copies have to be made writable again before they can go.
+        Command.Run("chmod", new[] { "-R", "u+w", scratch.FullName });
+        scratch.Delete(recursive: true);
+    }
+
+    [ArchiveFact(System)]
+    public void Contents_AreWhatAPlayerNeeds()
+    {
+        var name = Archives.Name(System);
+        var entries = new Dictionary<string, UnixFileMode>();
+        using (var reader = new TarReader(new GZipStream(File.OpenRead(Archives.Get(System)), CompressionMode.Decompress)))
+        {
+            while (reader.GetNextEntry() is { } entry)
+            {
+                entries[entry.Name.TrimEnd('/')] = entry.Mode;
+            }
+        }
+
+        // One top folder named like the archive, holding everything.
+        Assert.All(entries.Keys, path => Assert.True(path == name || path.StartsWith(name + "/", StringComparison.Ordinal), path));
+        foreach (var file in new[] { "kavendrolith", "kavendrolith.dll", "libcoreclr.so", "libraylib.so", "README.txt",
+                     "kavendrolith.desktop", "kavendrolith.png", "add-to-menu.sh", "icons/hicolor/256x256/apps/kavendrolith.png" })
+        {
+            Assert.True(entries.ContainsKey($"{name}/{file}"), $"the archive lacks {file}");
+        }
+        Assert.DoesNotContain(entries.Keys, path => path.EndsWith(".pdb", StringComparison.Ordinal));
+        const UnixFileMode runnable = UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
+        Assert.Equal(runnable, entries[$"{name}/kavendrolith"] & runnable);
+        Assert.Equal(runnable, entries[$"{name}/add-to-menu.sh"] & runnable);
+        Assert.All(entries, entry => Assert.False(entry.Value.HasFlag(UnixFileMode.OtherWrite), entry.Key));
+
+        var game = Unpack("contents");
+        // The icon beside the game is the one the game's own code draws.
+        var icon = PngPixels.Read(File.ReadAllBytes(Path.Combine(game, "kavendrolith.png")));
+        Assert.Equal(IconArt.Rgba(256), icon.Rgba);
+        var menuEntry = File.ReadAllLines(Path.Combine(game, "kavendrolith.desktop"));
+        Assert.Equal("[Desktop Entry]", menuEntry[0]);
+        foreach (var line in new[] { "Type=Application", "Name=Kavendrolith", "Exec=kavendrolith", "Icon=kavendrolith", "Terminal=false" })
+        {
+            Assert.Contains(line, menuEntry);
+        }
+        Assert.Contains(DesktopExecutable.ProjectVersion(), File.ReadAllText(Path.Combine(game, "README.txt")));
+        // Built on an x86-64 Linux machine, the game's code is precompiled.
+        using var pe = new PEReader(File.OpenRead(Path.Combine(game, "Kavendrolith.Core.dll")));
+        Assert.True(pe.PEHeaders.CorHeader!.ManagedNativeHeaderDirectory.Size > 0, "Kavendrolith.Core.dll is not precompiled");
+    }
+
+    [ArchiveFact(System)]
+    public void Version_IsTheBuildsVersion()
+    {
+        var run = Command.Run(Path.Combine(Unpack("version"), "kavendrolith"), new[] { "--version" }, PlayerEnvironment(scratch.FullName));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal($"kavendrolith {DesktopExecutable.ProjectVersion()}", run.Output.Trim());
+    }
+
+    [ArchiveFact(System)]
+    public void StartsInAWindow_FromAFolderWhosePathHasSpaces()
+    {
+        var game = Unpack(Path.Combine("My Games", "Kavendrolith here"));
+
+        ShowsTheMenu(game, user: null);
+    }
+
+    [ArchiveFact(System)]
+    public void StartsInAWindow_FromAReadOnlyFolder_AndWritesNothingThere()
+    {
+        var game = Unpack("read-only");
+        Command.Check("chmod", "-R", "a-w", game);
+        var before = Snapshot(game);
+
+        ShowsTheMenu(game, user: null);
+
+        Assert.Equal(before, Snapshot(game));
+    }
+
+    [ArchiveFact(System, AsAnotherUser = true)]
+    public void StartsInAWindow_AsAUserWhoDidNotUnpackIt()
+    {
+        if (Command.Run("id", new[] { "-u", OtherUser }).ExitCode != 0)
+        {
+            Command.Check("useradd", "--create-home", "--shell", "/usr/sbin/nologin", OtherUser);
+        }
+        var game = Unpack("unpacked by root");
+        Command.Check("chmod", "-R", "a-w", game);
+
+        ShowsTheMenu(game, user: OtherUser);
+    }
+
+    /// <summary>
+    /// Headless autoplay matches of every arena end in the same scene as in the development
+    /// build: trimming and precompiling left the game's behaviour alone.
+    /// </summary>
+    [ArchiveFact(System)]
+    public void Headless_PlaysExactlyLikeTheDevelopmentBuild()
+    {
+        var game = Path.Combine(Unpack("headless"), "kavendrolith");
+        foreach (var scene in new[] { "4", "5", "6", "7", "8", "9" })
+        {
+            string[] args = { "--headless", "--autoplay", "--scene", scene, "--seed", "11", "--dump-scene" };
+            var developers = DesktopExecutable.Start(start => start.Environment["KAVENDROLITH_PREFS"] =
+                Path.Combine(scratch.FullName, $"dev-{scene}.json"), args);
+            var environment = new Dictionary<string, string>(PlayerEnvironment(scratch.FullName))
+            {
+                ["KAVENDROLITH_PREFS"] = Path.Combine(scratch.FullName, $"archive-{scene}.json"),
+            };
+            var player = Command.Run(game, args, environment);
+
+            Assert.True(player.ExitCode == 0, player.ToString());
+            Assert.True(developers.Output.Length > 1000, $"scene {scene}: {developers.Errors}");
+            Assert.True(developers.Output == player.Output, $"scene {scene} ends differently in the archive's build");
+        }
+    }
+
+    [ArchiveFact(System)]
+    public void AddToMenu_PointsTheEntryAtTheUnpackedGame()
+    {
+        var game = Unpack(Path.Combine("odd $name \"quoted\"", "Kavendrolith"));
+        var data = Path.Combine(scratch.FullName, "data");
+        var environment = new Dictionary<string, string>(PlayerEnvironment(scratch.FullName))
+        {
+            ["XDG_DATA_HOME"] = data,
+            ["PATH"] = "/usr/bin:/bin",
+        };
+
+        var added = Command.Run("sh", new[] { Path.Combine(game, "add-to-menu.sh") }, environment);
+
+        Assert.True(added.ExitCode == 0, added.ToString());
+        var lines = File.ReadAllLines(Path.Combine(data, "applications", "kavendrolith.desktop"));
+        Assert.Equal(Path.Combine(game, "kavendrolith"), ExecProgram(lines.Single(l => l.StartsWith("Exec=", StringComparison.Ordinal))));
+        Assert.True(File.Exists(Path.Combine(data, "icons", "hicolor", "48x48", "apps", "kavendrolith.png")));
+
+        var removed = Command.Run("sh", new[] { Path.Combine(game, "add-to-menu.sh"), "--remove" }, environment);
+
+        Assert.True(removed.ExitCode == 0, removed.ToString());
+        Assert.False(File.Exists(Path.Combine(data, "applications", "kavendrolith.desktop")));
+        Assert.Empty(Directory.EnumerateFiles(Path.Combine(data, "icons"), "*.png", SearchOption.AllDirectories));
+    }
+
+    /// <summary>Starts the unpacked game for 60 frames and checks its exit and its picture.</summary>
+    private void ShowsTheMenu(string game, string? user)
+    {
+        using var screen = PrivateScreen.Open();
+        var output = Directory.CreateDirectory(Path.Combine(scratch.FullName, "out-" + Guid.NewGuid().ToString("N")[..8])).FullName;
+        var home = Directory.CreateDirectory(Path.Combine(scratch.FullName, "home-" + Guid.NewGuid().ToString("N")[..8])).FullName;
+        if (user is not null)
+        {
+            Command.Check("chown", user, output, home);
+        }
+        var shot = Path.Combine(output, "menu.png");
+        var environment = new Dictionary<string, string>(PlayerEnvironment(home)) { ["DISPLAY"] = screen.Display };
+        string[] gameArgs = { "--frames", "60", "--screenshot", shot };
+        var program = Path.Combine(game, "kavendrolith");
+
+        var run = user is null
+            ? Command.Run(program, gameArgs, environment, workingDirectory: game)
+            : Command.Run("runuser", new[] { "-u", user, "--", "env", "-i" }
+                .Concat(environment.Select(pair => $"{pair.Key}={pair.Value}")).Append(program).Concat(gameArgs),
+                workingDirectory: game);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var picture = PngPixels.Read(File.ReadAllBytes(shot));
+        Assert.Equal((1280, 720), (picture.Width, picture.Height));
+        var colours = new Dictionary<int, int>();
+        for (var i = 0; i < picture.Rgba.Length; i += 4)
+        {
+            colours[BitConverter.ToInt32(picture.Rgba, i)] = colours.GetValueOrDefault(BitConverter.ToInt32(picture.Rgba, i)) + 1;
+        }
+        // The menu: a title, a subtitle and buttons with their labels over the background.
+        var background = colours.Values.Max() / (float)(picture.Width * picture.Height);
+        Assert.True(colours.Count >= 4 && background < 0.9f,
+            $"the screenshot looks blank: {colours.Count} colours, {background:P0} of it one colour");
+        // The game kept its preferences in that user's own config folder.
+        Assert.True(File.Exists(Path.Combine(home, ".config", "kavendrolith", "prefs.json")), "no preferences were written");
+        if (user is not null)
+        {
+            Assert.Equal(user, Command.Run("stat", new[] { "-c", "%U", Path.Combine(home, ".config", "kavendrolith", "prefs.json") }).Output.Trim());
+        }
+    }
+
+    /// <summary>A bare environment: a home, and a PATH with nothing on it, so no .NET could be found.</summary>
+    private Dictionary<string, string> PlayerEnvironment(string home) => new()
+    {
+        ["HOME"] = home,
+        ["PATH"] = Directory.CreateDirectory(Path.Combine(scratch.FullName, "empty-path")).FullName,
+        ["LANG"] = "C.UTF-8",
+    };
+
+    /// <summary>Unpacks the archive with tar under the given folder; returns the game's folder.</summary>
+    private string Unpack(string under)
+    {
+        var into = Directory.CreateDirectory(Path.Combine(scratch.FullName, under)).FullName;
+        for (var folder = into; folder != scratch.FullName; folder = Path.GetDirectoryName(folder)!)
+        {
+            File.SetUnixFileMode(folder, (UnixFileMode)0b111_101_101);
+        }
+        Command.Check("tar", "-xzf", Archives.Get(System), "-C", into);
+        return Path.Combine(into, Archives.Name(System));
+    }
+
+    private static List<string> Snapshot(string folder) =>
+        Directory.EnumerateFileSystemEntries(folder, "*", SearchOption.AllDirectories)
+            .Select(path => $"{Path.GetRelativePath(folder, path)} {new FileInfo(path).LastWriteTimeUtc.Ticks} {(File.Exists(path) ? new FileInfo(path).Length : -1)}")
+            .Order(StringComparer.Ordinal)
+            .ToList();
+
+    /// <summary>The program of a desktop entry's Exec line, its two levels of escaping undone.</summary>
+    private static string ExecProgram(string line)
+    {
+        var value = line["Exec=".Length..].Replace(@"\\", "\u0001");
+        Assert.StartsWith("\"", value);
+        Assert.EndsWith("\"", value);
+        var text = new System.Text.StringBuilder();
+        var quoted = value[1..^1].Replace("\u0001", @"\");
+        for (var i = 0; i < quoted.Length; i++)
+        {
+            if (quoted[i] == '\\' && i + 1 < quoted.Length && "\"`$\\".Contains(quoted[i + 1]))
+            {
+                i++;
+            }
+            else
+            {
+                Assert.False("\"`$".Contains(quoted[i]), $"'{quoted[i]}' left unescaped in {line}");
+            }
+            text.Append(quoted[i]);
+        }
+        return text.ToString();
+    }
+}

@@ -1,0 +1,170 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Reflection.PortableExecutable;
+using System.Xml.Linq;
+using Kavendrolith.Look;
+using Kavendrolith.Tests.Window;
+
+namespace Kavendrolith.Tests.Packaging;
+
+/// <summary>The Windows and macOS archives, which cannot run here: their files, kinds and permission bits.</summary>
+public sealed class ZipArchiveTests
+{
+    private const int ExecutableBits = 0b001_001_001;
+
+    [ArchiveFact("win-x64")]
+    public void Windows_HoldsTheGameWithItsIconAndNoConsole()
+    {
+        using var zip = ZipFile.OpenRead(Archives.Get("win-x64"));
+        var top = Archives.Name("win-x64") + "/";
+        var files = Files(zip, top);
+        foreach (var file in new[] { "kavendrolith.exe", "kavendrolith.dll", "Kavendrolith.Core.dll", "coreclr.dll", "raylib.dll", "README.txt" })
+        {
+            Assert.True(files.ContainsKey(file), $"the archive lacks {file}");
+        }
+        Assert.DoesNotContain(files.Keys, name => name.EndsWith(".pdb", StringComparison.Ordinal));
+
+        using var exe = new PEReader(new MemoryStream(Read(files["kavendrolith.exe"])));
+        Assert.Equal(Machine.Amd64, exe.PEHeaders.CoffHeader.Machine);
+        Assert.Equal(Subsystem.WindowsGui, exe.PEHeaders.PEHeader!.Subsystem);
+        Assert.True(HasIconGroup(exe), "kavendrolith.exe carries no icon");
+        using var raylib = new PEReader(new MemoryStream(Read(files["raylib.dll"])));
+        Assert.Equal(Machine.Amd64, raylib.PEHeaders.CoffHeader.Machine);
+        Precompiled(files["Kavendrolith.Core.dll"]);
+        Assert.Contains(DesktopExecutable.ProjectVersion(), Text(files["README.txt"]));
+    }
+
+    [ArchiveFact("osx-arm64")]
+    public void MacArm_HoldsAnAppBundle() => HoldsAnAppBundle("osx-arm64", MachOCpuArm64);
+
+    [ArchiveFact("osx-x64")]
+    public void MacIntel_HoldsAnAppBundle() => HoldsAnAppBundle("osx-x64", MachOCpuX64);
+
+    private const uint MachOCpuArm64 = 0x0100000C;
+    private const uint MachOCpuX64 = 0x01000007;
+
+    private static void HoldsAnAppBundle(string system, uint cpu)
+    {
+        using var zip = ZipFile.OpenRead(Archives.Get(system));
+        var top = Archives.Name(system) + "/";
+        var files = Files(zip, top);
+        Assert.True(files.ContainsKey("README.txt"), "the archive lacks README.txt");
+        const string contents = "Kavendrolith.app/Contents/";
+        foreach (var file in new[] { "Info.plist", "PkgInfo", "MacOS/kavendrolith", "MacOS/kavendrolith.dll", "MacOS/libcoreclr.dylib",
+                     "MacOS/libraylib.dylib", "Resources/kavendrolith.icns" })
+        {
+            Assert.True(files.ContainsKey(contents + file), $"the bundle lacks {file}");
+        }
+
+        var plist = XDocument.Parse(Text(files[contents + "Info.plist"]));
+        var keys = plist.Root!.Element("dict")!.Elements().ToList();
+        string Value(string key) => (string)keys[keys.FindIndex(e => e.Name == "key" && e.Value == key) + 1];
+        Assert.Equal("kavendrolith", Value("CFBundleExecutable"));
+        Assert.Equal("kavendrolith", Value("CFBundleIconFile"));
+        Assert.Equal("APPL", Value("CFBundlePackageType"));
+        Assert.Equal(DesktopExecutable.ProjectVersion(), Value("CFBundleShortVersionString"));
+
+        var program = files[contents + "MacOS/kavendrolith"];
+        Assert.Equal(ExecutableBits, UnixMode(program) & ExecutableBits);
+        Assert.All(files.Where(f => f.Key != contents + "MacOS/kavendrolith"),
+            f => Assert.True((UnixMode(f.Value) & ExecutableBits) == 0, $"{f.Key} need not be executable"));
+        foreach (var native in new[] { "MacOS/kavendrolith", "MacOS/libraylib.dylib", "MacOS/libcoreclr.dylib" })
+        {
+            var (machCpu, signed) = MachO(Read(files[contents + native]));
+            Assert.Equal(cpu, machCpu);
+            // Apple silicon runs no native code that is not signed, if only by its builder.
+            Assert.True(signed || cpu != MachOCpuArm64, $"{native} carries no code signature");
+        }
+        Precompiled(files[contents + "MacOS/Kavendrolith.Core.dll"]);
+
+        var icns = Read(files[contents + "Resources/kavendrolith.icns"]);
+        Assert.Equal("icns"u8.ToArray(), icns[..4]);
+        Assert.Equal(icns.Length, BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(4)));
+        var pictures = IcnsPictures(icns);
+        Assert.Equal(IconArt.Rgba(128), PngPixels.Read(pictures["ic07"]).Rgba);
+        Assert.Equal(1024, PngPixels.Read(pictures["ic10"]).Width);
+    }
+
+    /// <summary>Every file under the archive's one top folder, by its path below it.</summary>
+    private static Dictionary<string, ZipArchiveEntry> Files(ZipArchive zip, string top)
+    {
+        Assert.All(zip.Entries, e => Assert.StartsWith(top, e.FullName));
+        return zip.Entries.Where(e => !e.FullName.EndsWith('/')).ToDictionary(e => e.FullName[top.Length..]);
+    }
+
+    private static int UnixMode(ZipArchiveEntry entry) => (entry.ExternalAttributes >> 16) & 0xFFF;
+
+    private static byte[] Read(ZipArchiveEntry entry)
+    {
+        using var stream = entry.Open();
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
+    }
+
+    private static string Text(ZipArchiveEntry entry) => System.Text.Encoding.UTF8.GetString(Read(entry));
+
+    private static void Precompiled(ZipArchiveEntry assembly)
+    {
+        // Only an x86-64 Linux build machine has the precompiler on the package feed.
+        if (!OperatingSystem.IsLinux() || global::System.Runtime.InteropServices.RuntimeInformation.OSArchitecture
+            != global::System.Runtime.InteropServices.Architecture.X64)
+        {
+            return;
+        }
+        using var pe = new PEReader(new MemoryStream(Read(assembly)));
+        Assert.True(pe.PEHeaders.CorHeader!.ManagedNativeHeaderDirectory.Size > 0, $"{assembly.Name} is not precompiled");
+    }
+
+    /// <summary>Whether the resource section holds an icon group (resource type 14), which Explorer shows.</summary>
+    private static bool HasIconGroup(PEReader pe)
+    {
+        var directory = pe.PEHeaders.PEHeader!.ResourceTableDirectory;
+        if (directory.Size == 0)
+        {
+            return false;
+        }
+        var section = pe.GetSectionData(directory.RelativeVirtualAddress).GetContent().ToArray();
+        var named = BinaryPrimitives.ReadUInt16LittleEndian(section.AsSpan(12));
+        var numbered = BinaryPrimitives.ReadUInt16LittleEndian(section.AsSpan(14));
+        for (var i = 0; i < named + numbered; i++)
+        {
+            var id = BinaryPrimitives.ReadUInt32LittleEndian(section.AsSpan(16 + 8 * i));
+            if (id == 14)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The CPU of a 64-bit Mach-O file and whether it has a code-signature load command.</summary>
+    private static (uint Cpu, bool Signed) MachO(byte[] file)
+    {
+        Assert.Equal(0xFEEDFACFu, BinaryPrimitives.ReadUInt32LittleEndian(file));
+        var cpu = BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(4));
+        var commands = BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(16));
+        var at = 32;
+        for (var i = 0; i < commands; i++)
+        {
+            if (BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(at)) == 0x1D)
+            {
+                return (cpu, true);
+            }
+            at += (int)BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(at + 4));
+        }
+        return (cpu, false);
+    }
+
+    private static Dictionary<string, byte[]> IcnsPictures(byte[] icns)
+    {
+        var pictures = new Dictionary<string, byte[]>();
+        for (var at = 8; at < icns.Length;)
+        {
+            var length = BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(at + 4));
+            pictures[System.Text.Encoding.ASCII.GetString(icns, at, 4)] = icns[(at + 8)..(at + length)];
+            at += length;
+        }
+        return pictures;
+    }
+}
