@@ -1,17 +1,20 @@
 using Kavendrolith.Engine.Store;
+using Kavendrolith.Look;
 
 namespace Kavendrolith.Desktop;
 
 /// <summary>
 /// What the game gets ready on a second thread while InitWindow runs, which mostly waits on the
 /// X server and the GL driver: the sound device (ALSA or PulseAudio may take a while to answer)
-/// and the preferences' JSON code, tens of milliseconds to load the first time. raylib's audio
-/// stands apart from its window, so the two may start on different threads.
+/// and the preferences' JSON code, tens of milliseconds to load the first time; and the pixels
+/// of the window icon. raylib's audio stands apart from its window, so the two may start on
+/// different threads.
 /// </summary>
 public sealed class BesideWindow
 {
     private readonly Thread thread;
     private AudioOut? audio;
+    private (int Size, byte[] Rgba)[] icons = Array.Empty<(int, byte[])>();
 
     private BesideWindow()
     {
@@ -19,6 +22,7 @@ public sealed class BesideWindow
         {
             audio = AudioOut.Open();
             PreferenceStore.WarmUp();
+            icons = WindowIcon.Sizes.Select(size => (size, IconArt.Rgba(size))).ToArray();
         })
         {
             IsBackground = true,
@@ -40,4 +44,7 @@ public sealed class BesideWindow
         thread.Join();
         return audio!;
     }
+
+    /// <summary>The icon in every size the window offers; ready once <see cref="Finish"/> has returned.</summary>
+    public IReadOnlyList<(int Size, byte[] Rgba)> Icons => icons;
 }

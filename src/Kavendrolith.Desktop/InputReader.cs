@@ -8,7 +8,7 @@ using Key = Kavendrolith.Engine.Input.Key;
 namespace Kavendrolith.Desktop;
 
 /// <summary>Turns what raylib saw this frame into the engine's input record, in layout pixels.</summary>
-public sealed class InputReader
+public sealed class InputReader : IDisposable
 {
     private static readonly (KeyboardKey Device, Key Game)[] KeyMap =
     {
@@ -23,12 +23,29 @@ public sealed class InputReader
         (KeyboardKey.Backspace, Key.Backspace),
         (KeyboardKey.P, Key.P),
         (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.Tab, Key.Tab),
     };
 
     private readonly TouchTracker touches = new();
+    private readonly MouseEdges mouse = new();
+    // Opened once the window is: it must reach the same X server.
+    private readonly RawClicks? rawClicks = RawClicks.Open();
+    private readonly List<KeyboardKey> tapped = new();
+    // Made once: a lambda over the reader's own list would be a new object every frame.
+    private readonly Func<KeyboardKey, bool> keyWentDown;
+    private readonly Func<KeyboardKey, bool> keyCameUp;
     private readonly List<(int Id, Vector2 Position)> reported = new();
     // Unknown before the first frame: a window that opens behind another has lost nothing.
     private bool? wasFocused;
+    private int framesRead;
+    private bool pointerKnown;
+
+    public InputReader()
+    {
+        keyWentDown = k => IsKeyPressed(k) || tapped.Contains(k);
+        // A key pressed and let go between two frames went up as well as down.
+        keyCameUp = k => IsKeyReleased(k) || (tapped.Contains(k) && !IsKeyDown(k));
+    }
 
     /// <param name="letterbox">How the frame sits in the window, to map window points back to layout points.</param>
     /// <param name="altHeld">Alt+Enter is the fullscreen switch, so that Enter is not the game's.</param>
@@ -38,18 +55,55 @@ public sealed class InputReader
         var focusLost = wasFocused == true && !focused;
         wasFocused = focused;
 
+        ReadTapped();
+        var down = IsMouseButtonDown(MouseButton.Left);
+        var wentDown = IsMouseButtonPressed(MouseButton.Left);
+        var wentUp = IsMouseButtonReleased(MouseButton.Left);
+        var quick = rawClicks?.QuickClick(down || wentDown || wentUp, IsCursorOnScreen()) ?? false;
+        var (held, pressed, released) = mouse.Update(down, wentDown || quick, wentUp || quick);
         return new InputFrame
         {
             Touches = ReadTouches(letterbox),
-            KeysDown = ReadKeys(IsKeyPressed, altHeld),
-            KeysUp = ReadKeys(IsKeyReleased, altHeld: false),
-            MouseHeld = IsMouseButtonDown(MouseButton.Left),
-            MousePressed = IsMouseButtonPressed(MouseButton.Left),
-            MouseReleased = IsMouseButtonReleased(MouseButton.Left),
-            MousePosition = letterbox.ToLayout(GetMousePosition()),
+            KeysDown = ReadKeys(keyWentDown, altHeld),
+            KeysUp = ReadKeys(keyCameUp, altHeld: false),
+            MouseHeld = held,
+            MousePressed = pressed,
+            MouseReleased = released,
+            MousePosition = PointerPosition(letterbox, pressed),
             Gamepad = ReadGamepad(),
+            ShiftHeld = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift),
             FocusLost = focusLost,
         };
+    }
+
+    /// <summary>
+    /// Where the pointer is, in layout points. Raylib reports (0, 0) on the first frame and the
+    /// window's centre until the pointer first moves over the window, neither of them where it
+    /// really is; until then the pointer is reported off the frame, so a button that happens to
+    /// lie in the middle is neither highlighted nor given the focus.
+    /// </summary>
+    private Vector2 PointerPosition(Letterbox letterbox, bool pressed)
+    {
+        framesRead++;
+        var delta = GetMouseDelta();
+        if (!pointerKnown && (pressed || (framesRead > 2 && (delta.X != 0f || delta.Y != 0f))))
+        {
+            pointerKnown = true;
+        }
+        return pointerKnown ? letterbox.ToLayout(GetMousePosition()) : new Vector2(-1f, -1f);
+    }
+
+    /// <summary>
+    /// Raylib's queue of keys pressed since the last frame. A press and release that both fall
+    /// between two frames leave the key's state unchanged, so only the queue still has them.
+    /// </summary>
+    private void ReadTapped()
+    {
+        tapped.Clear();
+        for (var key = GetKeyPressed(); key != 0; key = GetKeyPressed())
+        {
+            tapped.Add((KeyboardKey)key);
+        }
     }
 
     private IReadOnlyList<TouchRecord> ReadTouches(Letterbox letterbox)
@@ -63,7 +117,7 @@ public sealed class InputReader
         return touches.Update(reported);
     }
 
-    private static Key[] ReadKeys(Func<KeyboardKey, CBool> happened, bool altHeld)
+    private static Key[] ReadKeys(Func<KeyboardKey, bool> happened, bool altHeld)
     {
         List<Key>? keys = null;
         foreach (var (device, game) in KeyMap)
@@ -92,6 +146,11 @@ public sealed class InputReader
             IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp),
             IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown),
             IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown),
-            IsGamepadButtonPressed(pad, GamepadButton.MiddleRight));
+            IsGamepadButtonPressed(pad, GamepadButton.MiddleRight),
+            IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft),
+            IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight),
+            IsGamepadButtonPressed(pad, GamepadButton.RightFaceRight));
     }
+
+    public void Dispose() => rawClicks?.Dispose();
 }

@@ -42,6 +42,10 @@ public static class Program
         var beside = BesideWindow.Start();
         var opened = WindowHost.Open(options);
         using var audio = beside.Finish();
+        if (opened is not null)
+        {
+            WindowIcon.Set(beside.Icons);
+        }
         // Declared after the sound, so it closes first: closing a real sound device can take a
         // second or more, and the window should not stand frozen on the screen meanwhile.
         using var window = opened;
@@ -53,7 +57,7 @@ public static class Program
         var session = HostSession.Start(options, audio, window.RenderWidth, window.RenderHeight, new StandardError(),
             desktopServices: true);
         var engine = session.Engine;
-        var input = new InputReader();
+        using var input = new InputReader();
         var arena = new ArenaRenderer();
         var ui = new UiRenderer();
         using var target = new FrameTarget(new StandardError());

@@ -8,12 +8,13 @@ namespace Kavendrolith.Desktop;
 /// <summary>Draws the user interface over the arena, in scene order: later objects lie on top.</summary>
 public sealed class UiRenderer
 {
-    private const float HoverLift = 0.15f;
-    private const float PressDarken = -0.2f;
     private const float ToggleGap = 14f;
+    // Bright and warm, unlike any face or text colour, so the focus reads on every screen.
+    private static readonly Color FocusRing = new(255, 214, 64, 255);
 
     public void Draw(Scene scene)
     {
+        var focused = scene.Engine.Ui.Focus.Focused?.Owner;
         foreach (var obj in scene.Objects)
         {
             if (obj.Get<RectTransform>() is not { } rect || !rect.IsVisible)
@@ -24,7 +25,11 @@ public sealed class UiRenderer
             var box = new Rectangle(topLeft.X, topLeft.Y, rect.Width, rect.Height);
             if (obj.Get<UiImage>() is { } image)
             {
-                DrawImage(image, obj.Get<Button>(), box);
+                DrawImage(image, obj.Get<Button>(), obj.Get<Label>(), box);
+            }
+            if (ReferenceEquals(obj, focused))
+            {
+                DrawFocusRing(box, obj.Get<UiImage>()?.Roundness ?? 0.2f);
             }
             var label = obj.Get<Label>();
             if (obj.Get<Toggle>() is { } toggle)
@@ -39,20 +44,14 @@ public sealed class UiRenderer
         }
     }
 
-    private static void DrawImage(UiImage image, Button? button, Rectangle box)
+    private static void DrawImage(UiImage image, Button? button, Label? label, Rectangle box)
     {
-        var color = Colors.Of(image.Color);
-        if (button is { Interactable: true })
+        var face = image.Color;
+        if (button is { Interactable: true } && label is not null)
         {
-            if (button.IsPressed)
-            {
-                color = ColorBrightness(color, PressDarken);
-            }
-            else if (button.IsHovered)
-            {
-                color = ColorBrightness(color, HoverLift);
-            }
+            face = ButtonShade.Face(face, label.Color, button.IsHovered, button.IsPressed);
         }
+        var color = Colors.Of(face);
         if (image.Roundness > 0f)
         {
             DrawRectangleRounded(box, Math.Clamp(image.Roundness, 0f, 1f), 0, color);
@@ -61,6 +60,15 @@ public sealed class UiRenderer
         {
             DrawRectangleRec(box, color);
         }
+    }
+
+    /// <summary>A ring just outside the widget's box, clear of its face, thick enough to see at a glance.</summary>
+    private static void DrawFocusRing(Rectangle box, float roundness)
+    {
+        var thickness = MathF.Max(3f, MathF.Round(box.Height / 16f));
+        var gap = thickness + 1f;
+        var ring = new Rectangle(box.X - gap, box.Y - gap, box.Width + 2f * gap, box.Height + 2f * gap);
+        DrawRectangleRoundedLinesEx(ring, Math.Clamp(roundness, 0f, 1f), 0, thickness, FocusRing);
     }
 
     /// <summary>A square at the left of the toggle's box, filled while on; returns its side.</summary>

@@ -27,15 +27,22 @@ public enum Key
     Backspace,
     P,
     F11,
+    Tab,
 }
 
-/// <summary>A gamepad as read this frame; null in the input frame when none is plugged in.</summary>
+/// <summary>
+/// A gamepad as read this frame; null in the input frame when none is plugged in. The D-pad
+/// directions are held states; the buttons are presses that began in this frame.
+/// </summary>
 public readonly record struct GamepadState(
     Vector2 LeftStick,
     bool DPadUp,
     bool DPadDown,
     bool SouthPressed,
-    bool StartPressed);
+    bool StartPressed,
+    bool DPadLeft = false,
+    bool DPadRight = false,
+    bool EastPressed = false);
 
 /// <summary>
 /// Everything the player did in one drawn frame. The host builds one per frame from the
@@ -55,6 +62,9 @@ public sealed record InputFrame
     public Vector2 MousePosition { get; init; }
 
     public GamepadState? Gamepad { get; init; }
+
+    /// <summary>A Shift key is held: Tab then moves the menu focus backwards.</summary>
+    public bool ShiftHeld { get; init; }
 
     /// <summary>The window lost the keyboard focus in this frame.</summary>
     public bool FocusLost { get; init; }

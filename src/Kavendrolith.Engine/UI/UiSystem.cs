@@ -5,17 +5,21 @@ namespace Kavendrolith.Engine.UI;
 
 /// <summary>
 /// Turns presses into clicks on buttons and toggles: a click is a press and a release over the
-/// same widget, by the mouse or by one finger.
+/// same widget, by the mouse or by one finger, in one frame or over several. Keys and the
+/// gamepad go through the focus.
 /// </summary>
 public sealed class UiSystem
 {
     private Component? mouseTarget;
     private readonly Dictionary<int, Component> touchTargets = new();
 
+    public FocusNavigator Focus { get; } = new();
+
     internal void Dispatch(Scene scene, InputState input)
     {
         var frame = input.Frame;
-        UpdateHover(scene, frame.MousePosition);
+        var hovered = UpdateHover(scene, frame.MousePosition);
+        Focus.Update(scene, frame, hovered);
 
         if (frame.MousePressed)
         {
@@ -72,9 +76,10 @@ public sealed class UiSystem
     {
         mouseTarget = null;
         touchTargets.Clear();
+        Focus.Reset();
     }
 
-    private static void Activate(Component target)
+    internal static void Activate(Component target)
     {
         if (target.Owner.Destroyed || !target.Owner.Active)
         {
@@ -124,7 +129,7 @@ public sealed class UiSystem
         return null;
     }
 
-    private static void UpdateHover(Scene scene, Vector2 mouse)
+    private static Component? UpdateHover(Scene scene, Vector2 mouse)
     {
         var hit = HitTest(scene, mouse);
         var objects = scene.Objects;
@@ -140,5 +145,6 @@ public sealed class UiSystem
                 t.IsHovered = ReferenceEquals(hit, t);
             }
         }
+        return hit;
     }
 }

@@ -8,7 +8,7 @@ namespace Kavendrolith.Ads;
 /// <summary>
 /// A shown house advertisement: a full-screen panel over the current scene. Its root swallows
 /// every click and tap, so nothing underneath can be pressed while it is up. It can be closed
-/// (its button, Escape, or the gamepad's Start) once a countdown of real time has run out, and
+/// (its button, Escape, or the gamepad's Start or east button) once a countdown of real time has run out, and
 /// then removes itself.
 /// </summary>
 public sealed class HouseAdPanel : Component
@@ -60,7 +60,7 @@ public sealed class HouseAdPanel : Component
             return;
         }
         var input = Engine.Input;
-        if (input.GetKeyDown(Key.Escape) || input.Gamepad is { StartPressed: true })
+        if (input.GetKeyDown(Key.Escape) || input.Gamepad is { StartPressed: true } or { EastPressed: true })
         {
             Close();
         }

@@ -21,7 +21,8 @@ public static class Palette
 
     /// <summary>The panels that group a play-menu mode or a statistics column.</summary>
     public static readonly UiColor Group = UiColor.FromBytes(26, 32, 50);
-    public static readonly UiColor Unavailable = UiColor.FromBytes(120, 128, 148);
+    // Greyed, yet its text still reads 4.5:1 on it.
+    public static readonly UiColor Unavailable = UiColor.FromBytes(128, 136, 156);
 
     // Statistics.
     public static readonly UiColor Won = UiColor.FromBytes(96, 204, 128);

@@ -16,12 +16,12 @@ public static class MatchEffects
         }
     }
 
-    /// <summary>Plays a clip near the camera when the stored sound setting is exactly "ON".</summary>
+    /// <summary>Plays a clip near the camera when the stored sound setting is exactly "ON", at the player's master volume.</summary>
     public static void Play(GameEngine engine, Scene scene, SoundClip? clip, float volume)
     {
         if (clip is not null && engine.Store.GetString(PreferenceKeys.SoundEffects) == PreferenceKeys.On)
         {
-            engine.Sound.Play(clip, scene.Camera.Position * 0.9f, volume);
+            MasterVolume.Play(engine, clip, scene.Camera.Position * 0.9f, volume);
         }
     }
 }

@@ -1,5 +1,6 @@
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.UI;
+using Kavendrolith.Look;
 using Kavendrolith.Preferences;
 
 namespace Kavendrolith.Menus;
@@ -13,6 +14,10 @@ public abstract class DifficultySelector : Component
 {
     public static readonly UiColor SelectedColor = UiColor.FromBytes(180, 86, 9, 255);
     public static readonly UiColor UnselectedColor = UiColor.FromBytes(112, 206, 255, 255);
+
+    // Dark text reads 3.6:1 on the orange of the chosen button; light text reads 4.9:1 there.
+    public static readonly UiColor SelectedTextColor = UiColor.FromBytes(255, 255, 255);
+    public static readonly UiColor UnselectedTextColor = Palette.Ink;
 
     protected abstract string Key { get; }
     protected abstract string EasyButtonName { get; }
@@ -61,6 +66,13 @@ public abstract class DifficultySelector : Component
     }
 
     // Looked up afresh each time: the selector keeps no hold on its buttons.
-    private void Paint(string buttonName, bool selected) =>
-        Scene.FindRequired(buttonName).Require<UiImage>().Color = selected ? SelectedColor : UnselectedColor;
+    private void Paint(string buttonName, bool selected)
+    {
+        var button = Scene.FindRequired(buttonName);
+        button.Require<UiImage>().Color = selected ? SelectedColor : UnselectedColor;
+        if (button.Get<Label>() is { } label)
+        {
+            label.Color = selected ? SelectedTextColor : UnselectedTextColor;
+        }
+    }
 }

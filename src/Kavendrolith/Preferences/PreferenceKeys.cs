@@ -17,6 +17,9 @@ public static class PreferenceKeys
     public const string AdCount = "KavendrolithAdCount";
     public const string GameOpenCounter = "gameOpenCounter";
 
+    /// <summary>Our own: the loudness of every sound, 0 to 100 per cent; absent means 100.</summary>
+    public const string MasterVolume = "KavendrolithMasterVolume";
+
     // Owned by the rating prompt; nothing else in the game reads or writes them.
     public const string RemindRating = "remindRating";
     public const string IsAppRated = "isAppRated";

@@ -5,7 +5,7 @@ using Kavendrolith.Menus;
 
 namespace Kavendrolith.Scenes;
 
-/// <summary>Escape does what the screen's BACK button does.</summary>
+/// <summary>Escape, or the gamepad's east button, does what the screen's BACK button does.</summary>
 public sealed class BackOnEscape : Component
 {
     private readonly Action back;
@@ -22,7 +22,7 @@ public sealed class BackOnEscape : Component
 
     public override void Update()
     {
-        if (Engine.Input.GetKeyDown(Key.Escape))
+        if (Engine.Input.GetKeyDown(Key.Escape) || Engine.Input.Gamepad is { EastPressed: true })
         {
             back();
         }

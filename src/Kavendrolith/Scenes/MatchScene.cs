@@ -13,7 +13,7 @@ namespace Kavendrolith.Scenes;
 /// <summary>Builds a match scene: floor, walls, paddles, ball, the controller and the match's buttons and notices.</summary>
 public static class MatchScene
 {
-    private static readonly SoundClip LaunchClip = SoundSynth.LaunchChirp();
+    internal static readonly SoundClip LaunchClip = SoundSynth.LaunchChirp();
     private static readonly SoundClip PointClip = SoundSynth.PointTone();
 
     public static readonly ObjectTemplate StartBallEffect = Burst("StartBallEffect", 18, 7f, 0.45f, 0.12f, ArenaPalette.StartSpark);
@@ -68,6 +68,7 @@ public static class MatchScene
             o.Add(controller);
         });
         MatchHud.Build(scene, ui, controller, volume.Require<VolumeSettingsManager>(), controllerObject);
+        MatchFocus.Gate(scene, controller);
     }
 
     private static void AddWall(Scene scene, ArenaGeometry.Wall wall)

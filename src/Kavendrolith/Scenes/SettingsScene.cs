@@ -6,7 +6,7 @@ using Kavendrolith.Look;
 
 namespace Kavendrolith.Scenes;
 
-/// <summary>Scene 3: two stored choices. They are kept for the player, but no match reads them.</summary>
+/// <summary>Scene 3: two stored choices that no match reads, and our own master volume, which every sound follows.</summary>
 public static class SettingsScene
 {
     private static readonly Vector2 ToggleSize = new(560f, 50f);
@@ -25,9 +25,11 @@ public static class SettingsScene
         ui.Toggle("LeftSidePaddle", new Vector2(60f, -50f), ToggleSize, "LEFT-HANDED PADDLE", false, layout.TextFont)
             .Require<Toggle>().OnValueChanged = saver.SetLeftRightSide;
 
+        MasterVolumeRow.Build(scene, ui, layout, 30f);
+
         // Said plainly, so nobody looks for an effect these choices do not have.
-        ui.Label("SettingsNote", new Vector2(0f, 90f), new Vector2(900f, 140f),
-            "THESE CHOICES ARE SAVED,\n"
+        ui.Label("SettingsNote", new Vector2(0f, 160f), new Vector2(900f, 140f),
+            "THE TWO TOGGLES ARE SAVED,\n"
             + "BUT THEY DO NOT CHANGE A MATCH:\n"
             + "EVERY MATCH HAS ITS OWN SOUND BUTTON,\n"
             + "AND YOUR PADDLE GUARDS THE RIGHT SIDE.",

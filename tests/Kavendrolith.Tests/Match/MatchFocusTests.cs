@@ -1,0 +1,102 @@
+using Kavendrolith.Engine.Input;
+using Kavendrolith.Scenes;
+
+namespace Kavendrolith.Tests.Match;
+
+public class MatchFocusTests
+{
+    private static string? Focused(Arena a) => a.Engine.Ui.Focus.Focused?.Owner.Name;
+
+    [Theory]
+    [InlineData(SceneIndex.FourPlayers)]
+    [InlineData(SceneIndex.FivePlayersMultipleBalls)]
+    public void While_a_match_is_played_the_menu_keys_change_nothing(int scene)
+    {
+        var plain = new Arena(scene, seed: 7);
+        var withMenuKeys = new Arena(scene, seed: 7);
+        Key[][] script = { new[] { Key.Space }, new[] { Key.Down }, new[] { Key.Right }, Array.Empty<Key>(), new[] { Key.Down } };
+        for (var frame = 0; frame < 300; frame++)
+        {
+            var keys = script[frame % script.Length];
+            plain.Frame(new InputFrame { KeysDown = keys });
+            withMenuKeys.Frame(new InputFrame { KeysDown = keys.Append(Key.Tab).Append(Key.Enter).ToArray() });
+            Assert.Null(Focused(withMenuKeys));
+        }
+
+        Assert.Equal(scene, withMenuKeys.Scene.Index);
+        Assert.True(withMenuKeys.Game.Active("Pause"));
+        Assert.True(withMenuKeys.Game.Active("SoundOn"));
+        Assert.Equal(plain.Points, withMenuKeys.Points);
+        for (var k = 1; k <= plain.Players; k++)
+        {
+            Assert.Equal(plain.Player(k).Position, withMenuKeys.Player(k).Position);
+        }
+        Assert.Equal(plain.Ball.Position, withMenuKeys.Ball.Position);
+    }
+
+    [Fact]
+    public void A_paused_match_takes_the_focus_on_resume_and_the_keys_press_its_buttons()
+    {
+        var a = new Arena(SceneIndex.ThreePlayers);
+        a.InPlay();
+        a.Frame(TestGame.Keys(Key.Escape));
+        a.Frame();
+        Assert.Equal("Play", Focused(a));
+
+        // Space launches nothing in a match already in play, so here it presses RESUME.
+        a.Frame(TestGame.Keys(Key.Space));
+        a.Frame();
+        Assert.False(a.Game.Active("Play"));
+        Assert.Null(Focused(a));
+
+        a.Frame(TestGame.Keys(Key.Escape));
+        a.Frame(TestGame.Keys(Key.Down));
+        Assert.Equal("Exit", Focused(a));
+        a.Frame(TestGame.Keys(Key.Enter));
+        a.Frame();
+        Assert.Equal(SceneIndex.MainMenu, a.Scene.Index);
+    }
+
+    public static TheoryData<InputFrame> LaunchInputs() => new()
+    {
+        TestGame.Keys(Key.Space),
+        new InputFrame { Gamepad = new GamepadState(default, false, false, true, false) },
+    };
+
+    [Theory]
+    [MemberData(nameof(LaunchInputs))]
+    public void In_a_match_paused_before_its_launch_the_launch_keys_never_press_a_button(InputFrame launch)
+    {
+        var a = new Arena(SceneIndex.ThreePlayersMultipleBalls);
+        a.C.PauseGame();
+        a.Frame();
+        Assert.Equal("Play", Focused(a));
+
+        a.Frame(launch);
+
+        // The launch happened, by the rules, and RESUME (which would restore the time scale) was not pressed.
+        Assert.True(a.C.IsInAction);
+        Assert.Equal(0f, a.Engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void After_the_end_the_focus_is_on_exit_enter_presses_it_and_space_stays_the_matchs()
+    {
+        var a = new Arena(SceneIndex.FourPlayers);
+        a.InPlay();
+        a.SetPoints(5, 1, 2, 2);
+        Outside.Send(a, 2);
+        a.Frame();
+        a.Frame();
+        Assert.True(a.C.GameEnded);
+        Assert.Equal("Exit", Focused(a));
+
+        a.Frame(TestGame.Keys(Key.Space));
+        a.Frame();
+        Assert.Equal(SceneIndex.FourPlayers, a.Scene.Index);
+
+        a.Frame(TestGame.Keys(Key.Enter));
+        a.Frame();
+        Assert.Equal(SceneIndex.MainMenu, a.Scene.Index);
+    }
+}
