@@ -10,29 +10,41 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Output that nobody can take (a closed or full stream) is dropped, never a crash.
+        var output = new StandardOutput();
+        var errors = new StandardError();
         var parsed = CommandLine.Parse(args);
         if (parsed.Options is not { } options)
         {
-            Console.Error.WriteLine($"kavendrolith: {parsed.Error}");
+            errors.WriteLine($"kavendrolith: {parsed.Error}");
             return 2;
         }
         if (options.Help)
         {
-            Console.Out.WriteLine(CommandLine.Usage);
+            output.WriteLine(CommandLine.Usage);
             return 0;
         }
         if (options.Version)
         {
-            Console.Out.WriteLine($"kavendrolith {CommandLine.GameVersion}");
+            output.WriteLine($"kavendrolith {CommandLine.GameVersion}");
             return 0;
         }
-        // Headless runs never touch raylib, so they work where there is no display at all.
-        return options.Headless
-            ? HostSession.RunHeadless(options, Console.Out, Console.Error)
-            : RunWindow(options);
+        using var guard = ExitGuard.Install();
+        try
+        {
+            // Headless runs never touch raylib, so they work where there is no display at all.
+            return options.Headless
+                ? HostSession.RunHeadless(options, output, errors, started: guard.Watch)
+                : RunWindow(options, output, errors, guard);
+        }
+        finally
+        {
+            // After the window has gone: a save that waits for another copy's lock keeps no frozen window up.
+            guard.SaveBeforeExit();
+        }
     }
 
-    private static int RunWindow(CommandLine options)
+    private static int RunWindow(CommandLine options, TextWriter output, TextWriter errors, ExitGuard guard)
     {
         //--------------------------------------------------------------------------------------
         // Initialization
@@ -51,16 +63,17 @@ public static class Program
         using var window = opened;
         if (window is null)
         {
-            Console.Error.WriteLine("kavendrolith: could not open a window (no display? --headless runs without one)");
+            errors.WriteLine("kavendrolith: could not open a window (no display? --headless runs without one)");
             return 1;
         }
-        var session = HostSession.Start(options, audio, window.RenderWidth, window.RenderHeight, new StandardError(),
+        var session = HostSession.Start(options, audio, window.RenderWidth, window.RenderHeight, errors,
             desktopServices: true);
         var engine = session.Engine;
+        guard.Watch(engine);
         using var input = new InputReader();
         var arena = new ArenaRenderer();
         var ui = new UiRenderer();
-        using var target = new FrameTarget(new StandardError());
+        using var target = new FrameTarget(errors);
         var screenshotSaved = false;
         var exitCode = 0;
         var framesRun = 0;
@@ -107,11 +120,11 @@ public static class Program
         }
         if (exitCode != 0)
         {
-            Console.Error.WriteLine($"kavendrolith: could not write the screenshot '{options.ScreenshotPath}'");
+            errors.WriteLine($"kavendrolith: could not write the screenshot '{OneLine.Of(options.ScreenshotPath ?? "")}'");
         }
         if (options.DumpScene && engine.Scene is { } scene)
         {
-            SceneDump.Write(scene, Console.Out);
+            SceneDump.Write(scene, output);
         }
         return exitCode;
         //--------------------------------------------------------------------------------------

@@ -51,6 +51,9 @@ public sealed class GameEngine
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>How many scenes have started since the engine was made; 1 while the first one runs.</summary>
+    public int SceneLoads { get; private set; }
+
     /// <summary>Asks for scene <paramref name="index"/>; the switch happens before the next frame.</summary>
     public void LoadScene(int index)
     {
@@ -70,6 +73,9 @@ public sealed class GameEngine
             throw new ArgumentOutOfRangeException(nameof(index), index, "No such scene.");
         }
         pendingLoad = null;
+        // What other running copies stored shows from this screen on, never in the middle of one.
+        Store.Refresh();
+        SceneLoads++;
         var old = Scene;
         LayoutWidth = ScreenWidth;
         LayoutHeight = ScreenHeight;

@@ -1,5 +1,5 @@
 using Kavendrolith.Engine;
-using Kavendrolith.Engine.Host;
+using Kavendrolith.Engine.Input;
 using Kavendrolith.Startup;
 
 namespace Kavendrolith.Rig;
@@ -7,34 +7,33 @@ namespace Kavendrolith.Rig;
 /// <summary>Whole autoplay matches, run headless by the command line's own loop.</summary>
 public static class MatchPlay
 {
-    /// <summary>A match still going after an hour of game time is reported as not ended.</summary>
-    public const int HourOfFrames = 60 * 60 * 60;
+    /// <summary>A match still going after an hour of game time is reported as not ended, as the command line does.</summary>
+    public const int HourOfFrames = HostSession.AutoplayFrameLimit;
 
     public readonly record struct Result(int Frames, bool Ended, bool HumanWon);
 
     /// <summary>
-    /// Plays the game's current match to its end, or for <paramref name="limit"/> frames, with the
-    /// computer in the human's place, seeded as the command line seeds it.
+    /// Plays the game's current match to its end, or for <paramref name="limit"/> frames, by the
+    /// command line's own loop, with the computer in the human's place seeded as the command line seeds it.
     /// </summary>
     /// <param name="everyFrame">Called after every frame, to watch the match as it goes.</param>
-    public static Result PlayOut(this TestGame game, int limit = HourOfFrames, Action<TestGame>? everyFrame = null)
+    /// <param name="human">Who plays the human's side in place of the autoplay stand-in.</param>
+    public static Result PlayOut(this TestGame game, int limit = HourOfFrames, Action<TestGame>? everyFrame = null,
+        IInputSource? human = null)
     {
-        // The command line's run to the end, with a limit so that a match that stalls still ends it.
-        var start = game.Engine.Time.FrameCount;
-        var frames = game.Run(GameSetup.CreateAutoplay(game.Seed), frames: null,
-            e => e.Time.FrameCount - start >= limit || HostSession.AutoplayFinished(e),
+        var frames = HostSession.PlayOut(game.Engine, human ?? GameSetup.CreateAutoplay(game.Seed), limit,
             everyFrame is null ? null : _ => everyFrame(game));
         var c = game.Controller;
-        var human = c.GetPoints(1);
-        var humanWon = c.GameEnded && Enumerable.Range(2, c.PlayerCount - 1).All(k => c.GetPoints(k) < human);
+        var humanPoints = c.GetPoints(1);
+        var humanWon = c.GameEnded && Enumerable.Range(2, c.PlayerCount - 1).All(k => c.GetPoints(k) < humanPoints);
         return new Result(frames, c.GameEnded, humanWon);
     }
 
     /// <summary>A new game on <paramref name="scene"/>, played out.</summary>
     public static (TestGame Game, Result Result) PlayOut(int scene, int seed, string? difficulty = null,
-        int limit = HourOfFrames, Action<TestGame>? everyFrame = null, bool silent = false)
+        int limit = HourOfFrames, Action<TestGame>? everyFrame = null, IInputSource? human = null, bool silent = false)
     {
         var game = new TestGame(scene, seed, difficulty: difficulty, silent: silent);
-        return (game, game.PlayOut(limit, everyFrame));
+        return (game, game.PlayOut(limit, everyFrame, human));
     }
 }

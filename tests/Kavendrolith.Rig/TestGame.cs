@@ -20,12 +20,16 @@ public sealed class TestGame
 {
     public const float Frame60 = HeadlessRunner.FrameTime;
 
+    /// <summary>A build with a store page, as a released one has; the default build has none.</summary>
+    public static readonly BuildSettings WithStorePage = new("house-interstitial-modes", "https://store.example.com/kavendrolith");
+
     /// <param name="difficulty">Stored before the first scene loads, as the play menu would leave it.</param>
     /// <param name="silent">No sound kept: long benchmark runs would only grow the list of played sounds.</param>
+    /// <param name="settings">The build's settings; by default <see cref="WithStorePage"/>.</param>
     public TestGame(int scene = -1, int seed = 1, PreferenceStore? store = null, IAdvertisingService? ads = null,
         IRatingPrompt? ratingPrompt = null, IStorePage? storePage = null, ISignInState? signIn = null,
-        string? difficulty = null, int width = 1280, int height = 720, bool silent = false)
-        : this(Services(store ?? PreferenceStore.InMemory(), ads, ratingPrompt, storePage, signIn, silent), seed, difficulty)
+        string? difficulty = null, int width = 1280, int height = 720, bool silent = false, BuildSettings? settings = null)
+        : this(Services(store ?? PreferenceStore.InMemory(), ads, ratingPrompt, storePage, signIn, silent, settings), seed, difficulty)
     {
         Engine.ScreenWidth = width;
         Engine.ScreenHeight = height;
@@ -136,7 +140,7 @@ public sealed class TestGame
         new() { MousePosition = at, MouseHeld = held, MousePressed = pressed, MouseReleased = released };
 
     private static GameServices Services(PreferenceStore store, IAdvertisingService? ads, IRatingPrompt? ratingPrompt,
-        IStorePage? storePage, ISignInState? signIn, bool silent) => new()
+        IStorePage? storePage, ISignInState? signIn, bool silent, BuildSettings? settings) => new()
     {
         Store = store,
         Sound = silent ? new SilentSoundOutput() : new RecordingSoundOutput(),
@@ -144,5 +148,6 @@ public sealed class TestGame
         RatingPrompt = ratingPrompt ?? new NullRatingPrompt(),
         StorePage = storePage ?? new NullStorePage(),
         SignIn = signIn ?? new SignedOutState(),
+        Settings = settings ?? WithStorePage,
     };
 }

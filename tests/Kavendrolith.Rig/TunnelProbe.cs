@@ -26,7 +26,8 @@ public static class TunnelProbe
     public readonly record struct Outcome(int Shots, int Tunnelled, int TunnelledStill, int TunnelledMoving, int Bounced,
         int AtMoving, float Speed, float PaddleSpeed, (float Min, float Mean, float Max) ExitRatios);
 
-    private sealed record Target(SceneObject Paddle, PaddleRail Rail, Vector3 Home, Vector3 Along, Vector3 Face, Vector3 Inward);
+    /// <param name="Half">Half the paddle's length: the human's paddle may be longer than the others.</param>
+    private sealed record Target(SceneObject Paddle, PaddleRail Rail, Vector3 Home, Vector3 Along, Vector3 Face, Vector3 Inward, float Half);
 
     public static Outcome Run(int scene, int shots, int seed = 1)
     {
@@ -39,7 +40,6 @@ public static class TunnelProbe
         var c = variant.Constants;
         var speed = c.BaseSpeed * c.VelocityFactorLimit * 1.001f;
         var paddleSpeed = controller.MovementStep;
-        var half = variant.Layout.PaddleLength / 2f;
         var reach = ArenaGeometry.PaddleThickness / 2f + ArenaGeometry.BallRadius;
 
         var template = game.Find(MatchNames.Ball);
@@ -64,7 +64,7 @@ public static class TunnelProbe
                 velocities[i] = isMoving ? t.Along * (random.Next(2) == 0 ? -paddleSpeed : paddleSpeed) : Vector3.Zero;
                 atMoving += isMoving ? 1 : 0;
                 var atContact = t.Rail.Clamp(place + velocities[i] * (Approach / speed));
-                var hitAt = atContact + t.Face * Uniform(random, -0.6f * half, 0.6f * half) + t.Inward * reach;
+                var hitAt = atContact + t.Face * Uniform(random, -0.6f * t.Half, 0.6f * t.Half) + t.Inward * reach;
                 var angle = Uniform(random, -MathF.PI / 4f, MathF.PI / 4f);
                 var back = t.Inward * MathF.Cos(angle) + t.Face * MathF.Sin(angle);
                 balls[i].Teleport(hitAt + back * Approach);
@@ -93,7 +93,7 @@ public static class TunnelProbe
                     var offset = balls[i].Position - t.Paddle.Position;
                     var depth = Vector3.Dot(offset, t.Inward);
                     var v = balls[i].Require<PhysicsBody>().Velocity;
-                    if (depth < 0f && MathF.Abs(Vector3.Dot(offset, t.Face)) < half)
+                    if (depth < 0f && MathF.Abs(Vector3.Dot(offset, t.Face)) < t.Half)
                     {
                         still += velocities[i] == Vector3.Zero ? 1 : 0;
                         moving += velocities[i] != Vector3.Zero ? 1 : 0;
@@ -140,7 +140,7 @@ public static class TunnelProbe
         // The normal that points into the arena, towards its centre.
         var inward = Vector3.Dot(normal, paddle.Position) > 0f ? -normal : normal;
         return new Target(paddle, variant.Layout.PaddleRails[side - 1], variant.Layout.RestartPositions[side - 1],
-            new Vector3(along.X, 0f, along.Y), face, inward);
+            new Vector3(along.X, 0f, along.Y), face, inward, variant.Layout.PaddleLengthOf(side) / 2f);
     }
 
     private static Vector3 Parking(int i) => new(-600f - 5f * i, 0f, 0f);

@@ -10,7 +10,7 @@ namespace Kavendrolith.Bench.Fidelity;
 /// Watches every ball in play from an object placed after the arena controller, so its fixed
 /// step sees the speeds the controller has just set, and its frame update the speeds the
 /// physics left. It records how long each multiplier takes to pass its cap, the top speeds,
-/// and every stretch in which a ball slides along a wall.
+/// and every stretch in which a ball slides along a post or a paddle (the arenas have no walls).
 /// </summary>
 internal sealed class BallWatch : Component
 {
@@ -24,14 +24,14 @@ internal sealed class BallWatch : Component
     private const int SlideSteps = 50;
 
     private readonly ArenaController controller;
-    private readonly ArenaGeometry.Wall[] walls;
+    private readonly ArenaGeometry.Post[] posts;
     private readonly Dictionary<SceneObject, Life> lives = new(ReferenceEqualityComparer.Instance);
     private bool singleWasInAction;
 
     public BallWatch(ArenaController controller)
     {
         this.controller = controller;
-        walls = ArenaGeometry.Walls(controller.Variant).ToArray();
+        posts = ArenaGeometry.Posts(controller.Variant).ToArray();
     }
 
     /// <summary>Regulated steps from a rally's (or ball's) first step to the step its multiplier passed the cap.</summary>
@@ -144,7 +144,7 @@ internal sealed class BallWatch : Component
         }
         life.Seen = true;
 
-        if (SlidesAlongAWall(ball.Position, velocity, speed))
+        if (SlidesAlongSomething(ball.Position, velocity, speed))
         {
             life.SlideRun++;
             LongestSlideSteps = Math.Max(LongestSlideSteps, life.SlideRun);
@@ -159,7 +159,7 @@ internal sealed class BallWatch : Component
         }
     }
 
-    private bool SlidesAlongAWall(Vector3 position, Vector3 velocity, float speed)
+    private bool SlidesAlongSomething(Vector3 position, Vector3 velocity, float speed)
     {
         if (speed < 1e-3f)
         {
@@ -167,22 +167,41 @@ internal sealed class BallWatch : Component
         }
         var p = new Vector2(position.X, position.Z);
         var v = new Vector2(velocity.X, velocity.Z) / speed;
-        foreach (var wall in walls)
+        foreach (var post in posts)
         {
-            var along = wall.To - wall.From;
-            var t = Math.Clamp(Vector2.Dot(p - wall.From, along) / along.LengthSquared(), 0f, 1f);
-            var distance = Vector2.Distance(p, wall.From + along * t);
-            if (distance > ArenaGeometry.BallRadius + TouchSlack)
+            if (Slides(p, v, post.Centre, post.Centre, post.Radius))
             {
-                continue;
+                return true;
             }
-            var normal = Vector2.Normalize(new Vector2(-along.Y, along.X));
-            if (MathF.Abs(Vector2.Dot(v, normal)) < ParallelCosine)
+        }
+        var variant = controller.Variant;
+        for (var k = 1; k <= controller.PlayerCount; k++)
+        {
+            var paddle = controller.GetPlayer(k)!;
+            var u = Vector3.Transform(Vector3.UnitX, paddle.Rotation);
+            var half = new Vector2(u.X, u.Z) * (variant.Layout.PaddleLengthOf(k) * 0.5f);
+            var centre = new Vector2(paddle.Position.X, paddle.Position.Z);
+            if (Slides(p, v, centre - half, centre + half, ArenaGeometry.PaddleThickness * 0.5f))
             {
                 return true;
             }
         }
         return false;
+    }
+
+    /// <summary>Touching a rounded segment (a post is one of no length) and moving along its surface.</summary>
+    private static bool Slides(Vector2 p, Vector2 v, Vector2 from, Vector2 to, float thickness)
+    {
+        var along = to - from;
+        var lengthSquared = along.LengthSquared();
+        var t = lengthSquared > 0f ? Math.Clamp(Vector2.Dot(p - from, along) / lengthSquared, 0f, 1f) : 0f;
+        var offset = p - (from + along * t);
+        var distance = offset.Length();
+        if (distance < 1e-6f || distance > thickness + ArenaGeometry.BallRadius + TouchSlack)
+        {
+            return false;
+        }
+        return MathF.Abs(Vector2.Dot(v, offset / distance)) < ParallelCosine;
     }
 
     private void Finish(Life life)

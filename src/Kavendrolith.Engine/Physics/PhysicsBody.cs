@@ -48,6 +48,10 @@ public sealed class PhysicsBody : Component
     public static PhysicsBody Sphere(float radius, float mass = 1f) =>
         new(BodyKind.Dynamic, () => new SphereShape(radius), mass, radius, Vector3.Zero);
 
+    /// <summary>A round post that never moves; its box is the sphere's, which is all free flight needs.</summary>
+    public static PhysicsBody StaticSphere(float radius) =>
+        new(BodyKind.Static, () => new SphereShape(radius), 1f, 0f, new Vector3(radius));
+
     /// <summary>A box of full size (x, y, z) in its object's local axes.</summary>
     public static PhysicsBody KinematicBox(Vector3 size) =>
         new(BodyKind.Kinematic, () => new BoxShape(size.X, size.Y, size.Z), 1f, 0f, size * 0.5f);

@@ -14,43 +14,79 @@ public enum DesktopOpener
 /// <summary>
 /// Opens the store page in the user's browser. Only absolute http and https addresses are passed
 /// on, always as a single argument and never through a shell, so an address cannot become a command.
+/// The opener is run by its absolute path in the system's own folders, never looked up on the
+/// search path or in the current folder, where anyone could have put a program of that name.
 /// A failure costs one line on the error stream and nothing else.
 /// </summary>
 public sealed class BrowserStorePage : IStorePage
 {
+    /// <summary>Where an opener is looked for, in this order.</summary>
+    public static readonly IReadOnlyList<string> SystemFolders = ["/usr/bin", "/bin", "/usr/local/bin"];
+
     private readonly Action<ProcessStartInfo> launch;
     private readonly DesktopOpener opener;
     private readonly TextWriter errors;
+    private readonly Func<string, bool> fileExists;
 
     /// <param name="errors">Where a failure is told; standard error when null.</param>
-    public BrowserStorePage(Action<ProcessStartInfo>? launch = null, DesktopOpener? opener = null, TextWriter? errors = null)
+    /// <param name="fileExists">Tells whether a program is there; the real file system when null.</param>
+    public BrowserStorePage(Action<ProcessStartInfo>? launch = null, DesktopOpener? opener = null, TextWriter? errors = null,
+        Func<string, bool>? fileExists = null)
     {
         this.launch = launch ?? (info => Process.Start(info)?.Dispose());
         this.opener = opener ?? CurrentOpener();
         // The page is made at every start of the game; standard error is set up only if it is told something.
         this.errors = errors ?? new StandardError();
+        this.fileExists = fileExists ?? File.Exists;
     }
 
-    public void Open(string address)
+    public bool Open(string address)
     {
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri)
             || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            errors.WriteLine($"kavendrolith: not opening '{address}': only http and https addresses are opened");
-            return;
+            Tell($"kavendrolith: not opening '{OneLine.Of(address)}': only http and https addresses are opened");
+            return false;
+        }
+        string? program = null;
+        if (opener != DesktopOpener.WindowsShell && (program = FindOpener(opener, fileExists)) is null)
+        {
+            Tell($"kavendrolith: could not open the store page: no {ProgramName(opener)} in {string.Join(", ", FoldersFor(opener))}");
+            return false;
         }
         try
         {
-            launch(StartInfoFor(uri, opener));
+            launch(StartInfoFor(uri, opener, program));
+            return true;
         }
         catch (Exception e)
         {
-            errors.WriteLine($"kavendrolith: could not open the store page: {e.Message}");
+            Tell($"kavendrolith: could not open the store page: {OneLine.Of(e.Message)}");
+            return false;
         }
     }
 
-    /// <summary>How the address is handed over: as one argument to the opener, or to the Windows shell as a link.</summary>
-    public static ProcessStartInfo StartInfoFor(Uri address, DesktopOpener opener)
+    /// <summary>The opener's absolute path in the system folders; null when none is there (or on Windows, which uses its shell).</summary>
+    public static string? FindOpener(DesktopOpener opener, Func<string, bool> fileExists)
+    {
+        if (opener == DesktopOpener.WindowsShell)
+        {
+            return null;
+        }
+        foreach (var folder in FoldersFor(opener))
+        {
+            var candidate = Path.Combine(folder, ProgramName(opener));
+            if (fileExists(candidate))
+            {
+                return candidate;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>How the address is handed over: as one argument to the opener at <paramref name="program"/>,
+    /// or to the Windows shell as a link.</summary>
+    public static ProcessStartInfo StartInfoFor(Uri address, DesktopOpener opener, string? program)
     {
         var link = address.AbsoluteUri;
         if (opener == DesktopOpener.WindowsShell)
@@ -60,13 +96,29 @@ public sealed class BrowserStorePage : IStorePage
         }
         var info = new ProcessStartInfo
         {
-            FileName = opener == DesktopOpener.MacOpen ? "open" : "xdg-open",
+            FileName = program ?? throw new ArgumentNullException(nameof(program)),
             UseShellExecute = false,
             RedirectStandardOutput = false,
             RedirectStandardError = false,
         };
         info.ArgumentList.Add(link);
         return info;
+    }
+
+    private static string ProgramName(DesktopOpener opener) => opener == DesktopOpener.MacOpen ? "open" : "xdg-open";
+
+    private static IReadOnlyList<string> FoldersFor(DesktopOpener opener) => opener == DesktopOpener.MacOpen ? ["/usr/bin"] : SystemFolders;
+
+    private void Tell(string line)
+    {
+        try
+        {
+            errors.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // Nowhere left to tell it.
+        }
     }
 
     private static DesktopOpener CurrentOpener() =>

@@ -9,7 +9,8 @@ public interface IRatingPrompt
 /// <summary>Opens the game's page in the user's store or browser.</summary>
 public interface IStorePage
 {
-    void Open(string address);
+    /// <summary>True when the page was handed to a program that shows it; false when nothing opened.</summary>
+    bool Open(string address);
 }
 
 /// <summary>Whether a player is signed in to a game service. Read only: the game never signs anyone in.</summary>
@@ -25,7 +26,7 @@ public sealed class NullRatingPrompt : IRatingPrompt
 
 public sealed class NullStorePage : IStorePage
 {
-    public void Open(string address) { }
+    public bool Open(string address) => false;
 }
 
 /// <summary>The desktop has no game service: nobody is ever signed in.</summary>

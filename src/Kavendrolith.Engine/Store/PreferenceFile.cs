@@ -1,28 +1,40 @@
+using System.Buffers;
+using System.ComponentModel;
+using System.Security.Cryptography;
 using System.Text.Json;
+using Microsoft.Win32.SafeHandles;
 
 namespace Kavendrolith.Engine.Store;
 
 /// <summary>
-/// The preferences file: one JSON object whose entries are strings or 32-bit integers.
-/// Values are boxed <see cref="string"/> or <see cref="int"/>.
+/// The preferences file: one JSON object. Entries are boxed <see cref="string"/> or <see cref="int"/>,
+/// or <see cref="RawJson"/> for anything else, which is written back exactly as it was read.
 /// </summary>
 internal static class PreferenceFile
 {
-    /// <summary>Far beyond any real preferences: a bigger file is damage, not data, and is not loaded.</summary>
+    /// <summary>Far beyond any real preferences: a bigger file is damage, not data. It bounds what is
+    /// written as much as what is read, so the game never writes a file it would refuse.</summary>
     public const int MaxBytes = 1 << 20;
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     public static Dictionary<string, object> NewEntries() => new(StringComparer.Ordinal);
 
+    /// <summary>Reads the file at <paramref name="path"/>, which must be a regular file; anything else
+    /// is refused without a read that could wait.</summary>
     public static PreferenceFileRead Read(string path)
     {
         byte[] content;
         int length;
+        FileStamp stamp;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            content = ReadBounded(stream, out length);
+            using var handle = OpenExisting(path, out var refusal, out stamp);
+            if (handle is null)
+            {
+                return refusal!.Value;
+            }
+            content = ReadBounded(handle, out length);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -38,28 +50,96 @@ internal static class PreferenceFile
             return PreferenceFileRead.Unreadable($"larger than {MaxBytes} bytes");
         }
 
-        return Parse(content.AsMemory(0, length));
+        var read = Parse(content.AsMemory(0, length));
+        return read with { Stamp = stamp };
     }
 
-    /// <summary>
-    /// Reads to the end of the file or to one byte past <see cref="MaxBytes"/>, whichever comes first.
-    /// Bounded rather than trusting Length, so a special file cannot make us read without end; the
-    /// buffer starts at the size the file gives and grows only when the file holds more.
-    /// </summary>
-    private static byte[] ReadBounded(FileStream stream, out int length)
+    /// <summary>The size and time of the file now; null when there is none or it cannot be looked at.</summary>
+    public static FileStamp? StampOf(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            return info.Exists ? new FileStamp(info.Length, info.LastWriteTimeUtc.Ticks) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static SafeFileHandle? OpenExisting(string path, out PreferenceFileRead? refusal, out FileStamp stamp)
+    {
+        refusal = null;
+        stamp = default;
+        if (UnixFile.Supported)
+        {
+            var handle = UnixFile.OpenForReading(path, out var error);
+            if (handle.IsInvalid && UnixFile.StatPath(path) is { IsRegular: false } special && error != UnixFile.TooManyLinks)
+            {
+                // A socket, or a device that cannot be opened: no file of ours either way.
+                refusal = PreferenceFileRead.NotRegular(special.Kind);
+                return null;
+            }
+            if (handle.IsInvalid)
+            {
+                refusal = error is UnixFile.NoSuchFile or 20 // ENOTDIR: a part of the path is a file
+                    ? PreferenceFileRead.Missing()
+                    : PreferenceFileRead.Inaccessible(error == UnixFile.TooManyLinks ? "it became a link" : new Win32Exception(error).Message);
+                return null;
+            }
+            if (UnixFile.Stat(handle) is not { } status || !status.IsRegular)
+            {
+                var kind = UnixFile.Stat(handle)?.Kind ?? "not a regular file";
+                handle.Dispose();
+                refusal = PreferenceFileRead.NotRegular(kind);
+                return null;
+            }
+            // Stamped as FileInfo stamps it, so that later looks compare like with like.
+            stamp = StampOf(path) ?? new FileStamp(status.Size, status.ModifiedTicks);
+            return handle;
+        }
+
+        if (Directory.Exists(path))
+        {
+            refusal = PreferenceFileRead.NotRegular("a folder");
+            return null;
+        }
+        var managed = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        using (var probe = new FileStream(managed, FileAccess.Read, 1))
+        {
+            if (!probe.CanSeek)
+            {
+                refusal = PreferenceFileRead.NotRegular("a device or pipe");
+            }
+        }
+        if (refusal is not null)
+        {
+            managed.Dispose();
+            return null;
+        }
+        stamp = StampOf(path) ?? default;
+        return managed;
+    }
+
+    /// <summary>Reads to the end of the file or to one byte past <see cref="MaxBytes"/>, whichever comes first.</summary>
+    private static byte[] ReadBounded(SafeFileHandle handle, out int length)
     {
         var limit = MaxBytes + 1;
-        var expected = stream.CanSeek ? stream.Length + 1 : 0;
-        var buffer = new byte[(int)Math.Clamp(expected, 4096, limit)];
+        var buffer = new byte[(int)Math.Clamp(RandomAccess.GetLength(handle) + 1, 4096, limit)];
         length = 0;
         while (true)
         {
-            length += stream.ReadAtLeast(buffer.AsSpan(length), buffer.Length - length, throwOnEndOfStream: false);
-            if (length < buffer.Length || buffer.Length == limit)
+            var got = RandomAccess.Read(handle, buffer.AsSpan(length), length);
+            length += got;
+            if (got == 0 || buffer.Length == limit && length == limit)
             {
                 return buffer;
             }
-            Array.Resize(ref buffer, (int)Math.Min(2L * buffer.Length, limit));
+            if (length == buffer.Length)
+            {
+                Array.Resize(ref buffer, (int)Math.Min(2L * buffer.Length, limit));
+            }
         }
     }
 
@@ -82,17 +162,12 @@ internal static class PreferenceFile
             var entries = NewEntries();
             foreach (var property in document.RootElement.EnumerateObject())
             {
-                switch (property.Value.ValueKind)
+                entries[property.Name] = property.Value.ValueKind switch
                 {
-                    case JsonValueKind.String:
-                        entries[property.Name] = property.Value.GetString()!;
-                        break;
-                    case JsonValueKind.Number when property.Value.TryGetInt32(out var number):
-                        entries[property.Name] = number;
-                        break;
-                    // Anything else (fractions, out-of-range numbers, booleans, null, arrays, objects)
-                    // is no preference; dropping just that entry keeps the rest of the player's settings.
-                }
+                    JsonValueKind.String => property.Value.GetString()!,
+                    JsonValueKind.Number when property.Value.TryGetInt32(out var number) => number,
+                    _ => new RawJson(property.Value.GetRawText()),
+                };
             }
 
             return PreferenceFileRead.Loaded(entries);
@@ -108,22 +183,67 @@ internal static class PreferenceFile
         }
     }
 
-    /// <summary>
-    /// Replaces the file with <paramref name="entries"/> in one step: write a temporary file beside it,
-    /// force it to the disk, then rename it over the old one. A crash leaves the old file or the new
-    /// one, never half of either.
-    /// </summary>
-    public static void WriteAtomically(string path, IReadOnlyDictionary<string, object> entries)
+    /// <summary>The file's bytes for <paramref name="entries"/>: compact, keys sorted so that it reads the
+    /// same from run to run.</summary>
+    public static byte[] Serialize(IReadOnlyDictionary<string, object> entries)
     {
-        var temporary = TemporaryPath(path);
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            var keys = new List<string>(entries.Keys);
+            keys.Sort(StringComparer.Ordinal);
+            foreach (var key in keys)
+            {
+                switch (entries[key])
+                {
+                    case string text:
+                        writer.WriteString(key, text);
+                        break;
+                    case int number:
+                        writer.WriteNumber(key, number);
+                        break;
+                    case RawJson raw:
+                        writer.WritePropertyName(key);
+                        writer.WriteRawValue(raw.Text, skipInputValidation: true);
+                        break;
+                }
+            }
+            writer.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    /// <summary>
+    /// The first half of replacing the file at <paramref name="path"/>: a fresh temporary file beside
+    /// it, made exclusively under a name nobody can guess, given the old file's mode and owner, holding
+    /// <paramref name="content"/> forced to the disk. <see cref="Commit"/> renames it over the old file,
+    /// so a crash leaves the old file or the new one, never half of either.
+    /// </summary>
+    public static string WriteTemporary(string path, byte[] content, FileKeep keep)
+    {
+        var temporary = path + "." + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)) + ".tmp";
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                Serialize(stream, entries);
-                stream.Flush(flushToDisk: true);
-            }
+            // CreateNew is O_CREAT|O_EXCL: it fails on anything already there, a planted link included.
+            using var handle = File.OpenHandle(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            keep.ApplyTo(handle);
+            using var stream = new FileStream(handle, FileAccess.Write, 1);
+            stream.Write(content);
+            stream.Flush(flushToDisk: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+        return temporary;
+    }
 
+    public static void Commit(string temporary, string path)
+    {
+        try
+        {
             File.Move(temporary, path, overwrite: true);
         }
         catch
@@ -133,51 +253,40 @@ internal static class PreferenceFile
         }
     }
 
-    /// <summary>Only one writer holds the lock at a time, so one fixed name suffices, and a file left
-    /// by a crash is simply overwritten by the next write.</summary>
-    public static string TemporaryPath(string path) => path + ".tmp";
+    /// <summary>Removes what interrupted writes left beside the file. Called under the lock, when no
+    /// other writer can be half way through.</summary>
+    public static void RemoveLeftovers(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(path)!;
+            var name = Path.GetFileName(path);
+            TryDelete(path + ".tmp");
+            foreach (var leftover in Directory.EnumerateFiles(folder, name + ".*.tmp"))
+            {
+                TryDelete(leftover);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only tidiness.
+        }
+    }
 
     /// <summary>Reads and writes a small document in memory, so that the JSON code is loaded and
     /// compiled before the preferences file needs it. It touches no file.</summary>
-    public static void WarmUp() => Serialize(Stream.Null, Parse("""{"key":1,"other":"text"}"""u8.ToArray()).Entries);
-
-    private static void Serialize(Stream stream, IReadOnlyDictionary<string, object> entries)
-    {
-        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
-        Write(writer, entries);
-    }
-
-    private static void Write(Utf8JsonWriter writer, IReadOnlyDictionary<string, object> entries)
-    {
-        writer.WriteStartObject();
-        // Sorted, so the file reads the same from run to run and diffs cleanly.
-        var keys = new List<string>(entries.Keys);
-        keys.Sort(StringComparer.Ordinal);
-        foreach (var key in keys)
-        {
-            switch (entries[key])
-            {
-                case string text:
-                    writer.WriteString(key, text);
-                    break;
-                case int number:
-                    writer.WriteNumber(key, number);
-                    break;
-            }
-        }
-
-        writer.WriteEndObject();
-    }
+    public static void WarmUp() => Serialize(Parse("""{"key":1,"other":"text","raw":1.5}"""u8.ToArray()).Entries);
 
     private static void TryDelete(string path)
     {
         try
         {
+            // Deletes a link itself, never what it points to.
             File.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Nothing more to do: the next write overwrites it.
+            // Nothing more to do: the next write under the lock removes it.
         }
     }
 }

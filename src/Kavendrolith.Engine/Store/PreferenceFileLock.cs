@@ -1,47 +1,72 @@
+using System.ComponentModel;
+
 namespace Kavendrolith.Engine.Store;
 
 /// <summary>
-/// Serialises the read-modify-write of two running copies of the game: the lock is an exclusive
-/// handle on a file beside the preferences. The operating system drops it when its holder exits,
-/// so a crash cannot leave the preferences locked. The lock file itself is never deleted: deleting
-/// it while another copy waits would let two holders lock two different files.
+/// Serialises the read-modify-write of running copies of the game: the lock is an exclusive lock
+/// on a file beside the preferences. The operating system drops it when its holder exits, so a
+/// crash cannot leave the preferences locked. The lock file itself is never deleted: deleting it
+/// while another copy waits would let two holders lock two different files. It is opened without
+/// following a link, and reading it is enough to lock it, so a lock file made by another user
+/// (say, by one run as root) does not stop anyone from saving.
 /// </summary>
 internal static class PreferenceFileLock
 {
-    // A holder keeps the lock for one small read and one small write; a few tenths of a second is
-    // generous, and short enough that a stuck holder costs one noticeable hitch, not a hang.
-    private const int Attempts = 40;
-    private static readonly TimeSpan RetryDelay = TimeSpan.FromMilliseconds(5);
-
     public static string LockPath(string path) => path + ".lock";
 
-    /// <summary>Takes the lock for <paramref name="path"/>; dispose the result to release it.</summary>
-    /// <exception cref="IOException">Another holder kept it for the whole wait, or the lock file cannot be opened.</exception>
-    /// <exception cref="UnauthorizedAccessException">The folder cannot be written.</exception>
-    public static FileStream Acquire(string path)
+    /// <summary>Takes the lock for <paramref name="path"/> if it is free; dispose the result to release
+    /// it. Null when another holder has it: waiting is the caller's choice, never this method's.</summary>
+    /// <exception cref="IOException">The lock file cannot be opened or locked for a reason waiting will not cure.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder cannot be written and holds no lock file.</exception>
+    public static IDisposable? TryAcquire(string path)
     {
         var lockPath = LockPath(path);
-        for (var attempt = 1; ; attempt++)
+        if (UnixFile.Supported)
         {
-            try
+            var handle = UnixFile.OpenLockFile(lockPath, out var error);
+            if (handle.IsInvalid)
             {
-                return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                throw error switch
+                {
+                    UnixFile.TooManyLinks => new IOException($"the lock file {lockPath} is a link"),
+                    UnixFile.AccessDenied => new UnauthorizedAccessException($"cannot create the lock file {lockPath}"),
+                    _ => new IOException($"cannot open the lock file {lockPath}: {new Win32Exception(error).Message}"),
+                };
             }
-            catch (IOException e) when (attempt < Attempts && IsPossiblyHeld(e))
+            if (UnixFile.Stat(handle) is not { IsRegular: true })
             {
-                Thread.Sleep(RetryDelay);
+                handle.Dispose();
+                throw new IOException($"the lock file {lockPath} is not a regular file");
             }
+            if (UnixFile.TryLock(handle, out error))
+            {
+                return handle;
+            }
+            handle.Dispose();
+            return error == UnixFile.WouldBlock ? null : throw new IOException($"cannot lock {lockPath}: {new Win32Exception(error).Message}");
+        }
+
+        try
+        {
+            return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (UnauthorizedAccessException) when (File.Exists(lockPath))
+        {
+            return TryOpenShared(lockPath);
+        }
+        catch (IOException e) when (IsPossiblyHeld(e))
+        {
+            return null;
         }
     }
 
-    /// <summary>Like <see cref="Acquire"/>, but null when the lock cannot be had.</summary>
-    public static FileStream? TryAcquire(string path)
+    private static FileStream? TryOpenShared(string lockPath)
     {
         try
         {
-            return Acquire(path);
+            return new FileStream(lockPath, FileMode.Open, FileAccess.Read, FileShare.None);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (IOException e) when (IsPossiblyHeld(e))
         {
             return null;
         }

@@ -2,7 +2,7 @@ namespace Kavendrolith.Engine.Store;
 
 internal enum PreferenceFileState
 {
-    /// <summary>The file holds a JSON object; its string and integer entries were read.</summary>
+    /// <summary>The file holds a JSON object; its entries were read.</summary>
     Loaded,
 
     /// <summary>There is no file yet.</summary>
@@ -13,16 +13,23 @@ internal enum PreferenceFileState
 
     /// <summary>The file exists but could not be opened or read; its content is unknown.</summary>
     Inaccessible,
+
+    /// <summary>Something other than a regular file stands at the path (a FIFO, a device, a socket, a folder).</summary>
+    NotRegular,
 }
+
+/// <summary>When a file last changed, as far as telling it apart from the file seen before goes.</summary>
+internal readonly record struct FileStamp(long Size, long ModifiedTicks);
 
 /// <summary>What reading the preferences file found.</summary>
 internal readonly record struct PreferenceFileRead(
     PreferenceFileState State,
     Dictionary<string, object> Entries,
-    string Problem)
+    string Problem,
+    FileStamp? Stamp = null)
 {
-    public static PreferenceFileRead Loaded(Dictionary<string, object> entries) =>
-        new(PreferenceFileState.Loaded, entries, "");
+    public static PreferenceFileRead Loaded(Dictionary<string, object> entries, FileStamp? stamp = null) =>
+        new(PreferenceFileState.Loaded, entries, "", stamp);
 
     public static PreferenceFileRead Missing() =>
         new(PreferenceFileState.Missing, PreferenceFile.NewEntries(), "");
@@ -32,4 +39,7 @@ internal readonly record struct PreferenceFileRead(
 
     public static PreferenceFileRead Inaccessible(string problem) =>
         new(PreferenceFileState.Inaccessible, PreferenceFile.NewEntries(), problem);
+
+    public static PreferenceFileRead NotRegular(string kind) =>
+        new(PreferenceFileState.NotRegular, PreferenceFile.NewEntries(), $"it is {kind}, not a regular file");
 }

@@ -13,7 +13,8 @@ internal static class PreferenceLocation
     public const string OverrideVariable = "KAVENDROLITH_PREFS";
     private const string FileName = "prefs.json";
 
-    public static string Default() => Resolve(
+    /// <summary>Null when there is no usable home folder: a relative path would land wherever the game was started.</summary>
+    public static string? Default() => Resolve(
         OperatingSystem.IsWindows() ? PreferenceHost.Windows
             : OperatingSystem.IsMacOS() ? PreferenceHost.MacOS
             : PreferenceHost.Linux,
@@ -26,7 +27,7 @@ internal static class PreferenceLocation
     /// <param name="environment">Reads an environment variable; null when it is not set.</param>
     /// <param name="home">The user's home folder.</param>
     /// <param name="appData">The per-user roaming application-data folder (used on Windows).</param>
-    public static string Resolve(PreferenceHost host, Func<string, string?> environment, string home, string appData)
+    public static string? Resolve(PreferenceHost host, Func<string, string?> environment, string home, string appData)
     {
         var chosen = environment(OverrideVariable);
         if (!string.IsNullOrEmpty(chosen))
@@ -34,6 +35,12 @@ internal static class PreferenceLocation
             return chosen;
         }
 
+        var path = Place(host, environment, home, appData);
+        return Path.IsPathFullyQualified(path) ? path : null;
+    }
+
+    private static string Place(PreferenceHost host, Func<string, string?> environment, string home, string appData)
+    {
         switch (host)
         {
             case PreferenceHost.Windows:

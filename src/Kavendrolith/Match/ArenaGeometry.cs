@@ -4,20 +4,66 @@ using Kavendrolith.Engine;
 namespace Kavendrolith.Match;
 
 /// <summary>
-/// Where the walls of an arena go. Every side is open only where its paddle can reach (its travel
-/// within its rail, plus half the paddle's length); the rest of the side and every corner is wall,
-/// so a ball can only leave where a guard could have stopped it.
+/// What stands in an arena besides its outline. Every side is open from corner to corner, as the
+/// goal tests count it, so there are no walls. The square and triangle one-ball arenas have round
+/// posts in front of the corners that a launch flies at, placed off the launch lines so that a
+/// launched ball glances off towards a guard instead of flying straight out unguarded.
 /// </summary>
 public static class ArenaGeometry
 {
     public const float PaddleThickness = 0.3f;
-    public const float WallThickness = 0.3f;
     public const float BallRadius = 0.3f;
 
-    /// <summary>How far past a corner each wall runs, to seal the joint.</summary>
-    private const float CornerOverlap = 0.35f;
+    /// <summary>A round post standing in the arena; balls pass it on either side.</summary>
+    public readonly record struct Post(Vector2 Centre, float Radius);
 
-    public readonly record struct Wall(Vector2 From, Vector2 To);
+    /// <summary>
+    /// Posts of the one-ball square and triangle. A launch flies along a diagonal from the centre;
+    /// in the square it would reach a corner and in the triangle the top side beyond the human's
+    /// reach, each time out of every guard's reach. A post a little off that line turns the ball.
+    /// The square's four are turned the same way round (a pinwheel), so a ball sent back across the
+    /// arena never meets the opposite post head on; the triangle's two mirror each other.
+    /// Multi-ball arenas launch in any direction, and the pentagon's launches meet its guards.
+    /// </summary>
+    public static List<Post> Posts(ArenaVariant variant)
+    {
+        var posts = new List<Post>();
+        if (variant.Constants.MultipleBalls)
+        {
+            return posts;
+        }
+        switch (variant.Layout.Shape)
+        {
+            case ArenaShape.Square:
+                for (var i = 0; i < 4; i++)
+                {
+                    var angle = MathF.PI / 4f + i * MathF.PI / 2f;
+                    posts.Add(OffDiagonal(new Vector2(MathF.Cos(angle), MathF.Sin(angle)), SquarePostReach, SquarePostSkew, SquarePostRadius));
+                }
+                break;
+            case ArenaShape.Triangle:
+                var right = OffDiagonal(ScalarMath.Normalize(new Vector2(1f, 1f)), TrianglePostReach, TrianglePostSkew, TrianglePostRadius);
+                posts.Add(right);
+                posts.Add(right with { Centre = new Vector2(-right.Centre.X, right.Centre.Y) });
+                break;
+        }
+        return posts;
+    }
+
+    // Chosen by whole-match runs: the x (and z) of a post's foot on its diagonal, how far the post
+    // stands to the left of the diagonal, and its radius.
+    private const float SquarePostReach = 4f;
+    private const float SquarePostSkew = 0.6f;
+    private const float SquarePostRadius = 0.6f;
+    private const float TrianglePostReach = 5.5f;
+    private const float TrianglePostSkew = -0.3f;
+    private const float TrianglePostRadius = 0.5f;
+
+    private static Post OffDiagonal(Vector2 diagonal, float reach, float skew, float radius)
+    {
+        var left = new Vector2(-diagonal.Y, diagonal.X);
+        return new Post(diagonal * (reach * MathF.Sqrt(2f)) + left * skew, radius);
+    }
 
     /// <summary>
     /// The line a side's paddle travels on: through its restart place, along the side. Walls
@@ -52,134 +98,7 @@ public static class ArenaGeometry
         return follow.FollowsX ? Vector2.UnitX : ScalarMath.Normalize(new Vector2(follow.Slope, 1f));
     }
 
-    /// <summary>The ends of a side's guard line: where it meets the guard lines of the two neighbouring sides.</summary>
-    public static (Vector2 From, Vector2 To) GuardSegment(ArenaVariant variant, int side)
-    {
-        var sides = variant.Layout.Sides;
-        var (from, to) = sides[side - 1];
-        var line = GuardLine(variant, side);
-        return (Meet(line, GuardLine(variant, NeighbourAt(sides, side, from))),
-            Meet(line, GuardLine(variant, NeighbourAt(sides, side, to))));
-    }
-
-    /// <summary>The stretch of a side's guard segment left open, as distances from the segment's first end.</summary>
-    public static (float Low, float High) Opening(ArenaVariant variant, int side)
-    {
-        var layout = variant.Layout;
-        var rail = layout.PaddleRails[side - 1];
-        if (side == 1)
-        {
-            // The pointer may hold the human paddle a little wider than its rail.
-            var m = MathF.Max(variant.Constants.PointerRange, rail.X?.High ?? 0f);
-            rail = rail with { X = new FloatRange(-m, m) };
-        }
-        var (through, u) = GuardLine(variant, side);
-        var (segmentFrom, segmentTo) = GuardSegment(variant, side);
-        var length = ScalarMath.Distance(segmentFrom, segmentTo);
-        var (t0, t1) = ClipLine(through, u, rail);
-        var offset = ScalarMath.Dot(through - segmentFrom, u);
-        var low = MathF.Max(0f, t0 + offset - layout.PaddleLength * 0.5f);
-        var high = MathF.Min(length, t1 + offset + layout.PaddleLength * 0.5f);
-        return (low, high);
-    }
-
-    public static List<Wall> Walls(ArenaVariant variant)
-    {
-        var walls = new List<Wall>();
-        for (var side = 1; side <= variant.Layout.Sides.Length; side++)
-        {
-            var (from, to) = GuardSegment(variant, side);
-            var length = ScalarMath.Distance(from, to);
-            var u = (to - from) / length;
-            var (low, high) = Opening(variant, side);
-            if (low > 0f)
-            {
-                walls.Add(new Wall(from - u * CornerOverlap, from + u * low));
-            }
-            if (high < length)
-            {
-                walls.Add(new Wall(from + u * high, to + u * CornerOverlap));
-            }
-        }
-        if (variant.Layout.Shape == ArenaShape.Square)
-        {
-            AddPinwheelDeflectors(walls, variant.Layout.Corners);
-        }
-        return walls;
-    }
-
-    private static int NeighbourAt((Vector2 From, Vector2 To)[] sides, int side, Vector2 corner)
-    {
-        for (var k = 1; k <= sides.Length; k++)
-        {
-            if (k != side && (sides[k - 1].From == corner || sides[k - 1].To == corner))
-            {
-                return k;
-            }
-        }
-        throw new InvalidOperationException($"Side {side} has no neighbour at {corner}.");
-    }
-
-    private static Vector2 Meet((Vector2 Through, Vector2 Along) a, (Vector2 Through, Vector2 Along) b)
-    {
-        var cross = a.Along.X * b.Along.Y - a.Along.Y * b.Along.X;
-        var d = b.Through - a.Through;
-        var t = (d.X * b.Along.Y - d.Y * b.Along.X) / cross;
-        return a.Through + a.Along * t;
-    }
-
-    /// <summary>
-    /// A square's right-angled corners send any ball straight back, so a ball launched along a
-    /// diagonal would bounce from corner to corner for ever without meeting a paddle. A lopsided
-    /// deflector across each corner, turned the same way at all four, sends it on to a side.
-    /// </summary>
-    private static void AddPinwheelDeflectors(List<Wall> walls, Vector2[] corners)
-    {
-        const float longLeg = 2f;
-        const float shortLeg = 1f;
-        for (var i = 0; i < corners.Length; i++)
-        {
-            var corner = corners[i];
-            var previous = corners[(i + corners.Length - 1) % corners.Length];
-            var next = corners[(i + 1) % corners.Length];
-            var a = corner + ScalarMath.Normalize(previous - corner) * longLeg;
-            var b = corner + ScalarMath.Normalize(next - corner) * shortLeg;
-            walls.Add(new Wall(a, b));
-        }
-    }
-
-    /// <summary>The outward unit normal of a side (pointing away from the arena centre).</summary>
-    public static Vector2 OutwardNormal(Vector2 from, Vector2 to)
-    {
-        var u = ScalarMath.Normalize(to - from);
-        var n = new Vector2(-u.Y, u.X);
-        var mid = (from + to) * 0.5f;
-        return ScalarMath.Dot(n, mid) < 0f ? -n : n;
-    }
-
     /// <summary>Yaw about the y axis that lays an object's local x along the arena direction (x, z).</summary>
     public static Quaternion AlongDirection(Vector2 direction) =>
         Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-direction.Y, direction.X));
-
-    /// <summary>The parameter range of the line p + t·u inside the rail's box (unlimited coordinates don't bound it).</summary>
-    private static (float, float) ClipLine(Vector2 p, Vector2 u, PaddleRail rail)
-    {
-        var t0 = float.NegativeInfinity;
-        var t1 = float.PositiveInfinity;
-        Slab(p.X, u.X, rail.X, ref t0, ref t1);
-        Slab(p.Y, u.Y, rail.Z, ref t0, ref t1);
-        return (t0, t1);
-    }
-
-    private static void Slab(float origin, float direction, FloatRange? range, ref float t0, ref float t1)
-    {
-        if (range is not { } r || MathF.Abs(direction) < 1e-6f)
-        {
-            return;
-        }
-        var a = (r.Low - origin) / direction;
-        var b = (r.High - origin) / direction;
-        t0 = MathF.Max(t0, MathF.Min(a, b));
-        t1 = MathF.Min(t1, MathF.Max(a, b));
-    }
 }

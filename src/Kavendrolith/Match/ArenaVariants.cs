@@ -75,13 +75,19 @@ public static class ArenaVariants
         },
     };
 
-    private static ArenaLayout Pentagon(Vector2[] p, PaddleRail[] rails) => new()
+    /// <param name="guardLength">
+    /// The computer paddles' length. With several balls they are long, so that their misses come
+    /// from their speed, which the difficulty sets, more than from the stretches beyond their rails.
+    /// </param>
+    /// <param name="humanLength">
+    /// The human's: the pentagon's human rail is the narrowest of all, and with a paddle as short as
+    /// the guards' the human concedes most of the top side. Both were chosen by whole-match runs.
+    /// </param>
+    private static ArenaLayout Pentagon(Vector2[] p, PaddleRail[] rails, float guardLength, float humanLength) => new()
     {
         Shape = ArenaShape.Pentagon,
-        // The pentagon's sides are short and its guards quick, so its paddles are shorter; with
-        // long ones the guards of the upper sides almost never miss and a match can stall with
-        // the top score shared.
-        PaddleLength = 1.5f,
+        PaddleLength = guardLength,
+        HumanPaddleLength = humanLength,
         Corners = p,
         PaddleRails = rails,
         HumanLineZ = 6.5f,
@@ -125,7 +131,7 @@ public static class ArenaVariants
                 new PaddleRail(R(-5.52f, -4.27f), R(1.03f, 4.87f)),
                 new PaddleRail(R(1.43f, 4.73f), R(-4f, -1.63f)),
                 new PaddleRail(R(-4.73f, -1.43f), R(-4f, -1.63f)),
-            }) with { BallRestart = Vector3.Zero },
+            }, guardLength: 1.5f, humanLength: 2f) with { BallRestart = Vector3.Zero },
         new ArenaConstants
         {
             MultipleBalls = false, InitialPoints = 5, MovementStep = 11f, ReactiveDistance = 0.2f,
@@ -163,7 +169,7 @@ public static class ArenaVariants
                 new PaddleRail(R(-5.445f, -4.365f), R(1.295f, 4.633f)),
                 new PaddleRail(R(1.615f, 4.558f), R(-3.832f, -1.768f)),
                 new PaddleRail(R(-4.558f, -1.615f), R(-3.832f, -1.768f)),
-            }),
+            }, guardLength: 2.75f, humanLength: 3f),
         new ArenaConstants
         {
             MultipleBalls = true, InitialPoints = 25, MovementSteps = (7f, 12f, 20f), ReactiveDistance = 0.2f,

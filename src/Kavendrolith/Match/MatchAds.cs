@@ -40,7 +40,7 @@ public static class MatchAds
     /// <summary>Every second finished single-ball match, and every multiple-balls one, is an advertisement's turn.</summary>
     public static void AdvertisementTurn(PreferenceStore store, bool multipleBalls, IInterstitialAd? interstitial)
     {
-        store.SetInt(PreferenceKeys.AdCount, store.GetInt(PreferenceKeys.AdCount, 0) + 1);
+        store.Raise(PreferenceKeys.AdCount);
         var threshold = multipleBalls ? 1 : 2;
         if (store.GetInt(PreferenceKeys.AdCount, 0) >= threshold)
         {

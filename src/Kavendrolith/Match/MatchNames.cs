@@ -8,7 +8,7 @@ public static class MatchNames
 {
     public const string GameController = "GameController";
     public const string Ball = "Ball";
-    public const string Wall = "Wall";
+    public const string Post = "Post";
     public const string Pause = "Pause";
     public const string Play = "Play";
     public const string Exit = "Exit";
@@ -18,10 +18,13 @@ public static class MatchNames
     public const string EndGameTag = "EndGameTag";
     public const string InitialInstructions = "InitialInstructions";
 
+    /// <summary>The strip marking where a ball scores against side <paramref name="side"/>.</summary>
+    public static string GoalMouth(int side) => "GoalMouth" + side;
+
     /// <summary>The tag of every ball.</summary>
     public const string BallTag = "Ball";
 
-    /// <summary>The tag of every wall.</summary>
+    /// <summary>The tag of everything balls bounce off but paddles and balls: the posts.</summary>
     public const string BoundTag = "Bound";
 
     /// <summary>The tag of every paddle.</summary>

@@ -16,6 +16,6 @@ public static class MatchResult
             return;
         }
         var key = PreferenceKeys.ResultCounter(sizeWord, difficulty, won);
-        store.SetInt(key, store.GetInt(key, 0) + 1);
+        store.Raise(key);
     }
 }

@@ -14,9 +14,7 @@ public sealed class GameManager : Component
 
     public void Init()
     {
-        var store = Engine.Store;
-        var starts = store.GetInt(PreferenceKeys.GameOpenCounter, 0) + 1;
-        store.SetInt(PreferenceKeys.GameOpenCounter, starts);
+        var starts = Engine.Store.Raise(PreferenceKeys.GameOpenCounter);
         rateGame?.Init(starts);
     }
 }

@@ -5,9 +5,11 @@ using Kavendrolith.Preferences;
 namespace Kavendrolith.Menus;
 
 /// <summary>
-/// The desktop's rate-this-game prompt. It asks on the third counted start and every fifth start
-/// after that, until the player rates the game or says never. "remindRating" holds the start at
-/// which to ask next (0: not asked yet, -1: never again); "isAppRated" is 1 once the player chose RATE.
+/// The desktop's rate-this-game prompt. It counts starts of the program in "remindRating" (-1:
+/// never ask again) and asks on the third start and every fifth start after that, on the menu the
+/// program opens with, until the player rates the game or says never. A return to the menu, after
+/// a match above all, is no start. "isAppRated" is 1 once the store page really opened from RATE.
+/// A build without a store page address never asks.
 /// </summary>
 public sealed class RatingPanel : IRatingPrompt, IEngineService
 {
@@ -22,33 +24,28 @@ public sealed class RatingPanel : IRatingPrompt, IEngineService
 
     public void Init(int startCount)
     {
-        if (engine?.Scene is not { } scene)
+        if (engine?.Scene is not { } scene || !engine.Services.Settings.HasStorePage || engine.SceneLoads != 1)
         {
             return;
         }
         var store = engine.Store;
-        if (store.GetInt(PreferenceKeys.IsAppRated, 0) == 1)
+        if (store.GetInt(PreferenceKeys.IsAppRated, 0) == 1 || store.GetInt(PreferenceKeys.RemindRating, 0) < 0)
         {
             return;
         }
-        var next = store.GetInt(PreferenceKeys.RemindRating, 0);
-        if (next < 0 || startCount < (next == 0 ? FirstAsk : next))
+        var starts = store.Raise(PreferenceKeys.RemindRating);
+        if (starts >= FirstAsk && (starts - FirstAsk) % AskEvery == 0)
         {
-            return;
+            RatingDialog.Open(scene, Rate, Never);
         }
-        // Set before the answer: leaving without one counts as "later".
-        store.SetInt(PreferenceKeys.RemindRating, startCount > int.MaxValue - AskEvery ? int.MaxValue : startCount + AskEvery);
-        RatingDialog.Open(scene, Rate, Never);
     }
 
     private void Rate()
     {
-        if (engine is null)
+        if (engine is not null && engine.Services.StorePage.Open(engine.Services.Settings.StorePageAddress))
         {
-            return;
+            engine.Store.SetInt(PreferenceKeys.IsAppRated, 1);
         }
-        engine.Store.SetInt(PreferenceKeys.IsAppRated, 1);
-        engine.Services.StorePage.Open(engine.Services.Settings.StorePageAddress);
     }
 
     private void Never() => engine?.Store.SetInt(PreferenceKeys.RemindRating, NeverAgain);

@@ -10,9 +10,13 @@ public static class StatisticsText
     public const string LostWordsNoGames = "  LOST  GAMES\n\n";
     public const string PercentWords = " % WON\n";
 
+    /// <summary>A negative count is damage, not games, and shows as none; the sum is taken wide, so
+    /// counters at their limit still give a share between 0 and 100.</summary>
     public static string Build(int won, int lost)
     {
-        if (won + lost == 0)
+        won = Math.Max(0, won);
+        lost = Math.Max(0, lost);
+        if ((long)won + lost == 0)
         {
             return won.ToString(CultureInfo.InvariantCulture) + WonWords
                 + lost.ToString(CultureInfo.InvariantCulture) + LostWordsNoGames;
@@ -26,7 +30,7 @@ public static class StatisticsText
     public static float Percentage(int won, int lost)
     {
         var value = won * 100f;
-        value /= won + lost;
+        value /= (long)won + lost;
         value *= 10f;
         value = RoundHalfToEven(value);
         return value * 0.1f;

@@ -19,6 +19,7 @@ public static class MainMenuScene
         scene.Create("GameManager", "", Vector3.Zero, o => o.Add(new GameManager { rateGame = scene.Engine.Services.RatingPrompt }));
         scene.Create("PlayModesController", "", Vector3.Zero, o => o.Add(new PlayModesController()));
         scene.Create("MainMenuLogin", "", Vector3.Zero, o => o.Add(new MainMenuLogin()));
+        scene.Create("StoreNotice", "", Vector3.Zero, o => o.Add(new StoreNotice()));
 
         ui.Label("Title", new Vector2(0f, -230f), new Vector2(900f, 80f), "KAVENDROLITH", layout.TitleFont);
         ui.Label("Tagline", new Vector2(0f, -170f), new Vector2(900f, 30f), "GUARD YOUR SIDE OF THE ARENA",
@@ -30,8 +31,13 @@ public static class MainMenuScene
         ui.Button("StatisticsButton", new Vector2(0f, -20f), size, "STATISTICS",
             () => loader.LoadByIndex(SceneIndex.Statistics), font);
         ui.Button("SettingsButton", new Vector2(0f, 50f), size, "SETTINGS", () => loader.LoadByIndex(SceneIndex.Settings), font);
-        ui.Button("RateButton", new Vector2(0f, 120f), size, "RATE", rateApp.Rate, font);
-        ui.Button("QuitButton", new Vector2(0f, 190f), size, "QUIT", loader.Quit, font);
+        // A build without a store page has nothing to rate: RATE stays hidden and QUIT takes its place.
+        var rating = scene.Engine.Services.Settings.HasStorePage;
+        ui.Button("RateButton", new Vector2(0f, 120f), size, "RATE", rateApp.Rate, font).Active = rating;
+        ui.Button("QuitButton", new Vector2(0f, rating ? 190f : 120f), size, "QUIT", loader.Quit, font);
+
+        ui.Label(StoreNotice.LabelName, new Vector2(0f, 290f), new Vector2(1200f, 60f), "", layout.NoteFont,
+            TextAlign.Center, Palette.Quiet).Active = false;
 
         // Only a signed-in player of a game service sees it, and this game has no mode behind it yet,
         // so it is drawn as a button that cannot be pressed.

@@ -10,7 +10,7 @@ using Kavendrolith.Engine.Visuals;
 
 namespace Kavendrolith.Scenes;
 
-/// <summary>Builds a match scene: floor, walls, paddles, ball, the controller and the match's buttons and notices.</summary>
+/// <summary>Builds a match scene: floor, posts, paddles, ball, the controller and the match's buttons and notices.</summary>
 public static class MatchScene
 {
     internal static readonly SoundClip LaunchClip = SoundSynth.LaunchChirp();
@@ -40,13 +40,13 @@ public static class MatchScene
 
         scene.Create("Arena", "", Vector3.Zero, o => o.Add(new ShapeVisual
         {
-            Kind = ShapeKind.Polygon, Points = layout.Corners, Color = ArenaPalette.Floor,
-            Outline = ArenaPalette.FloorEdge, Layer = 0,
+            Kind = ShapeKind.Polygon, Points = layout.Corners, Color = ArenaPalette.Floor, Layer = 0,
         }));
+        GoalMouths.Build(scene, layout);
 
-        foreach (var wall in ArenaGeometry.Walls(variant))
+        foreach (var post in ArenaGeometry.Posts(variant))
         {
-            AddWall(scene, wall);
+            AddPost(scene, post);
         }
 
         for (var k = 0; k < layout.Players; k++)
@@ -71,30 +71,24 @@ public static class MatchScene
         MatchFocus.Gate(scene, controller);
     }
 
-    private static void AddWall(Scene scene, ArenaGeometry.Wall wall)
+    private static void AddPost(Scene scene, ArenaGeometry.Post post)
     {
-        var along = wall.To - wall.From;
-        var length = ScalarMath.Length(along);
-        var u = along / length;
-        var outward = ArenaGeometry.OutwardNormal(wall.From, wall.To);
-        // The wall's inner face lies on the side; its thickness is outside the arena.
-        var centre = (wall.From + wall.To) * 0.5f + outward * (ArenaGeometry.WallThickness * 0.5f);
-        var template = new ObjectTemplate(MatchNames.Wall, MatchNames.BoundTag, o =>
+        var template = new ObjectTemplate(MatchNames.Post, MatchNames.BoundTag, o =>
         {
-            o.Add(PhysicsBody.StaticBox(new Vector3(length, 1f, ArenaGeometry.WallThickness)));
+            o.Add(PhysicsBody.StaticSphere(post.Radius));
             o.Add(new ShapeVisual
             {
-                Kind = ShapeKind.Box, Size = new Vector2(length, ArenaGeometry.WallThickness),
-                Color = ArenaPalette.Wall, Layer = 1,
+                Kind = ShapeKind.Circle, Radius = post.Radius, Color = ArenaPalette.Wall,
+                Outline = ArenaPalette.FloorEdge, Layer = 1,
             });
         });
-        scene.Create(template, new Vector3(centre.X, 0f, centre.Y), ArenaGeometry.AlongDirection(u));
+        scene.Create(template, new Vector3(post.Centre.X, 0f, post.Centre.Y));
     }
 
     private static void AddPaddle(Scene scene, ArenaVariant variant, int k)
     {
         var u = ArenaGeometry.GuardLine(variant, k + 1).Along;
-        var length = variant.Layout.PaddleLength;
+        var length = variant.Layout.PaddleLengthOf(k + 1);
         var template = new ObjectTemplate(MatchNames.Player(k + 1), MatchNames.PaddleTag, o =>
         {
             o.Add(PhysicsBody.KinematicBox(new Vector3(length, 1f, ArenaGeometry.PaddleThickness)));

@@ -23,8 +23,10 @@ public static class GameSetup
     public static GameEngine CreateDesktopEngine(PreferenceStore store, ISoundOutput sound, int seed) =>
         CreateEngine(DesktopServices(store, sound), seed);
 
-    public static GameServices DesktopServices(PreferenceStore store, ISoundOutput sound, HouseAdOptions? ads = null) => new()
+    public static GameServices DesktopServices(PreferenceStore store, ISoundOutput sound, HouseAdOptions? ads = null,
+        BuildSettings? settings = null) => new()
     {
+        Settings = settings ?? BuildSettings.Default,
         Store = store,
         Sound = sound,
         RatingPrompt = new RatingPanel(),

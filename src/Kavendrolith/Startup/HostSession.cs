@@ -17,6 +17,12 @@ public sealed class HostSession
         Input = input;
     }
 
+    /// <summary>An autoplay run with no frame limit stops after this many frames: one hour of game time.</summary>
+    public const int AutoplayFrameLimit = 60 * 60 * 60;
+
+    /// <summary>The exit code of an autoplay run whose match was still undecided at <see cref="AutoplayFrameLimit"/>.</summary>
+    public const int MatchNotEndedExitCode = 3;
+
     public GameEngine Engine { get; }
 
     /// <summary>The computer in attract mode, else the devices as they are.</summary>
@@ -52,20 +58,52 @@ public sealed class HostSession
         return new HostSession(engine, input);
     }
 
-    /// <summary>--prefs, else the store's own default ($KAVENDROLITH_PREFS, else the user's config folder).</summary>
-    public static string PrefsPath(string? optionPath) =>
+    /// <summary>--prefs, else the store's own default ($KAVENDROLITH_PREFS, else the user's config folder);
+    /// null when there is nowhere to keep them, and the store then runs in memory and says so.</summary>
+    public static string? PrefsPath(string? optionPath) =>
         string.IsNullOrEmpty(optionPath) ? PreferenceStore.DefaultPath() : optionPath;
 
+    /// <summary>
+    /// Runs frames until the scene's match is decided (or the scene holds none) or
+    /// <paramref name="frameLimit"/> frames have run; returns the frames run. A match that is never
+    /// decided must not hold a run for ever: an hour of game time is far beyond any match that ends.
+    /// </summary>
+    /// <param name="afterFrame">Called after every frame, for a caller that watches the match.</param>
+    public static int PlayOut(GameEngine engine, IInputSource input, int frameLimit = AutoplayFrameLimit,
+        Action<GameEngine>? afterFrame = null)
+    {
+        var ran = 0;
+        return HeadlessRunner.Run(engine, input, frames: null, e => AutoplayFinished(e) || ran++ >= frameLimit, afterFrame);
+    }
+
     /// <summary>The whole headless run of the command line; returns the exit code.</summary>
-    public static int RunHeadless(CommandLine options, TextWriter output, TextWriter errors)
+    /// <param name="frameLimit">Where an autoplay run without <c>--frames</c> gives up; tests shorten it.</param>
+    /// <param name="started">Told the engine once it exists, so that a signal can stop it.</param>
+    public static int RunHeadless(CommandLine options, TextWriter output, TextWriter errors, int frameLimit = AutoplayFrameLimit,
+        Action<GameEngine>? started = null)
     {
         var session = Start(options, new SilentSoundOutput(), options.Width, options.Height, errors);
         var engine = session.Engine;
-        HeadlessRunner.Run(engine, session.Input, options.Frames, options.Autoplay ? AutoplayFinished : null);
+        started?.Invoke(engine);
+        var capped = options.Autoplay && options.Frames is null;
+        if (capped)
+        {
+            PlayOut(engine, session.Input, frameLimit);
+        }
+        else
+        {
+            HeadlessRunner.Run(engine, session.Input, options.Frames);
+        }
+        var undecided = capped && !AutoplayFinished(engine);
+        if (undecided)
+        {
+            errors.WriteLine("kavendrolith: the match did not end within an hour of game time");
+        }
         if (options.DumpScene && engine.Scene is { } scene)
         {
             SceneDump.Write(scene, output);
         }
-        return 0;
+        engine.Store.FlushAtExit();
+        return undecided ? MatchNotEndedExitCode : 0;
     }
 }

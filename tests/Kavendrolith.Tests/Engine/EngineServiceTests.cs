@@ -19,7 +19,7 @@ public class EngineServiceTests
 
         public void Init(int startCount) { }
 
-        public void Open(string address) { }
+        public bool Open(string address) => false;
     }
 
     [Fact]

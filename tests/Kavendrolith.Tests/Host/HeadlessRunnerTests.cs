@@ -99,6 +99,7 @@ public class HeadlessRunnerTests
 
             var session = HostSession.Start(options, new SilentSoundOutput(), 1280, 720, TextWriter.Null);
             session.Engine.Store.SetString("KavendrolithDifficulty", "Hard");
+            Assert.True(session.Engine.Store.Flush());
 
             Assert.Contains("Hard", File.ReadAllText(file));
         }
@@ -117,6 +118,40 @@ public class HeadlessRunnerTests
         HostSession.RunHeadless(options, output, TextWriter.Null);
 
         Assert.Equal("", output.ToString());
+    }
+
+    [Fact]
+    public void RunHeadless_AutoplayWithoutFrames_StopsAtTheLimitAndSaysTheMatchDidNotEnd()
+    {
+        var options = CommandLine.Parse(new[] { "--headless", "--autoplay", "--scene", "6", "--seed", "1000" }).Options!;
+        var errors = new StringWriter();
+
+        // A limit far below any match's length stands in for the hour.
+        var code = HostSession.RunHeadless(options, TextWriter.Null, errors, frameLimit: 600);
+
+        Assert.Equal(HostSession.MatchNotEndedExitCode, code);
+        Assert.NotEqual(0, code);
+        Assert.NotEqual(2, code);
+        var lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("kavendrolith: the match did not end within an hour of game time", Assert.Single(lines));
+    }
+
+    [Fact]
+    public void RunHeadless_AutoplayWithoutFrames_RunsADecidedMatchToItsEnd()
+    {
+        var options = CommandLine.Parse(new[] { "--headless", "--autoplay", "--scene", "6", "--seed", "1000", "--dump-scene" }).Options!;
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        var code = HostSession.RunHeadless(options, output, errors);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", errors.ToString());
+        var endTag = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => JsonDocument.Parse(line).RootElement)
+            .Single(o => o.GetProperty("name").GetString() == "EndGameTag");
+        // The run stopped because the match was decided: its result is on show.
+        Assert.True(endTag.GetProperty("active").GetBoolean());
     }
 
     [Fact]

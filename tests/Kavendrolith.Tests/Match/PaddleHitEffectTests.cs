@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavendrolith.Engine;
+using Kavendrolith.Match;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Tests.Match;
@@ -48,11 +49,12 @@ public class PaddleHitEffectTests
     }
 
     [Fact]
-    public void A_ball_bouncing_off_a_wall_shows_no_effect()
+    public void A_ball_bouncing_off_a_post_shows_no_effect()
     {
         var a = new Arena(SceneIndex.ThreePlayers);
-        // Beside the human's paddle's reach the top side is wall.
-        Arena.Place(a.Ball, new Vector3(6.2f, 0f, 5.2f), new Vector3(0f, 0f, 10f));
+        // Straight at the post in front of the top right corner, from below.
+        var post = ArenaGeometry.Posts(a.C.Variant)[0].Centre;
+        Arena.Place(a.Ball, new Vector3(post.X, 0f, post.Y - 1.8f), new Vector3(0f, 0f, 10f));
 
         var seen = Watch(a, a.Ball, 20);
 

@@ -1,3 +1,5 @@
+using Kavendrolith.Engine.Input;
+using Kavendrolith.Match.Autoplay;
 using Kavendrolith.Preferences;
 using Kavendrolith.Scenes;
 
@@ -22,9 +24,9 @@ public class WholeMatchTests
 
     /// <summary>Plays one autoplay match to its end; fails if it is still going after <paramref name="limit"/> frames.</summary>
     private static TestGame PlayOut(int scene, int seed, string? difficulty = null, int limit = 400_000,
-        Action<TestGame>? everyFrame = null)
+        Action<TestGame>? everyFrame = null, IInputSource? human = null)
     {
-        var (game, result) = MatchPlay.PlayOut(scene, seed, difficulty, limit, everyFrame);
+        var (game, result) = MatchPlay.PlayOut(scene, seed, difficulty, limit, everyFrame, human);
         Assert.True(result.Ended, $"Scene {scene} seed {seed} did not end in {limit} frames.");
         return game;
     }
@@ -95,5 +97,44 @@ public class WholeMatchTests
         Assert.Equal(0, game.Store.GetInt(other, 0));
         Assert.Equal(0, game.Store.GetInt(PreferenceKeys.AdCount, -1));
         Assert.Empty(c.Balls);
+    }
+
+    private const int MinutesOfFrames = 60 * 60;
+
+    [Theory]
+    [InlineData(1000)]
+    [InlineData(1001)]
+    [InlineData(1002)]
+    [InlineData(1003)]
+    [InlineData(1004)]
+    public void Five_player_one_ball_match_is_decided_within_twenty_minutes(int seed)
+    {
+        // These seeds once ran for hours: goals could only happen where a guard stood, and two guards kept the top score shared.
+        var game = PlayOut(SceneIndex.FivePlayers, seed, limit: 20 * MinutesOfFrames);
+
+        var c = game.Controller;
+        var points = Enumerable.Range(1, c.PlayerCount).Select(c.GetPoints).ToArray();
+        Assert.Contains(points, p => p <= 0);
+        Assert.Single(points, p => p == points.Max());
+    }
+
+    [Theory]
+    [InlineData(SceneIndex.ThreePlayers, 1000)]
+    [InlineData(SceneIndex.ThreePlayers, 1001)]
+    [InlineData(SceneIndex.FourPlayers, 1000)]
+    [InlineData(SceneIndex.FourPlayers, 1001)]
+    [InlineData(SceneIndex.FivePlayers, 1000)]
+    [InlineData(SceneIndex.ThreePlayersMultipleBalls, 1000)]
+    [InlineData(SceneIndex.FourPlayersMultipleBalls, 1000)]
+    [InlineData(SceneIndex.FivePlayersMultipleBalls, 1000)]
+    public void A_human_who_never_moves_loses_within_ten_minutes(int scene, int seed)
+    {
+        var game = PlayOut(scene, seed, PreferenceKeys.Normal, limit: 10 * MinutesOfFrames, human: new PassivePlayer());
+
+        var c = game.Controller;
+        Assert.EndsWith("YOU  LOSE!", game.Text("EndGameTag"));
+        Assert.True(c.GetPoints(1) < Enumerable.Range(2, c.PlayerCount - 1).Max(c.GetPoints));
+        // It never moved: the paddle is back where it started, as every goal and the end put it.
+        Assert.Equal(c.Variant.Layout.RestartPositions[0], game.Find("Player1").Position);
     }
 }

@@ -63,7 +63,7 @@ public class ContrastTests
     public void The_rating_question_reads_well()
     {
         var game = new TestGame(ratingPrompt: new RatingPanel());
-        game.Store.SetInt("gameOpenCounter", 2);
+        game.Store.SetInt("remindRating", 2);
         game.Engine.LoadSceneNow(SceneIndex.MainMenu);
         game.Frame();
         Assert.True(game.Shown(RatingDialog.RateButtonName));

@@ -154,7 +154,7 @@ public class FocusNavigationTests
     public void A_modal_question_keeps_the_focus_on_its_own_buttons()
     {
         var game = new TestGame(ratingPrompt: new RatingPanel());
-        game.Store.SetInt("gameOpenCounter", 2);
+        game.Store.SetInt("remindRating", 2);
         game.Engine.LoadSceneNow(SceneIndex.MainMenu);
         game.Frame();
 

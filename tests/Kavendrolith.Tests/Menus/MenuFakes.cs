@@ -15,7 +15,14 @@ public sealed class RecordingStorePage : IStorePage
 {
     public List<string> Opened { get; } = new();
 
-    public void Open(string address) => Opened.Add(address);
+    /// <summary>What <see cref="Open"/> answers: whether the page "opened".</summary>
+    public bool Opens { get; set; } = true;
+
+    public bool Open(string address)
+    {
+        Opened.Add(address);
+        return Opens;
+    }
 }
 
 /// <summary>A game service whose sign-in the test switches.</summary>

@@ -43,7 +43,7 @@ public class MenuLayoutTests
     public void The_rating_question_fits_and_covers_the_whole_screen(int width, int height)
     {
         var game = new TestGame(ratingPrompt: new RatingPanel(), width: width, height: height);
-        game.Store.SetInt("gameOpenCounter", 2);
+        game.Store.SetInt("remindRating", 2);
         game.Engine.LoadSceneNow(SceneIndex.MainMenu);
         game.Frame();
 

@@ -1,6 +1,8 @@
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.Input;
+using Kavendrolith.Engine.Store;
 using Kavendrolith.Match;
+using Kavendrolith.Menus;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Tests.Menus;
@@ -89,7 +91,26 @@ public class NavigationTests
 
         game.Click("RateButton");
 
-        Assert.Equal(new[] { BuildSettings.Default.StorePageAddress }, page.Opened);
+        Assert.Equal(new[] { TestGame.WithStorePage.StorePageAddress }, page.Opened);
         Assert.Equal(SceneIndex.MainMenu, game.SceneIndex);
+    }
+
+    [Fact]
+    public void A_build_without_a_store_page_shows_no_rate_button_and_never_asks_for_a_rating()
+    {
+        var store = PreferenceStore.InMemory();
+        var page = new RecordingStorePage();
+        Assert.Equal("", BuildSettings.Default.StorePageAddress);
+        for (var start = 0; start < 9; start++)
+        {
+            var game = new TestGame(SceneIndex.MainMenu, store: store, ratingPrompt: new RatingPanel(), storePage: page, settings: BuildSettings.Default);
+            game.Frame();
+
+            Assert.False(game.Find("RateButton").Active);
+            Assert.Null(game.Scene.Find(RatingDialog.PanelName));
+            game.Click("RateButton");
+        }
+        Assert.Empty(page.Opened);
+        Assert.Equal(0, store.GetInt("remindRating", 0));
     }
 }

@@ -46,4 +46,17 @@ public class StatisticsTextTests
         using var _ = new CultureScope(CultureInfo.GetCultureInfo("de-DE"));
         Assert.Equal("3  WON  GAMES\n13  LOST  GAMES\n18,8 % WON\n", StatisticsText.Build(3, 13));
     }
+
+    [Theory]
+    [InlineData(int.MaxValue, int.MaxValue, "2147483647  WON  GAMES\n2147483647  LOST  GAMES\n50 % WON\n")]
+    [InlineData(int.MaxValue, 1, "2147483647  WON  GAMES\n1  LOST  GAMES\n100 % WON\n")]
+    [InlineData(1, int.MaxValue, "1  WON  GAMES\n2147483647  LOST  GAMES\n0 % WON\n")]
+    [InlineData(-5, 3, "0  WON  GAMES\n3  LOST  GAMES\n0 % WON\n")]
+    [InlineData(4, -2147483648, "4  WON  GAMES\n0  LOST  GAMES\n100 % WON\n")]
+    [InlineData(-1, -1, "0  WON  GAMES\n0  LOST  GAMES\n\n")]
+    public void Counters_at_their_limits_or_below_zero_still_give_a_share_between_0_and_100(int won, int lost, string expected)
+    {
+        using var _ = new CultureScope(CultureInfo.InvariantCulture);
+        Assert.Equal(expected, StatisticsText.Build(won, lost));
+    }
 }

@@ -23,6 +23,14 @@ internal static class QualityRun
     /// <summary>How many times the store writer is killed.</summary>
     public static int StoreKills => Read("KAVENDROLITH_STORE_KILLS", 50);
 
+    /// <summary>Rounds of copies finishing matches on one preferences file, and copies per round.</summary>
+    public static int StoreRounds => Read("KAVENDROLITH_STORE_ROUNDS", 10);
+
+    public static int StoreCopies => Read("KAVENDROLITH_STORE_COPIES", 15);
+
+    /// <summary>How long a copy holding the preferences lock stays stopped.</summary>
+    public static int StoreStopSeconds => Read("KAVENDROLITH_STORE_STOP_SECONDS", 10);
+
     private static int Read(string name, int fallback) =>
         int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0
             ? value

@@ -42,7 +42,9 @@ public class ReproducibilityTests
         if (runs == Runs.InProcess)
         {
             var game = new TestGame(scene, seed, difficulty: difficulty);
-            var ran = game.Run(GameSetup.CreateAutoplay(seed), frames, HostSession.AutoplayFinished);
+            // As the command line runs: so many frames, else the match to its end.
+            var autoplay = GameSetup.CreateAutoplay(seed);
+            var ran = frames is int count ? game.Run(autoplay, count) : HostSession.PlayOut(game.Engine, autoplay);
             var output = new StringWriter();
             SceneDump.Write(game.Scene, output);
             Assert.True(frames is not null || game.Controller.GameEnded, $"scene {scene} seed {seed} did not end");

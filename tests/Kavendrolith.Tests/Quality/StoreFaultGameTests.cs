@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.Store;
+using Kavendrolith.Menus;
 using Kavendrolith.Preferences;
 using Kavendrolith.Scenes;
 using Kavendrolith.Tests.Menus;
@@ -61,13 +62,25 @@ public sealed class StoreFaultGameTests : IDisposable
         var game = StartOn(PrefsPath);
 
         Assert.Equal(1, game.Store.GetInt(PreferenceKeys.GameOpenCounter, 0));
+        Assert.True(game.Shown(StoreNotice.LabelName));
+        var named = DamagedCopies.List(PrefsPath).Single();
+        Assert.Equal(StoreNotice.Heading + "\n" + StoreNotice.Shortened(named), game.Text(StoreNotice.LabelName));
+        Assert.EndsWith(Path.GetFileName(named), game.Text(StoreNotice.LabelName));
         ShowStatistics(game);
         AssertStatistics(game, NoGames, NoGames, NoGames);
-        // Nothing the player had is lost: the damaged file is kept byte for byte beside the new one.
-        Assert.Equal(content, File.ReadAllBytes(PrefsPath + ".bad"));
-        Assert.Contains(".bad", errors.ToString());
+        // Nothing the player had is lost: the damaged file is kept byte for byte beside the new one,
+        // and the main menu said where.
+        var kept = Assert.Single(DamagedCopies.List(PrefsPath));
+        Assert.Equal(content, File.ReadAllBytes(kept));
+        Assert.Contains(kept, errors.ToString());
+        game.ClickAndSettle("BackButton");
+        Assert.Equal(SceneIndex.MainMenu, game.SceneIndex);
+        // Told once: the notice was on the first menu, not on this return to it.
+        Assert.False(game.Shown(StoreNotice.LabelName));
+        Assert.True(game.Store.Flush());
         var now = StoreKillTests.ReadStore(PrefsPath, why);
-        Assert.Equal(1, now[PreferenceKeys.GameOpenCounter]);
+        // The first start and the return to the menu.
+        Assert.Equal(2, now[PreferenceKeys.GameOpenCounter]);
     }
 
     [Fact]
@@ -79,14 +92,16 @@ public sealed class StoreFaultGameTests : IDisposable
 
         var game = StartOn(PrefsPath);
 
-        // A counter that holds text counts as absent, so the start count begins again at 1.
-        Assert.Equal(1, game.Store.GetInt(PreferenceKeys.GameOpenCounter, 0));
+        // A counter that holds text reads as absent, and a raise leaves what the player wrote alone.
+        Assert.Equal(0, game.Store.GetInt(PreferenceKeys.GameOpenCounter, 0));
         ShowStatistics(game);
         AssertStatistics(game, NoGames, "0  WON  GAMES\n3  LOST  GAMES\n0 % WON\n", NoGames);
+        Assert.True(game.Store.Flush());
+        Assert.Contains("\"gameOpenCounter\":\"forty-one\"", File.ReadAllText(PrefsPath));
         var now = StoreKillTests.ReadStore(PrefsPath, "after the start");
         Assert.Equal(9, now["KavendrolithLargeAndHardLostGames"]);
         Assert.Equal(3, now["KavendrolithMediumAndNormalLostGames"]);
-        Assert.False(File.Exists(PrefsPath + ".bad"));
+        Assert.Empty(DamagedCopies.List(PrefsPath));
         Assert.Equal("", errors.ToString());
     }
 
@@ -106,6 +121,7 @@ public sealed class StoreFaultGameTests : IDisposable
 
         Assert.Equal(PreferenceKeys.Normal, game.Store.GetString(PreferenceKeys.StatsDifficulty));
         AssertStatistics(game, "2  WON  GAMES\n0  LOST  GAMES\n100 % WON\n", "0  WON  GAMES\n3  LOST  GAMES\n0 % WON\n", NoGames);
+        Assert.True(game.Store.Flush());
         var reopened = PreferenceStore.Open(PrefsPath, errors);
         Assert.Equal(PreferenceKeys.Normal, reopened.GetString(PreferenceKeys.Difficulty));
         Assert.Equal(9, reopened.GetInt("KavendrolithLargeAndHardLostGames", 0));
@@ -128,6 +144,7 @@ public sealed class StoreFaultGameTests : IDisposable
             game.ClickAndSettle("BackButton");
             Assert.Equal(43, game.Store.GetInt(PreferenceKeys.GameOpenCounter, 0));
 
+            Assert.False(game.Store.Flush());
             Assert.Equal(PlayersFile, File.ReadAllText(PrefsPath));
             Assert.Single(PreferenceStoreTests.Lines(errors));
         }

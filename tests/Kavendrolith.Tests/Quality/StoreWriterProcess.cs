@@ -29,8 +29,14 @@ internal sealed class StoreWriterProcess : IDisposable
         process.BeginErrorReadLine();
     }
 
+    /// <summary>A writer that takes the preferences lock of <paramref name="prefsPath"/> and keeps it until killed.</summary>
+    public static StoreWriterProcess StartHolding(string prefsPath) => Launch("--hold", prefsPath);
+
     /// <param name="count">Writes before it exits on its own; 0 writes until it is killed.</param>
-    public static StoreWriterProcess Start(string prefsPath, int pauseMs, int count, params string[] keys)
+    public static StoreWriterProcess Start(string prefsPath, int pauseMs, int count, params string[] keys) =>
+        Launch([prefsPath, pauseMs.ToString(CultureInfo.InvariantCulture), count.ToString(CultureInfo.InvariantCulture), .. keys]);
+
+    private static StoreWriterProcess Launch(params string[] arguments)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -39,17 +45,47 @@ internal sealed class StoreWriterProcess : IDisposable
             UseShellExecute = false,
         };
         start.ArgumentList.Add(Locate());
-        start.ArgumentList.Add(prefsPath);
-        start.ArgumentList.Add(pauseMs.ToString(CultureInfo.InvariantCulture));
-        start.ArgumentList.Add(count.ToString(CultureInfo.InvariantCulture));
-        foreach (var key in keys)
+        foreach (var argument in arguments)
         {
-            start.ArgumentList.Add(key);
+            start.ArgumentList.Add(argument);
         }
         return new StoreWriterProcess(Process.Start(start)!);
     }
 
     public bool Ready => lines.Contains("ready");
+
+    /// <summary>A holding writer has the lock.</summary>
+    public bool Locked => lines.Contains("locked");
+
+    /// <summary>Waits until <paramref name="condition"/> holds; false when it did not within <paramref name="wait"/>.</summary>
+    public static bool WaitFor(Func<bool> condition, TimeSpan wait)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > wait)
+            {
+                return false;
+            }
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
+    /// <summary>Freezes it with SIGSTOP, in the middle of whatever it was doing, lock and all.</summary>
+    public void Pause() => Signal("STOP");
+
+    /// <summary>Lets a paused writer go on with SIGCONT.</summary>
+    public void Resume() => Signal("CONT");
+
+    /// <summary>How many raises the writer saw reach the file, over all keys.</summary>
+    public int AcknowledgedCount => lines.Count(line => line != "ready" && line != "locked" && !line.StartsWith("start ", StringComparison.Ordinal));
+
+    private void Signal(string name)
+    {
+        using var kill = Process.Start("kill", ["-" + name, process.Id.ToString(CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+    }
 
     public string Errors => errors.Text;
 

@@ -43,13 +43,37 @@ public sealed class PreferenceFileDamageTests : IDisposable
         Assert.Equal("", store.GetString("KavendrolithDifficulty"));
         Assert.Equal(0, store.GetInt("a", 0));
         Assert.False(File.Exists(PrefsPath), why);
-        Assert.Equal(content, File.ReadAllBytes(PrefsPath + ".bad"));
-        Assert.Contains("prefs.json.bad", Assert.Single(PreferenceStoreTests.Lines(errors)));
+        var kept = Assert.Single(DamagedCopies.List(PrefsPath));
+        Assert.Equal(content, File.ReadAllBytes(kept));
+        Assert.Contains(kept, Assert.Single(PreferenceStoreTests.Lines(errors)));
+        // The player is told too, once.
+        Assert.Equal(kept, store.TakeKeptDamagedFile());
+        Assert.Null(store.TakeKeptDamagedFile());
 
         // The store goes on to write a sound file of its own.
         store.SetString("KavendrolithDifficulty", "Normal");
+        Assert.True(store.Flush());
         Assert.Equal("Normal", PreferenceStore.Open(PrefsPath, errors).GetString("KavendrolithDifficulty"));
         Assert.Single(PreferenceStoreTests.Lines(errors));
+    }
+
+    [Fact]
+    public void DamagedFiles_AreKeptUnderNamesOfTheirOwn_NewestTenStay()
+    {
+        var contents = new List<string>();
+        for (var i = 0; i < 12; i++)
+        {
+            contents.Add($"broken {i}");
+            File.WriteAllText(PrefsPath, contents[^1]);
+            var store = PreferenceStore.Open(PrefsPath, errors);
+            store.Raise("gameOpenCounter");
+            Assert.True(store.Flush());
+        }
+
+        var kept = DamagedCopies.List(PrefsPath);
+        Assert.Equal(DamagedCopies.Kept, kept.Count);
+        Assert.Equal(contents[2..], kept.Select(File.ReadAllText));
+        Assert.Equal(1, PreferenceStore.Open(PrefsPath, errors).GetInt("gameOpenCounter", 0));
     }
 
     [Fact]
@@ -82,8 +106,17 @@ public sealed class PreferenceFileDamageTests : IDisposable
         }
 
         Assert.Equal(0, store.GetInt("KavendrolithAdCount", 0));
-        Assert.False(File.Exists(PrefsPath + ".bad"));
+        Assert.Empty(DamagedCopies.List(PrefsPath));
         Assert.Equal("", errors.ToString());
+
+        // Kept in the file exactly as they were, whatever the game writes beside them.
+        store.Raise("gameOpenCounter");
+        store.SetString("KavendrolithDifficulty", "Easy");
+        Assert.True(store.Flush());
+        Assert.Equal(
+            "{\"KavendrolithDifficulty\":\"Easy\",\"flag\":true,\"fraction\":1.5,\"gameOpenCounter\":13,\"list\":[1, 2],\"negative\":-3,"
+            + "\"nested\":{ \"KavendrolithAdCount\": 1 },\"nothing\":null,\"too big\":4294967296,\"whole fraction\":2.0}",
+            File.ReadAllText(PrefsPath));
     }
 
     [Fact]
@@ -96,43 +129,20 @@ public sealed class PreferenceFileDamageTests : IDisposable
     }
 
     [Fact]
-    public void FileThatCannotBeOpened_IsNeverOverwrittenNorSetAside()
-    {
-        File.WriteAllText(PrefsPath, """{"gameOpenCounter":5}""");
-        PreferenceStore store;
-        using (new FileStream(PrefsPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
-        {
-            store = PreferenceStore.Open(PrefsPath, errors);
-            Assert.Equal(0, store.GetInt("gameOpenCounter", 0));
-
-            store.SetString("KavendrolithDifficulty", "Hard");
-        }
-
-        Assert.Equal("""{"gameOpenCounter":5}""", File.ReadAllText(PrefsPath));
-        Assert.False(File.Exists(PrefsPath + ".bad"));
-        Assert.Equal(2, PreferenceStoreTests.Lines(errors).Length);
-
-        // Once it can be read again, the next write merges into it instead of replacing it.
-        store.SetInt("KavendrolithAdCount", 1);
-        var fresh = PreferenceStore.Open(PrefsPath, errors);
-        Assert.Equal(5, fresh.GetInt("gameOpenCounter", 0));
-        Assert.Equal("Hard", fresh.GetString("KavendrolithDifficulty"));
-        Assert.Equal(1, fresh.GetInt("KavendrolithAdCount", 0));
-    }
-
-    [Fact]
     public void Set_WhenTheFileWasDamagedAfterOpening_KeepsItAsBadAndSavesWhatIsInMemory()
     {
         var store = PreferenceStore.Open(PrefsPath, errors);
         store.SetString("KavendrolithDifficulty", "Hard");
+        Assert.True(store.Flush());
         File.WriteAllText(PrefsPath, "{ broken");
 
         store.SetInt("gameOpenCounter", 2);
+        Assert.True(store.Flush());
 
         var fresh = PreferenceStore.Open(PrefsPath, errors);
         Assert.Equal("Hard", fresh.GetString("KavendrolithDifficulty"));
         Assert.Equal(2, fresh.GetInt("gameOpenCounter", 0));
-        Assert.Equal("{ broken", File.ReadAllText(PrefsPath + ".bad"));
+        Assert.Equal("{ broken", File.ReadAllText(Assert.Single(DamagedCopies.List(PrefsPath))));
         Assert.Single(PreferenceStoreTests.Lines(errors));
     }
 }

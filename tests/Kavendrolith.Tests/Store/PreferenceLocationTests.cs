@@ -28,6 +28,33 @@ public sealed class PreferenceLocationTests
 
         var path = PreferenceLocation.Resolve(Enum.Parse<PreferenceHost>(host), name => environment.GetValueOrDefault(name), Home, AppData);
 
-        Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), path.Replace('/', Path.DirectorySeparatorChar));
+        Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), path!.Replace('/', Path.DirectorySeparatorChar));
+    }
+
+    [Theory]
+    [InlineData("Linux", null)]
+    [InlineData("Linux", "relative/config")]
+    [InlineData("Windows", null)]
+    [InlineData("MacOS", null)]
+    public void Resolve_WithoutAUsableHomeFolder_GivesNoPath_NeverARelativeOne(string host, string? xdg)
+    {
+        var environment = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = xdg };
+
+        Assert.Null(PreferenceLocation.Resolve(Enum.Parse<PreferenceHost>(host), name => environment.GetValueOrDefault(name), "", ""));
+        // An absolute XDG_CONFIG_HOME needs no home folder.
+        Assert.NotNull(PreferenceLocation.Resolve(PreferenceHost.Linux, _ => "/xdg", "", ""));
+    }
+
+    [Fact]
+    public void Open_WithNoPath_RunsInMemory_AndSaysSoOnce()
+    {
+        var errors = new StringWriter();
+        var store = PreferenceStore.Open(null, errors);
+
+        store.Raise("gameOpenCounter");
+
+        Assert.Equal(1, store.GetInt("gameOpenCounter", 0));
+        Assert.True(store.Flush());
+        Assert.Contains("no usable home folder", Assert.Single(PreferenceStoreTests.Lines(errors)));
     }
 }

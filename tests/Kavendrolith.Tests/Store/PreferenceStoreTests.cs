@@ -58,6 +58,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("KavendrolithAdCount", 1);
         store.SetInt("max", int.MaxValue);
         store.SetInt("min", int.MinValue);
+        Assert.True(store.Flush());
 
         var reopened = PreferenceStore.Open(PrefsPath, errors);
 
@@ -79,21 +80,39 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = PreferenceStore.Open(path, errors);
         Assert.False(File.Exists(path));
         store.SetInt("gameOpenCounter", 1);
+        Assert.True(store.Flush());
 
         Assert.Equal(1, PreferenceStore.Open(path, errors).GetInt("gameOpenCounter", 0));
         Assert.Equal("", errors.ToString());
     }
 
     [Fact]
-    public void Get_AnswersFromMemoryAndNeverRereadsTheFile()
+    public void Get_AnswersFromMemory_AndTakesInTheFileOnlyWhenRefreshedAfterItChanged()
     {
         var store = PreferenceStore.Open(PrefsPath, errors);
         store.SetString("KavendrolithDifficulty", "Hard");
+        Assert.True(store.Flush());
 
-        File.WriteAllText(PrefsPath, """{"KavendrolithDifficulty":"Easy"}""");
+        File.WriteAllText(PrefsPath, """{"KavendrolithDifficulty":"Easy","gameOpenCounter":4}""");
         Assert.Equal("Hard", store.GetString("KavendrolithDifficulty"));
+        store.Refresh();
+        Assert.Equal("Easy", store.GetString("KavendrolithDifficulty"));
+        Assert.Equal(4, store.GetInt("gameOpenCounter", 0));
+
+        // Unsaved changes stay on top of what is read.
+        using (new FileStream(PrefsPath + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            store.Raise("gameOpenCounter");
+            File.WriteAllText(PrefsPath, """{"gameOpenCounter":10}""");
+            store.Refresh();
+            Assert.Equal(11, store.GetInt("gameOpenCounter", 0));
+        }
+        Assert.True(store.Flush());
+        Assert.Equal(11, PreferenceStore.Open(PrefsPath, errors).GetInt("gameOpenCounter", 0));
         File.Delete(PrefsPath);
-        Assert.Equal("Hard", store.GetString("KavendrolithDifficulty"));
+        store.Refresh();
+        Assert.Equal(0, store.GetInt("gameOpenCounter", 0));
+        Assert.Equal("", errors.ToString());
     }
 
     [Fact]
@@ -105,6 +124,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = PreferenceStore.Open(PrefsPath, errors);
         store.SetInt("KavendrolithAdCount", 1);
         store.SetString("KavendrolithDifficulty", "Normal");
+        Assert.True(store.Flush());
 
         Assert.Equal(["prefs.json", "prefs.json.lock"], folder.Names());
         Assert.Equal("", errors.ToString());
@@ -117,40 +137,98 @@ public sealed class PreferenceStoreTests : IDisposable
         var second = PreferenceStore.Open(PrefsPath, errors);
 
         first.SetString("KavendrolithDifficulty", "Hard");
+        Assert.True(first.Flush());
         second.SetInt("KavendrolithSmallAndHardWonGames", 3);
+        Assert.True(second.Flush());
         first.SetInt("KavendrolithAdCount", 1);
+        Assert.True(first.Flush());
 
         var fresh = PreferenceStore.Open(PrefsPath, errors);
         Assert.Equal("Hard", fresh.GetString("KavendrolithDifficulty"));
         Assert.Equal(3, fresh.GetInt("KavendrolithSmallAndHardWonGames", 0));
         Assert.Equal(1, fresh.GetInt("KavendrolithAdCount", 0));
-        // After its own write each store also sees what the other wrote before it.
+        // From its next screen on each store also sees what the other wrote.
+        Assert.Equal("", second.GetString("KavendrolithDifficulty"));
+        first.Refresh();
+        second.Refresh();
         Assert.Equal("Hard", second.GetString("KavendrolithDifficulty"));
+        Assert.Equal(1, second.GetInt("KavendrolithAdCount", 0));
         Assert.Equal(3, first.GetInt("KavendrolithSmallAndHardWonGames", 0));
         Assert.Equal("", errors.ToString());
     }
 
     [Fact]
-    public void Set_WhileAnotherHolderHasTheLock_DoesNotWriteAndCatchesUpLater()
+    public void Set_WhileAnotherHolderHasTheLock_WaitsWithoutLosingIt_AndSavesOnceItIsFree()
     {
         var store = PreferenceStore.Open(PrefsPath, errors);
         store.SetInt("gameOpenCounter", 1);
+        Assert.True(store.Flush());
         var before = File.ReadAllText(PrefsPath);
 
         using (new FileStream(PrefsPath + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
         {
             store.SetString("KavendrolithDifficulty", "Easy");
+            store.Raise("gameOpenCounter");
+            Assert.False(store.Flush(TimeSpan.FromMilliseconds(300)));
             Assert.Equal(before, File.ReadAllText(PrefsPath));
+            Assert.Equal("Easy", store.GetString("KavendrolithDifficulty"));
         }
 
-        Assert.Equal("Easy", store.GetString("KavendrolithDifficulty"));
-        Assert.Single(Lines(errors));
-
-        store.SetInt("KavendrolithAdCount", 1);
+        Assert.True(store.Flush());
         var fresh = PreferenceStore.Open(PrefsPath, errors);
         Assert.Equal("Easy", fresh.GetString("KavendrolithDifficulty"));
-        Assert.Equal(1, fresh.GetInt("KavendrolithAdCount", 0));
-        Assert.Equal(1, fresh.GetInt("gameOpenCounter", 0));
+        Assert.Equal(2, fresh.GetInt("gameOpenCounter", 0));
+        // Waiting for a lock is no problem worth telling.
+        Assert.Equal("", errors.ToString());
+    }
+
+    [Fact]
+    public void Raise_AddsToWhatTheFileHolds_NotToWhatThisCopyLastSaw()
+    {
+        var first = PreferenceStore.Open(PrefsPath, errors);
+        var second = PreferenceStore.Open(PrefsPath, errors);
+
+        Assert.Equal(1, first.Raise("KavendrolithSmallAndHardWonGames"));
+        Assert.True(first.Flush());
+        Assert.Equal(1, second.Raise("KavendrolithSmallAndHardWonGames"));
+        second.SetInt("KavendrolithAdCount", 0);
+        Assert.True(second.Flush());
+        first.Raise("KavendrolithSmallAndHardWonGames");
+        Assert.True(first.Flush());
+
+        Assert.Equal(3, PreferenceStore.Open(PrefsPath, errors).GetInt("KavendrolithSmallAndHardWonGames", 0));
+        second.Refresh();
+        Assert.Equal(3, second.GetInt("KavendrolithSmallAndHardWonGames", 0));
+        Assert.Equal("", errors.ToString());
+    }
+
+    [Theory]
+    [InlineData("memory")]
+    [InlineData("file")]
+    public void Raise_StopsAtTheLargestInteger_AndLeavesValuesThatAreNoIntegerAlone(string kind)
+    {
+        if (kind == "file")
+        {
+            File.WriteAllText(PrefsPath, """{"won":2147483646,"text":"two","fraction":1.5,"big":4294967296}""");
+        }
+        var store = Make(kind);
+        if (kind == "memory")
+        {
+            store.SetInt("won", int.MaxValue - 1);
+            store.SetString("text", "two");
+        }
+
+        Assert.Equal(int.MaxValue, store.Raise("won"));
+        Assert.Equal(int.MaxValue, store.Raise("won"));
+        Assert.Equal(0, store.Raise("text"));
+        Assert.Equal("two", store.GetString("text"));
+        Assert.Equal(1, store.Raise("absent"));
+        Assert.True(store.Flush());
+
+        if (kind == "file")
+        {
+            Assert.Equal("""{"absent":1,"big":4294967296,"fraction":1.5,"text":"two","won":2147483647}""", File.ReadAllText(PrefsPath));
+        }
     }
 
     internal static string[] Lines(StringWriter writer) =>

@@ -48,7 +48,8 @@ public sealed class PreferenceStoreUnwritableTests : IDisposable
 
         store.SetString("KavendrolithDifficulty", "Easy");
         store.SetInt("gameOpenCounter", 1);
-        store.SetInt("gameOpenCounter", store.GetInt("gameOpenCounter", 0) + 1);
+        store.Raise("gameOpenCounter");
+        Assert.False(store.Flush());
 
         Assert.Equal("Easy", store.GetString("KavendrolithDifficulty"));
         Assert.Equal(2, store.GetInt("gameOpenCounter", 0));
@@ -63,9 +64,11 @@ public sealed class PreferenceStoreUnwritableTests : IDisposable
         var store = PreferenceStore.Open(path, errors);
         store.SetString("KavendrolithDifficulty", "Easy");
         store.SetInt("KavendrolithAdCount", 1);
+        Assert.False(store.Flush());
 
         makeWritable();
         store.SetInt("gameOpenCounter", 1);
+        Assert.True(store.Flush());
 
         var fresh = PreferenceStore.Open(path, errors);
         Assert.Equal("Easy", fresh.GetString("KavendrolithDifficulty"));

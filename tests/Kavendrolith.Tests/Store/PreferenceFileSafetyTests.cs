@@ -1,0 +1,269 @@
+using System.Diagnostics;
+using System.Net.Sockets;
+using System.Text;
+using Kavendrolith.Engine.Store;
+
+namespace Kavendrolith.Tests.Store;
+
+/// <summary>
+/// What stands at the preferences path, or beside it, is not always a file the game made: special
+/// files, links planted by someone else, files the player protected. The store never blocks on
+/// them, never writes through a link it did not mean to follow, and leaves alone what is not its own.
+/// These run on Linux, where the store checks file types itself.
+/// </summary>
+public sealed class PreferenceFileSafetyTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
+    private readonly TempFolder folder = new();
+    private readonly StringWriter errors = new();
+    private readonly List<IDisposable> held = new();
+
+    private string PrefsPath => folder.File("prefs.json");
+
+    public void Dispose()
+    {
+        held.ForEach(h => h.Dispose());
+        folder.Dispose();
+    }
+
+    public static TheoryData<string> SpecialFiles() => new() { "fifo", "folder", "socket", "link to /dev/null", "link to /dev/zero", "link to a fifo" };
+
+    [Theory]
+    [MemberData(nameof(SpecialFiles))]
+    public void APathThatIsNoRegularFile_IsRefusedWithoutWaiting_AndNothingThereIsTouched(string kind)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        Make(kind, PrefsPath);
+        var before = Snapshot();
+
+        // A read that blocked would hang here, as a FIFO with no writer does.
+        var opening = Task.Run(() => PreferenceStore.Open(PrefsPath, errors));
+        Assert.True(opening.Wait(Patience), $"{kind}: opening the store blocked");
+        var store = opening.Result;
+        store.Raise("gameOpenCounter");
+        store.SetString("KavendrolithDifficulty", "Hard");
+        Assert.True(store.Flush(Patience));
+        store.Refresh();
+
+        Assert.Equal(1, store.GetInt("gameOpenCounter", 0));
+        Assert.Equal("Hard", store.GetString("KavendrolithDifficulty"));
+        Assert.Contains("not a regular file", Assert.Single(PreferenceStoreTests.Lines(errors)));
+        Assert.Equal(before, Snapshot());
+        Assert.False(File.Exists("/dev/null.lock") || File.Exists("/dev/zero.lock"));
+        Assert.Equal("character special file", Run("stat", "-c", "%F", "/dev/null").Trim());
+    }
+
+    [Fact]
+    public void ALinkedFile_IsFollowed_AndItsTargetReplacedInItsOwnFolder()
+    {
+        var elsewhere = new TempFolder();
+        held.Add(elsewhere);
+        var target = elsewhere.File("real.json");
+        File.WriteAllText(target, """{"gameOpenCounter":4}""");
+        File.CreateSymbolicLink(PrefsPath, target);
+
+        var store = PreferenceStore.Open(PrefsPath, errors);
+        store.Raise("gameOpenCounter");
+        Assert.True(store.Flush());
+
+        Assert.Equal(target, new FileInfo(PrefsPath).ResolveLinkTarget(true)!.FullName);
+        Assert.Equal("""{"gameOpenCounter":5}""", File.ReadAllText(target));
+        Assert.Equal(["prefs.json"], folder.Names());
+        Assert.Equal(["real.json", "real.json.lock"], elsewhere.Names());
+        Assert.Equal("", errors.ToString());
+    }
+
+    [Fact]
+    public void ALinkPlantedAtTheOldTemporaryName_IsNeverWrittenThrough()
+    {
+        var victim = folder.File("victim");
+        File.WriteAllText(victim, "precious");
+        File.CreateSymbolicLink(PrefsPath + ".tmp", victim);
+
+        var store = PreferenceStore.Open(PrefsPath, errors);
+        store.SetInt("KavendrolithAdCount", 1);
+        Assert.True(store.Flush());
+
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(PrefsPath).LinkTarget);
+        Assert.Equal("""{"KavendrolithAdCount":1}""", File.ReadAllText(PrefsPath));
+        Assert.Equal(["prefs.json", "prefs.json.lock", "victim"], folder.Names());
+    }
+
+    [Fact]
+    public void ALinkPlantedAtTheLockFile_IsNotFollowed_AndTheSaveWaitsInMemory()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var victim = folder.File("victim");
+        File.WriteAllText(victim, "precious");
+        File.CreateSymbolicLink(PrefsPath + ".lock", victim);
+        File.WriteAllText(PrefsPath, """{"gameOpenCounter":4}""");
+
+        var store = PreferenceStore.Open(PrefsPath, errors);
+        store.Raise("gameOpenCounter");
+        Assert.False(store.Flush());
+
+        Assert.Equal(5, store.GetInt("gameOpenCounter", 0));
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.Equal("""{"gameOpenCounter":4}""", File.ReadAllText(PrefsPath));
+        Assert.Contains("link", Assert.Single(PreferenceStoreTests.Lines(errors)));
+    }
+
+    [Fact]
+    public void TheFileKeepsItsModeAndOwnerAcrossSaves()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        File.WriteAllText(PrefsPath, """{"gameOpenCounter":4}""");
+        const UnixFileMode privateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        File.SetUnixFileMode(PrefsPath, privateMode);
+        var asRoot = Environment.UserName == "root";
+        if (asRoot)
+        {
+            Run("chown", "1234:2345", PrefsPath);
+        }
+
+        var store = PreferenceStore.Open(PrefsPath, errors);
+        store.Raise("gameOpenCounter");
+        Assert.True(store.Flush());
+
+        Assert.Equal("""{"gameOpenCounter":5}""", File.ReadAllText(PrefsPath));
+        Assert.Equal(privateMode, File.GetUnixFileMode(PrefsPath));
+        if (asRoot)
+        {
+            Assert.Equal("1234:2345", Run("stat", "-c", "%u:%g", PrefsPath).Trim());
+        }
+        Assert.Equal("", errors.ToString());
+    }
+
+    [Fact]
+    public void AReadOnlyFile_IsNeverReplaced_AndTheGamePlaysOnInMemory()
+    {
+        File.WriteAllText(PrefsPath, """{"gameOpenCounter":4}""");
+        var readOnly = new FileInfo(PrefsPath) { IsReadOnly = true };
+
+        var store = PreferenceStore.Open(PrefsPath, errors);
+        store.Raise("gameOpenCounter");
+        Assert.False(store.Flush());
+
+        Assert.Equal(5, store.GetInt("gameOpenCounter", 0));
+        Assert.Equal("""{"gameOpenCounter":4}""", File.ReadAllText(PrefsPath));
+        Assert.Contains("read-only", Assert.Single(PreferenceStoreTests.Lines(errors)));
+        readOnly.IsReadOnly = false;
+    }
+
+    [Fact]
+    public void WhatTheGameWritesItCanReadAgain_AndAWriteThatWouldPassTheLimitKeepsTheFile()
+    {
+        // Indented by hand to just under the limit; written back compact, it stays well inside.
+        var text = new StringBuilder("{\n");
+        for (var i = 0; text.Length < PreferenceFile.MaxBytes - 200; i++)
+        {
+            text.Append($"    \"key{i:D6}\": {i},\n");
+        }
+        text.Append("    \"gameOpenCounter\": 1\n}");
+        File.WriteAllText(PrefsPath, text.ToString());
+
+        var store = PreferenceStore.Open(PrefsPath, errors);
+        store.Raise("gameOpenCounter");
+        Assert.True(store.Flush());
+        var reopened = PreferenceStore.Open(PrefsPath, errors);
+        Assert.Equal(2, reopened.GetInt("gameOpenCounter", 0));
+        Assert.Equal("", errors.ToString());
+
+        var before = File.ReadAllBytes(PrefsPath);
+        reopened.SetString("huge", new string('x', PreferenceFile.MaxBytes));
+        Assert.False(reopened.Flush());
+        Assert.Equal(before, File.ReadAllBytes(PrefsPath));
+        Assert.Contains("more than", Assert.Single(PreferenceStoreTests.Lines(errors)));
+        Assert.Empty(DamagedCopies.List(PrefsPath));
+    }
+
+    [Fact]
+    public void ADamagedFileThatCannotBeMovedAside_IsNeverOverwritten()
+    {
+        File.WriteAllText(PrefsPath, "{ damaged");
+        var store = PreferenceStore.Open(PrefsPath, errors);
+        Assert.NotNull(store.TakeKeptDamagedFile());
+        // Damaged again, and this time every name it could be kept under for the next seconds is taken.
+        File.WriteAllText(PrefsPath, "{ damaged again");
+        for (var second = 0; second < 3; second++)
+        {
+            var stamp = DateTime.UtcNow.AddSeconds(second).ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            if (!File.Exists($"{PrefsPath}.{stamp}.bad"))
+            {
+                Directory.CreateDirectory($"{PrefsPath}.{stamp}.bad");
+            }
+            for (var n = 2; n < 1100; n++)
+            {
+                Directory.CreateDirectory($"{PrefsPath}.{stamp}-{n}.bad");
+            }
+        }
+
+        store.Raise("gameOpenCounter");
+
+        Assert.False(store.Flush());
+        Assert.Equal("{ damaged again", File.ReadAllText(PrefsPath));
+        Assert.Equal(1, store.GetInt("gameOpenCounter", 0));
+        Assert.Contains("could not be kept aside", errors.ToString());
+    }
+
+    private string Snapshot()
+    {
+        var lines = new List<string>();
+        foreach (var entry in Directory.GetFileSystemEntries(folder.Path).Order(StringComparer.Ordinal))
+        {
+            var info = new FileInfo(entry);
+            lines.Add($"{Path.GetFileName(entry)} {info.Attributes} {info.LinkTarget} {(info.Exists && info.LinkTarget is null ? info.Length : -1)}");
+        }
+        return string.Join("\n", lines);
+    }
+
+    private void Make(string kind, string path)
+    {
+        switch (kind)
+        {
+            case "fifo":
+                Run("mkfifo", path);
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "socket":
+                var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+                socket.Bind(new UnixDomainSocketEndPoint(path));
+                held.Add(socket);
+                break;
+            case "link to a fifo":
+                Run("mkfifo", folder.File("pipe"));
+                File.CreateSymbolicLink(path, folder.File("pipe"));
+                break;
+            default:
+                File.CreateSymbolicLink(path, kind["link to ".Length..]);
+                break;
+        }
+    }
+
+    private static string Run(string program, params string[] arguments)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        Assert.Equal(0, process.ExitCode);
+        return output;
+    }
+}
