@@ -22,6 +22,8 @@ public sealed class InputReader : IDisposable
         (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.Backspace, Key.Backspace),
         (KeyboardKey.P, Key.P),
+        (KeyboardKey.W, Key.W),
+        (KeyboardKey.S, Key.S),
         (KeyboardKey.F11, Key.F11),
         (KeyboardKey.Tab, Key.Tab),
     };

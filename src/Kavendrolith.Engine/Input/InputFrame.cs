@@ -26,6 +26,8 @@ public enum Key
     Enter,
     Backspace,
     P,
+    W,
+    S,
     F11,
     Tab,
 }

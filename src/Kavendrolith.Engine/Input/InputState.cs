@@ -5,6 +5,8 @@ namespace Kavendrolith.Engine.Input;
 /// <summary>The input the components read during one frame.</summary>
 public sealed class InputState
 {
+    private readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
+
     public InputFrame Frame { get; private set; } = InputFrame.Empty;
 
     /// <summary>
@@ -20,6 +22,12 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => Frame.WentDown(key);
 
     public bool GetKeyUp(Key key) => Frame.CameUp(key);
+
+    /// <summary>
+    /// The key is held in this frame: it went down here or earlier and has not come up since. A
+    /// key that went down and up between two frames counts as held for this one frame.
+    /// </summary>
+    public bool GetKey(Key key) => held[(int)key] || Frame.WentDown(key);
 
     public bool MouseHeld => Frame.MouseHeld || (SimulateMouseWithTouches && TouchHeldAsMouse);
 
@@ -41,5 +49,25 @@ public sealed class InputState
     private bool TouchHeldAsMouse =>
         TouchCount > 0 && Frame.Touches[0].Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
 
-    internal void Begin(InputFrame frame) => Frame = frame;
+    internal void Begin(InputFrame frame)
+    {
+        Frame = frame;
+        // Keys are reported only as they go down and up, so holding is remembered here. A window
+        // that loses the focus never hears the releases, so nothing stays held past it.
+        if (frame.FocusLost)
+        {
+            Array.Clear(held);
+        }
+        // Indexed loops: an interface's enumerator would be an allocation every frame.
+        var down = frame.KeysDown;
+        for (var i = 0; i < down.Count; i++)
+        {
+            held[(int)down[i]] = true;
+        }
+        var up = frame.KeysUp;
+        for (var i = 0; i < up.Count; i++)
+        {
+            held[(int)up[i]] = false;
+        }
+    }
 }

@@ -18,6 +18,9 @@ public interface IInterstitialAd
 
     /// <summary>Hands the screen to the advertisement; returns at once.</summary>
     void Show();
+
+    /// <summary>The advertisement holds the screen: from Show until the player has closed it.</summary>
+    bool IsShowing { get; }
 }
 
 /// <summary>The six operations the matches use of an interstitial advertising service.</summary>
@@ -49,5 +52,7 @@ public sealed class NullAdvertisingService : IAdvertisingService
         public bool IsLoaded() => false;
 
         public void Show() { }
+
+        public bool IsShowing => false;
     }
 }

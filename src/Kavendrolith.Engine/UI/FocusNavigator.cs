@@ -64,6 +64,8 @@ public sealed class FocusNavigator
         lastMouse = frame.MousePosition;
         if (mode == FocusMode.Off)
         {
+            // Forgotten, not parked: when the focus comes back it starts again in reading order.
+            focused = null;
             Focused = null;
             return;
         }

@@ -18,6 +18,12 @@ public sealed record HouseAdOptions
     /// <summary>Makes every initialisation fail, as a network that cannot be reached would.</summary>
     public bool InitializationFails { get; init; }
 
+    /// <summary>
+    /// Seconds of real time between being shown and the panel going up: a match's result stays
+    /// readable that long before the advertisement covers it.
+    /// </summary>
+    public float ShowDelay { get; init; } = 2f;
+
     /// <summary>Seconds of real time before the panel can be closed.</summary>
     public float CloseCountdown { get; init; } = 3f;
 }

@@ -14,6 +14,7 @@ public sealed class HouseInterstitialAd : IInterstitialAd
     private bool loaded;
     private bool loadStarted;
     private bool shown;
+    private HouseAdCue? cue;
 
     internal HouseInterstitialAd(HouseAdvertisingService service, string adUnitId)
     {
@@ -63,6 +64,11 @@ public sealed class HouseInterstitialAd : IInterstitialAd
             return;
         }
         shown = true;
-        HouseAdPanel.Open(scene, fill!, service.Options.CloseCountdown);
+        cue = HouseAdCue.Start(scene, fill!, service.Options.ShowDelay, service.Options.CloseCountdown);
     }
+
+    public bool IsShowing => cue is { Holding: true };
+
+    /// <summary>The panel once it is up; null before, and while the advertisement waits to go up.</summary>
+    internal HouseAdPanel? Panel => cue?.Panel;
 }

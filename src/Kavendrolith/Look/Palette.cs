@@ -33,6 +33,9 @@ public static class Palette
     public static readonly UiColor NoticeBackdrop = UiColor.FromBytes(8, 10, 20, 215);
     public static readonly UiColor SwitchedOff = UiColor.FromBytes(150, 160, 180);
 
+    /// <summary>Laid over the arena while a match is paused.</summary>
+    public static readonly UiColor PauseShade = UiColor.FromBytes(4, 6, 12, 170);
+
     // The rating question.
     public static readonly UiColor Shade = UiColor.FromBytes(6, 8, 16, 200);
     public static readonly UiColor Dialog = UiColor.FromBytes(34, 42, 66);

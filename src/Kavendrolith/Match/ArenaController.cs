@@ -4,6 +4,7 @@ using Kavendrolith.Engine.Audio;
 using Kavendrolith.Engine.Input;
 using Kavendrolith.Engine.Physics;
 using Kavendrolith.Engine.Services;
+using Kavendrolith.Engine.UI;
 using Kavendrolith.Preferences;
 
 namespace Kavendrolith.Match;
@@ -29,6 +30,7 @@ public abstract class ArenaController : Component
     private readonly Func<SceneObject, bool> ballLeaves;
     private MatchObjects? found;
     private IInterstitialAd? interstitial;
+    private bool mouseOnButton;
 
     protected ArenaController(ArenaVariant variant)
     {
@@ -50,6 +52,9 @@ public abstract class ArenaController : Component
     public bool IsInAction { get; private set; }
     public bool GameEnded { get; private set; }
     public bool StartBall { get; private set; }
+
+    /// <summary>Between PauseGame and UnpauseGame. Nothing of the match moves, the human's paddle included.</summary>
+    public bool IsPaused { get; private set; }
 
     public SceneObject? Player1 => GetPlayer(1);
     public SceneObject? Player2 => GetPlayer(2);
@@ -120,6 +125,7 @@ public abstract class ArenaController : Component
         IsInAction = false;
         GameEnded = false;
         StartBall = false;
+        IsPaused = false;
 
         found = new MatchObjects(Scene, variant);
         found.Hud.ShowStart();
@@ -139,6 +145,7 @@ public abstract class ArenaController : Component
     public override void Update()
     {
         var input = Engine.Input;
+        TrackMouseOnButton(input);
 
         if (MatchInput.LaunchPresent(input, Scene) && !IsInAction && !GameEnded)
         {
@@ -162,11 +169,24 @@ public abstract class ArenaController : Component
                 MoveIAPlayer5();
             }
             paddles.ClampToRails(Found.Players);
-            human.Apply(Found.Players[0], input, Scene.Camera, Engine.Time.UnscaledDeltaTime);
+            // The rules let the human move during a pause; that lets a player stop the game and
+            // reposition, so a paused paddle stays where it is.
+            if (IsPaused)
+            {
+                human.Hold(input);
+            }
+            else
+            {
+                human.Apply(Found.Players[0], input, Scene.Camera, Engine.Time.UnscaledDeltaTime, mouseOnButton);
+            }
         }
 
         Found.Hud.Refresh(score);
         HandleDesktopPause(input);
+        if (GameEnded)
+        {
+            OfferResultChoice(input);
+        }
     }
 
     public override void FixedUpdate()
@@ -224,16 +244,21 @@ public abstract class ArenaController : Component
     public void PauseGame()
     {
         Engine.Time.TimeScale = 0f;
+        IsPaused = true;
         Found.Hud.ShowPaused();
     }
 
     public void UnpauseGame()
     {
         Engine.Time.TimeScale = 1f;
+        IsPaused = false;
         Found.Hud.ShowUnpaused();
     }
 
     public void ExitGame() => Engine.LoadScene(0);
+
+    /// <summary>A fresh match in the same arena: the scene again, which reads the same stored difficulty.</summary>
+    public void PlayAgain() => Engine.LoadScene(Scene.Index);
 
     private void MoveIAPlayer(int n)
     {
@@ -337,6 +362,38 @@ public abstract class ArenaController : Component
     private void PrefsAddWin() => MatchResult.RaiseResultCounter(Engine.Store, variant.Constants.SizeWord, won: true);
 
     private void PrefsAddLose() => MatchResult.RaiseResultCounter(Engine.Store, variant.Constants.SizeWord, won: false);
+
+    /// <summary>
+    /// After the end: once no advertisement holds the screen, PLAY AGAIN joins EXIT. From the
+    /// next frame on Escape leaves (so the key that closed an advertisement does not also leave);
+    /// Enter and Space reach PLAY AGAIN through the focus, which starts on it.
+    /// </summary>
+    private void OfferResultChoice(InputState input)
+    {
+        var adOnScreen = interstitial is { IsShowing: true };
+        if (Found.Hud.PlayAgainShown && !adOnScreen && MatchInput.ResultExit(input))
+        {
+            ExitGame();
+            return;
+        }
+        Found.Hud.ShowPlayAgain(!adOnScreen);
+    }
+
+    /// <summary>
+    /// A mouse press that lands on a button belongs to the button until it is let go: pressing
+    /// PAUSE or RESUME does not also throw the paddle to where the button is.
+    /// </summary>
+    private void TrackMouseOnButton(InputState input)
+    {
+        if (input.MousePressed)
+        {
+            mouseOnButton = UiSystem.HitTest(Scene, input.MousePosition) is not null;
+        }
+        else if (!input.MouseHeld)
+        {
+            mouseOnButton = false;
+        }
+    }
 
     private void HandleDesktopPause(InputState input)
     {

@@ -5,35 +5,59 @@ using Kavendrolith.Engine.Input;
 namespace Kavendrolith.Match;
 
 /// <summary>
-/// Player1's paddle under the human's input: arrow keys, then touch, then mouse, then a gamepad,
+/// Player1's paddle under the human's input: held keys, then touch, then mouse, then a gamepad,
 /// each along world x on the human's line.
 /// </summary>
 public sealed class HumanPaddle
 {
-    private const float ArrowStep = 0.3f;
+    /// <summary>
+    /// World units a second at a held key's full speed. The camera shows about 38 px a unit at
+    /// 720 px, so this is some 12 px a frame at 60 Hz: the travel of a quick, aimed mouse hand.
+    /// Held, it crosses the long rails (8.2) in under half a second.
+    /// </summary>
+    public const float KeyTopSpeed = 20f;
+
+    /// <summary>
+    /// A held key starts at this share of the top speed and reaches it after <see cref="KeyRampTime"/>:
+    /// a one-frame tap then moves some 0.13, for fine placing.
+    /// </summary>
+    public const float KeyStartShare = 0.4f;
+    public const float KeyRampTime = 0.12f;
+
+    /// <summary>A longer frame (a stall) moves no further than this, so a hitch does not throw the paddle across.</summary>
+    private const float LongestKeyFrame = 0.1f;
+
     private const float StickDeadZone = 0.2f;
 
     private readonly ArenaVariant variant;
     private TouchRecord firstTouch;
+    private float keyHeldFor;
+    private bool keyWasUp;
 
     public HumanPaddle(ArenaVariant variant) => this.variant = variant;
 
-    /// <param name="unscaledDelta">Real frame time: the gamepad still drags during a pause, like a finger does.</param>
-    public void Apply(SceneObject paddle, InputState input, ArenaCamera camera, float unscaledDelta)
+    /// <summary>
+    /// A paused match: nothing moves the paddle, but the finger is still followed, so that a
+    /// drag after the pause counts from where the finger is, not from where it was.
+    /// </summary>
+    public void Hold(InputState input)
+    {
+        keyHeldFor = 0f;
+        if (input.TouchCount > 0)
+        {
+            firstTouch = input.GetTouch(0);
+        }
+    }
+
+    /// <param name="unscaledDelta">Real frame time, for the keys and the gamepad.</param>
+    /// <param name="mouseOnButton">The held mouse button was pressed on a button, so it is not pointing for the paddle.</param>
+    public void Apply(SceneObject paddle, InputState input, ArenaCamera camera, float unscaledDelta, bool mouseOnButton = false)
     {
         var c = variant.Constants;
         var m = c.PointerRange;
         var lineZ = variant.Layout.HumanLineZ;
 
-        if (input.GetKeyDown(Key.Down))
-        {
-            paddle.Position += new Vector3(-ArrowStep, 0f, 0f);
-        }
-        // Up acts on release, Down on press.
-        if (input.GetKeyUp(Key.Up))
-        {
-            paddle.Position += new Vector3(ArrowStep, 0f, 0f);
-        }
+        ApplyKeys(paddle, input, unscaledDelta);
 
         if (input.TouchCount > 0)
         {
@@ -52,7 +76,7 @@ public sealed class HumanPaddle
             firstTouch = touch;
         }
 
-        if (input.MouseHeld)
+        if (input.MouseHeld && !mouseOnButton)
         {
             var x = camera.ScreenToWorld(input.MousePosition, 0f).X;
             paddle.Position = new Vector3(Clamp(x, -m, m), 0f, lineZ);
@@ -62,6 +86,39 @@ public sealed class HumanPaddle
         {
             ApplyGamepad(paddle, pad, m, lineZ, unscaledDelta);
         }
+    }
+
+    /// <summary>
+    /// Up or W moves the paddle towards +x (up the screen), Down or S towards −x, for as long as
+    /// the key is held and no further than the rail. Both directions at once cancel out. Keeps y
+    /// and z, as the keys always have.
+    /// </summary>
+    private void ApplyKeys(SceneObject paddle, InputState input, float unscaledDelta)
+    {
+        var up = input.GetKey(Key.Up) || input.GetKey(Key.W);
+        var down = input.GetKey(Key.Down) || input.GetKey(Key.S);
+        if (up == down)
+        {
+            keyHeldFor = 0f;
+            return;
+        }
+        if (up != keyWasUp)
+        {
+            // A turn starts slow again, as a fresh press does.
+            keyHeldFor = 0f;
+            keyWasUp = up;
+        }
+        var dt = MathF.Min(unscaledDelta, LongestKeyFrame);
+        var share = MathF.Min(1f, KeyStartShare + (1f - KeyStartShare) * keyHeldFor / KeyRampTime);
+        keyHeldFor += dt;
+        var dx = (up ? 1f : -1f) * KeyTopSpeed * share * dt;
+        var p = paddle.Position;
+        var x = p.X + dx;
+        if (variant.Layout.PaddleRails[0].X is { } rail)
+        {
+            x = rail.Clamp(x);
+        }
+        paddle.Position = new Vector3(x, p.Y, p.Z);
     }
 
     /// <summary>The stick (or D-pad) drags the paddle at a speed that grows with the tilt up to the ball's base speed.</summary>

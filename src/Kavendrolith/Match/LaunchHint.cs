@@ -2,7 +2,10 @@ using Kavendrolith.Engine;
 
 namespace Kavendrolith.Match;
 
-/// <summary>Shows its object only while the match waits for a launch, so a new player knows what to press.</summary>
+/// <summary>
+/// Shows its object only while the match waits for a launch, so a new player knows what to
+/// press; not while paused, when the pause screen is what there is to read.
+/// </summary>
 public sealed class LaunchHint : Component
 {
     private readonly SceneObject hint;
@@ -12,6 +15,6 @@ public sealed class LaunchHint : Component
     public override void Update()
     {
         var controller = Owner.Get<ArenaController>();
-        hint.Active = controller is { IsInAction: false, GameEnded: false };
+        hint.Active = controller is { IsInAction: false, GameEnded: false, IsPaused: false };
     }
 }

@@ -16,6 +16,7 @@ public sealed class MatchHudState
     private readonly SceneObject soundOffButton;
     private readonly SceneObject pauseTag;
     private readonly SceneObject endGameTag;
+    private readonly SceneObject playAgainButton;
     private readonly Label[] labels;
     private readonly int[] shownPoints;
     private readonly string?[] shownTexts;
@@ -30,6 +31,7 @@ public sealed class MatchHudState
         soundOffButton = scene.FindRequired(MatchNames.SoundOff);
         pauseTag = scene.FindRequired(MatchNames.PauseTag);
         endGameTag = scene.FindRequired(MatchNames.EndGameTag);
+        playAgainButton = scene.FindRequired(MatchNames.PlayAgain);
         if (multipleBalls)
         {
             GameInstructionsTag = scene.FindRequired(MatchNames.InitialInstructions);
@@ -48,13 +50,22 @@ public sealed class MatchHudState
 
     public bool PauseShown => pauseButton.Active;
     public bool PlayShown => unPauseButton.Active;
+    public bool PlayAgainShown => playAgainButton.Active;
 
-    /// <summary>Scene start: no button but the sound switch, which shows sound on; no notice.</summary>
+    /// <summary>The instructions were hidden by a pause and come back with play, unless a launch came first.</summary>
+    private bool instructionsHeldByPause;
+
+    /// <summary>
+    /// Scene start: Pause and the sound switch, which shows sound on; no notice. Pause is there
+    /// from the start, so that a player can stop or leave before the first launch.
+    /// </summary>
     public void ShowStart()
     {
-        SetTrio(pause: false, play: false, exit: false);
+        SetTrio(pause: true, play: false, exit: false);
         pauseTag.Active = false;
         endGameTag.Active = false;
+        playAgainButton.Active = false;
+        instructionsHeldByPause = false;
         soundOnButton.Active = true;
         soundOffButton.Active = false;
     }
@@ -62,25 +73,40 @@ public sealed class MatchHudState
     /// <summary>A launch or a goal: Pause offered, Play and Exit hidden.</summary>
     public void ShowInPlay() => SetTrio(pause: true, play: false, exit: false);
 
+    /// <summary>Paused: Play (RESUME) and Exit offered; the launch instructions step aside while the game is stopped.</summary>
     public void ShowPaused()
     {
         SetTrio(pause: false, play: true, exit: true);
         pauseTag.Active = true;
+        if (GameInstructionsTag is { Active: true } instructions)
+        {
+            instructions.Active = false;
+            instructionsHeldByPause = true;
+        }
     }
 
     public void ShowUnpaused()
     {
         SetTrio(pause: true, play: false, exit: false);
         pauseTag.Active = false;
+        if (instructionsHeldByPause && GameInstructionsTag is { } instructions)
+        {
+            instructions.Active = true;
+        }
+        instructionsHeldByPause = false;
     }
 
     public void HideInstructions()
     {
+        instructionsHeldByPause = false;
         if (GameInstructionsTag is not null)
         {
             GameInstructionsTag.Active = false;
         }
     }
+
+    /// <summary>The result screen's PLAY AGAIN, offered once no advertisement holds the screen.</summary>
+    public void ShowPlayAgain(bool shown) => playAgainButton.Active = shown;
 
     /// <summary>The result message is written first; <see cref="ShowResult"/> shows it once the ad's turn has passed.</summary>
     public void SetResult(string message) => endGameTag.Require<Label>().Text = message;

@@ -29,6 +29,13 @@ public static class MatchInput
     }
 
     /// <summary>
+    /// The result screen's own keys: Escape or the gamepad's east button leave. Enter, Space and
+    /// south press the focused button, which starts on PLAY AGAIN.
+    /// </summary>
+    public static bool ResultExit(InputState input) =>
+        input.GetKeyDown(Key.Escape) || input.Gamepad is { EastPressed: true };
+
+    /// <summary>
     /// Desktop comforts that act like the buttons: a window that loses focus pauses a match in
     /// play, and Escape, P or the gamepad's Start press Pause or Play, whichever is showing.
     /// </summary>

@@ -18,6 +18,9 @@ public static class MatchNames
     public const string EndGameTag = "EndGameTag";
     public const string InitialInstructions = "InitialInstructions";
 
+    /// <summary>The result screen's button for a fresh match in the same arena.</summary>
+    public const string PlayAgain = "PlayAgain";
+
     /// <summary>The strip marking where a ball scores against side <paramref name="side"/>.</summary>
     public static string GoalMouth(int side) => "GoalMouth" + side;
 

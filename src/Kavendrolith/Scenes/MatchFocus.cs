@@ -10,21 +10,27 @@ namespace Kavendrolith.Scenes;
 /// launches), so there is no focus. While it is paused (RESUME showing) or over, the arrows
 /// move the focus between the buttons and Enter presses. Space and the gamepad's south button
 /// press too while paused with a ball in play, where they mean nothing to the match; while a
-/// paused ball waits for its launch they stay the launch, and at the end they stay the
-/// match's, as the rules leave them.
+/// paused ball waits for its launch they stay the launch. At the end the focus waits for PLAY
+/// AGAIN (the result is read first, and an advertisement may hold the screen) and then starts
+/// on it, so Enter, Space and south play again and the arrows reach EXIT.
 /// </summary>
 public static class MatchFocus
 {
     public static void Gate(Scene scene, ArenaController controller)
     {
-        var resume = scene.FindRequired("Play");
+        var resume = scene.FindRequired(MatchNames.Play);
+        var playAgain = scene.FindRequired(MatchNames.PlayAgain);
         scene.Engine.Ui.Focus.Mode = () =>
         {
-            if (!resume.Active && !controller.GameEnded)
+            if (controller.GameEnded)
+            {
+                return playAgain.Active ? FocusMode.Full : FocusMode.Off;
+            }
+            if (!resume.Active)
             {
                 return FocusMode.Off;
             }
-            return controller.IsInAction && !controller.GameEnded ? FocusMode.Full : FocusMode.EnterOnly;
+            return controller.IsInAction ? FocusMode.Full : FocusMode.EnterOnly;
         };
     }
 }

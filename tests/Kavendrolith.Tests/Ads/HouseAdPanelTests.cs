@@ -30,7 +30,56 @@ public class HouseAdPanelTests
         LetRealTimePass(game, 10f);
         Assert.True(Ad.IsLoaded());
         MatchEnd.PlayerOneWins(game);
-        return game.Find(HouseAdPanel.RootName).Require<HouseAdPanel>();
+        return WaitForPanel(game);
+    }
+
+    /// <summary>The panel goes up once the result has been on the screen for its while.</summary>
+    private static HouseAdPanel WaitForPanel(TestGame on)
+    {
+        Assert.Null(on.Scene.Find(HouseAdPanel.RootName));
+        on.Frame(null, HouseAdOptions.Default.ShowDelay);
+        return on.Find(HouseAdPanel.RootName).Require<HouseAdPanel>();
+    }
+
+    [Fact]
+    public void The_result_is_read_for_two_seconds_before_the_panel_and_PLAY_AGAIN_waits_for_its_close()
+    {
+        game.Engine.LoadSceneNow(Arena);
+        game.Frame();
+        LetRealTimePass(game, 10f);
+        Assert.True(Ad.IsLoaded());
+        MatchEnd.PlayerOneWins(game);
+
+        for (var i = 0; i < 19; i++)
+        {
+            Assert.True(game.Active("EndGameTag"));
+            Assert.Equal("CONGRATULATIONS!\nYOU  WIN!", game.Text("EndGameTag"));
+            Assert.Empty(PanelParts);
+            // The advertisement is due: PLAY AGAIN waits, and so do its keys.
+            Assert.False(game.Active("PlayAgain"));
+            game.Frame(TestGame.Keys(Key.Enter), 0.1f);
+        }
+        Assert.Equal(Arena, game.Scene.Index);
+        game.Frame(null, 0.1f);
+        var panel = game.Find(HouseAdPanel.RootName).Require<HouseAdPanel>();
+        Assert.True(panel.IsOpen);
+
+        game.Frames(4, 1f);
+        Assert.False(game.Active("PlayAgain"));
+        game.Frame(TestGame.Keys(Key.Escape));
+        Assert.False(panel.IsOpen);
+        Assert.Equal(Arena, game.Scene.Index);
+        game.Frame();
+        Assert.True(game.Active("PlayAgain"));
+        Assert.True(game.Active("ResultKeys"));
+        Assert.True(game.Active("Exit"));
+
+        game.Frame(TestGame.Keys(Key.Enter));
+        game.Frame();
+        Assert.Equal(Arena, game.Scene.Index);
+        Assert.False(game.Controller.GameEnded);
+        Assert.False(game.Active("PlayAgain"));
+        Assert.Equal(25, game.Controller.Player2Points);
     }
 
     [Theory]
@@ -180,7 +229,7 @@ public class HouseAdPanelTests
             built.Frame();
             Assert.True(built.Controller.Interstitial!.IsLoaded());
             MatchEnd.PlayerOneWins(built);
-            var panel = built.Find(HouseAdPanel.RootName).Require<HouseAdPanel>();
+            var panel = WaitForPanel(built);
             built.Frames(200);
             built.Frame(TestGame.Keys(Key.Escape));
             Assert.False(panel.IsOpen);

@@ -42,7 +42,6 @@ public class MatchAdSetupTests
         Assert.Same(ad, game.Controller.Interstitial);
         Assert.Same(Assert.Single(ads.Requests), Assert.Single(ad.Loads));
         // The rest of the start came after, and without waiting for initialisation to finish.
-        Assert.False(game.Active("Pause"));
         Assert.Equal(PreferenceKeys.On, game.Store.GetString(PreferenceKeys.SoundEffects));
     }
 

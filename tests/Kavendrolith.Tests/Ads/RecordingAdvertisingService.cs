@@ -8,6 +8,9 @@ internal sealed class RecordingAdvertisingService : IAdvertisingService
     /// <summary>Whether the advertisements it hands out report being loaded.</summary>
     public bool AdsLoad { get; set; } = true;
 
+    /// <summary>Whether a shown advertisement holds the screen until a test closes it.</summary>
+    public bool ShownAdsStay { get; set; }
+
     /// <summary>Called with each operation's name as it happens, to look at the game at that moment.</summary>
     public Action<string>? Observe { get; set; }
 
@@ -58,6 +61,13 @@ internal sealed class RecordingAdvertisingService : IAdvertisingService
 
         public bool IsLoaded() => service.AdsLoad && Loads.Count > 0;
 
-        public void Show() => ShowCount++;
+        public void Show()
+        {
+            ShowCount++;
+            IsShowing = service.ShownAdsStay;
+        }
+
+        /// <summary>Set by Show while the service's ads stay up; a test closes one by clearing it.</summary>
+        public bool IsShowing { get; set; }
     }
 }

@@ -40,7 +40,8 @@ public class LaunchTests
             a.Frame(input);
 
             Assert.True(launches == a.C.IsInAction, $"{what} in scene {scene}");
-            Assert.Equal(launches, a.Game.Active("Pause"));
+            // Pause is offered from the start, launch or not.
+            Assert.True(a.Game.Active("Pause"));
             if (a.C.MultipleBalls)
             {
                 Assert.Equal(launches ? 1 : 0, a.C.Balls.Count);
@@ -216,10 +217,12 @@ public class LaunchTests
         Assert.Equal(1f, game.Engine.Time.TimeScale);
         Assert.True(game.Active("SoundOn"));
         Assert.False(game.Active("SoundOff"));
-        foreach (var hidden in new[] { "Pause", "Play", "Exit", "PauseTag", "EndGameTag" })
+        foreach (var hidden in new[] { "Play", "Exit", "PauseTag", "EndGameTag", "PlayAgain" })
         {
             Assert.False(game.Active(hidden), hidden);
         }
+        // Pause from the first frame, so that the player can stop or leave before any launch.
+        Assert.True(game.Active("Pause"));
         var c = game.Controller;
         Assert.Equal(c.MultipleBalls, game.Scene.Find("InitialInstructions")?.Active ?? false);
         for (var k = 1; k <= c.PlayerCount; k++)

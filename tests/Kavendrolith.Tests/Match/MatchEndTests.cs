@@ -112,7 +112,7 @@ public class MatchEndTests
 
         var effects = a.Count("StartBallEffect(Clone)");
         var sounds = a.Game.Sound.Played.Count;
-        a.Frame(TestGame.Keys(Key.Space));
+        // A tap launches nothing now (Space, on the result screen, chooses PLAY AGAIN).
         a.Frame(TestGame.Touch(TouchPhase.Began, new Vector2(640f, 360f)));
         Assert.False(a.C.IsInAction);
         Assert.False(a.C.StartBall);

@@ -80,7 +80,7 @@ public class MatchFocusTests
     }
 
     [Fact]
-    public void After_the_end_the_focus_is_on_exit_enter_presses_it_and_space_stays_the_matchs()
+    public void After_the_end_the_focus_starts_on_PLAY_AGAIN_and_the_arrows_reach_EXIT()
     {
         var a = new Arena(SceneIndex.FourPlayers);
         a.InPlay();
@@ -89,11 +89,16 @@ public class MatchFocusTests
         a.Frame();
         a.Frame();
         Assert.True(a.C.GameEnded);
-        Assert.Equal("Exit", Focused(a));
+        Assert.Equal("PlayAgain", Focused(a));
+        Assert.True(a.Game.Active("ResultKeys"));
 
-        a.Frame(TestGame.Keys(Key.Space));
-        a.Frame();
-        Assert.Equal(SceneIndex.FourPlayers, a.Scene.Index);
+        a.Frame(TestGame.Keys(Key.Down));
+        Assert.Equal("Exit", Focused(a));
+        // "ENTER: PLAY AGAIN" would now be untrue.
+        Assert.False(a.Game.Active("ResultKeys"));
+        a.Frame(TestGame.Keys(Key.Up));
+        Assert.Equal("PlayAgain", Focused(a));
+        a.Frame(TestGame.Keys(Key.Down));
 
         a.Frame(TestGame.Keys(Key.Enter));
         a.Frame();

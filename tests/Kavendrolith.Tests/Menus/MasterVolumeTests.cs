@@ -33,6 +33,8 @@ public sealed class MasterVolumeTests : IDisposable
         Assert.Equal("", game.Store.GetString(PreferenceKeys.SettingsSound));
         Assert.Equal("", game.Store.GetString(PreferenceKeys.SoundEffects));
 
+        // Saves go to the store's background writer; a game that quits waits for them.
+        Assert.True(game.Store.Flush());
         var restarted = new TestGame(SceneIndex.Settings, store: PreferenceStore.Open(path));
         restarted.Frame();
         Assert.Equal("70%", restarted.Text(MasterVolumeSetting.ValueName));

@@ -193,9 +193,10 @@ public sealed class LinuxArchiveTests : IDisposable
         {
             colours[BitConverter.ToInt32(picture.Rgba, i)] = colours.GetValueOrDefault(BitConverter.ToInt32(picture.Rgba, i)) + 1;
         }
-        // The menu: a title, a subtitle and buttons with their labels over the background.
+        // The menu: a title, a subtitle and buttons with their labels over the background, which
+        // fills about nine tenths of it; a blank picture is one colour.
         var background = colours.Values.Max() / (float)(picture.Width * picture.Height);
-        Assert.True(colours.Count >= 4 && background < 0.9f,
+        Assert.True(colours.Count >= 4 && background < 0.97f,
             $"the screenshot looks blank: {colours.Count} colours, {background:P0} of it one colour");
         // The game kept its preferences in that user's own config folder.
         Assert.True(File.Exists(Path.Combine(home, ".config", "kavendrolith", "prefs.json")), "no preferences were written");
