@@ -37,6 +37,9 @@ public sealed class InputReader : IDisposable
     private readonly Func<KeyboardKey, bool> keyWentDown;
     private readonly Func<KeyboardKey, bool> keyCameUp;
     private readonly List<(int Id, Vector2 Position)> reported = new();
+    private readonly GamepadState?[] pads = new GamepadState?[InputFrame.MaxGamepads];
+    private GamepadState?[] published = new GamepadState?[InputFrame.MaxGamepads];
+    private readonly string?[] padNames = new string?[InputFrame.MaxGamepads];
     // Unknown before the first frame: a window that opens behind another has lost nothing.
     private bool? wasFocused;
     private int framesRead;
@@ -72,7 +75,8 @@ public sealed class InputReader : IDisposable
             MousePressed = pressed,
             MouseReleased = released,
             MousePosition = PointerPosition(letterbox, pressed),
-            Gamepad = ReadGamepad(),
+            Gamepad = ReadGamepads(),
+            Gamepads = published,
             ShiftHeld = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift),
             FocusLost = focusLost,
         };
@@ -136,13 +140,35 @@ public sealed class InputReader : IDisposable
         return keys?.ToArray() ?? Array.Empty<Key>();
     }
 
-    private static GamepadState? ReadGamepad()
+    /// <summary>
+    /// Every slot afresh; the first slot is also the one pad the single-player game listens to.
+    /// A frame keeps the slots it was given, so a change is handed out as a new array; while
+    /// nothing changes (no pad, or pads at rest) the same one is handed out again.
+    /// </summary>
+    private GamepadState? ReadGamepads()
     {
-        const int pad = 0;
+        var changed = false;
+        for (var slot = 0; slot < pads.Length; slot++)
+        {
+            pads[slot] = ReadGamepad(slot);
+            changed |= !Nullable.Equals(pads[slot], published[slot]);
+        }
+        if (changed)
+        {
+            published = (GamepadState?[])pads.Clone();
+        }
+        return pads[0];
+    }
+
+    private GamepadState? ReadGamepad(int pad)
+    {
         if (!IsGamepadAvailable(pad))
         {
+            padNames[pad] = null;
             return null;
         }
+        // The name is asked for once per plugging in: raylib hands back a new string each time.
+        var name = padNames[pad] ??= PadName(pad);
         return new GamepadState(
             new Vector2(GetGamepadAxisMovement(pad, GamepadAxis.LeftX), GetGamepadAxisMovement(pad, GamepadAxis.LeftY)),
             IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp),
@@ -151,7 +177,14 @@ public sealed class InputReader : IDisposable
             IsGamepadButtonPressed(pad, GamepadButton.MiddleRight),
             IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft),
             IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight),
-            IsGamepadButtonPressed(pad, GamepadButton.RightFaceRight));
+            IsGamepadButtonPressed(pad, GamepadButton.RightFaceRight),
+            name);
+    }
+
+    private static string PadName(int pad)
+    {
+        var name = GetGamepadName_(pad);
+        return string.IsNullOrWhiteSpace(name) ? "PAD " + (pad + 1) : name.Trim();
     }
 
     public void Dispose() => rawClicks?.Dispose();

@@ -44,7 +44,8 @@ public readonly record struct GamepadState(
     bool StartPressed,
     bool DPadLeft = false,
     bool DPadRight = false,
-    bool EastPressed = false);
+    bool EastPressed = false,
+    string Name = "");
 
 /// <summary>
 /// Everything the player did in one drawn frame. The host builds one per frame from the
@@ -64,6 +65,14 @@ public sealed record InputFrame
     public Vector2 MousePosition { get; init; }
 
     public GamepadState? Gamepad { get; init; }
+
+    /// <summary>Up to <see cref="MaxGamepads"/> pads by slot; null where no pad is plugged in.</summary>
+    public IReadOnlyList<GamepadState?> Gamepads { get; init; } = Array.Empty<GamepadState?>();
+
+    public const int MaxGamepads = 4;
+
+    /// <summary>The pad in a slot (0 to 3), or null when that slot has none.</summary>
+    public GamepadState? GamepadAt(int slot) => slot >= 0 && slot < Gamepads.Count ? Gamepads[slot] : null;
 
     /// <summary>A Shift key is held: Tab then moves the menu focus backwards.</summary>
     public bool ShiftHeld { get; init; }

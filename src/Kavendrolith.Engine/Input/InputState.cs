@@ -42,12 +42,18 @@ public sealed class InputState
             ? Frame.Touches[0].Position
             : Frame.MousePosition;
 
-    public GamepadState? Gamepad => Frame.Gamepad;
+    /// <summary>The one pad the single-player game listens to: the frame's own, else the first slot's.</summary>
+    public GamepadState? Gamepad => Frame.Gamepad ?? Frame.GamepadAt(0);
+
+    public GamepadState? GamepadAt(int slot) => Frame.GamepadAt(slot);
 
     public bool FocusLost => Frame.FocusLost;
 
     private bool TouchHeldAsMouse =>
         TouchCount > 0 && Frame.Touches[0].Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+
+    /// <summary>Feeds a state that is not the engine's own, such as one seat's share of a frame.</summary>
+    public void Feed(InputFrame frame) => Begin(frame);
 
     internal void Begin(InputFrame frame)
     {

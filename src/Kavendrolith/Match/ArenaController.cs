@@ -4,6 +4,7 @@ using Kavendrolith.Engine.Audio;
 using Kavendrolith.Engine.Input;
 using Kavendrolith.Engine.Physics;
 using Kavendrolith.Engine.Services;
+using Kavendrolith.Match.Seats;
 using Kavendrolith.Engine.UI;
 using Kavendrolith.Preferences;
 
@@ -30,6 +31,9 @@ public abstract class ArenaController : Component
     private readonly Func<SceneObject, bool> ballLeaves;
     private MatchObjects? found;
     private IInterstitialAd? interstitial;
+    private SeatDrive? seats;
+    private SeatNotice? seatNotice;
+    private int padLostSide;
     private bool mouseOnButton;
 
     protected ArenaController(ArenaVariant variant)
@@ -101,6 +105,15 @@ public abstract class ArenaController : Component
 
     public IInterstitialAd? Interstitial => interstitial;
 
+    /// <summary>
+    /// The seating of a local match, set by the scene before it starts; null is the
+    /// single-player game, which runs exactly as the rules give it.
+    /// </summary>
+    public SeatPlan? Seating { get; set; }
+
+    /// <summary>The side whose pad was unplugged and holds the match paused; 0 when none.</summary>
+    public int PadLostSide => padLostSide;
+
     public int GetPoints(int player) => score.Get(player);
 
     public void SetPoints(int player, int value) => score.Set(player, value);
@@ -131,6 +144,10 @@ public abstract class ArenaController : Component
         found.Hud.ShowStart();
         store.SetString(PreferenceKeys.SoundEffects, PreferenceKeys.On);
 
+        seats = Seating is { } plan ? new SeatDrive(variant, plan) : null;
+        seatNotice = seats is null ? null : Scene.Find(SeatNotice.Name)?.Get<SeatNotice>();
+        padLostSide = 0;
+
         paddles.ChooseStep(store);
         score.Reset(c.InitialPoints);
         flight.Restart();
@@ -146,8 +163,13 @@ public abstract class ArenaController : Component
     {
         var input = Engine.Input;
         TrackMouseOnButton(input);
+        var waitingForPad = false;
+        if (seats is not null)
+        {
+            waitingForPad = WaitForPads(input);
+        }
 
-        if (MatchInput.LaunchPresent(input, Scene) && !IsInAction && !GameEnded)
+        if (!waitingForPad && LaunchAsked(input) && !IsInAction && !GameEnded)
         {
             Launch();
         }
@@ -158,26 +180,33 @@ public abstract class ArenaController : Component
             {
                 SpawnBall();
             }
-            MoveIAPlayer2();
-            MoveIAPlayer3();
-            if (PlayerCount >= 4)
+            if (seats is null)
             {
-                MoveIAPlayer4();
-            }
-            if (PlayerCount >= 5)
-            {
-                MoveIAPlayer5();
-            }
-            paddles.ClampToRails(Found.Players);
-            // The rules let the human move during a pause; that lets a player stop the game and
-            // reposition, so a paused paddle stays where it is.
-            if (IsPaused)
-            {
-                human.Hold(input);
+                MoveIAPlayer2();
+                MoveIAPlayer3();
+                if (PlayerCount >= 4)
+                {
+                    MoveIAPlayer4();
+                }
+                if (PlayerCount >= 5)
+                {
+                    MoveIAPlayer5();
+                }
+                paddles.ClampToRails(Found.Players);
+                // The rules let the human move during a pause; that lets a player stop the game and
+                // reposition, so a paused paddle stays where it is.
+                if (IsPaused)
+                {
+                    human.Hold(input);
+                }
+                else
+                {
+                    human.Apply(Found.Players[0], input, Scene.Camera, Engine.Time.UnscaledDeltaTime, mouseOnButton);
+                }
             }
             else
             {
-                human.Apply(Found.Players[0], input, Scene.Camera, Engine.Time.UnscaledDeltaTime, mouseOnButton);
+                MoveSeats(seats, input);
             }
         }
 
@@ -256,6 +285,101 @@ public abstract class ArenaController : Component
     }
 
     public void ExitGame() => Engine.LoadScene(0);
+
+    /// <summary>A local match: computers by the rules' chase, then the rails, then every person on their own input.</summary>
+    private void MoveSeats(SeatDrive drive, InputState input)
+    {
+        var plan = drive.Plan;
+        if (plan[1] == SeatKind.Computer)
+        {
+            var paddle = Found.Players[0];
+            var target = MultipleBalls ? ComputerPaddles.NearestBall(paddle.Position, spawner.Balls) : Found.Ball.Position;
+            paddles.MoveSideOne(paddle, target, MultipleBalls ? null : Found.Ball, Engine.Time.DeltaTime, Engine.Random);
+        }
+        for (var n = 2; n <= PlayerCount; n++)
+        {
+            if (plan[n] == SeatKind.Computer)
+            {
+                MoveIAPlayer(n);
+            }
+        }
+        paddles.ClampToRails(Found.Players);
+        var dt = Engine.Time.UnscaledDeltaTime;
+        // Paused, every paddle stays where it is, as side 1's does in the single-player game.
+        if (IsPaused)
+        {
+            drive.Hold();
+        }
+        else
+        {
+            drive.Move(Found.Players, input, Scene.Camera, dt);
+        }
+        if (plan[1] == SeatKind.Human)
+        {
+            var own = drive.SideOneInput(input);
+            if (IsPaused)
+            {
+                human.Hold(own);
+            }
+            else
+            {
+                human.Apply(Found.Players[0], own, Scene.Camera, dt, mouseOnButton);
+            }
+        }
+    }
+
+    private bool LaunchAsked(InputState input) =>
+        MatchInput.LaunchPresent(input, Scene) || (seats is not null && seats.SouthPressed(input));
+
+    /// <summary>
+    /// A seated pad that goes missing pauses the match and says whose it was; once it is back,
+    /// its own south button resumes. True while the match waits for a pad (no launch then).
+    /// </summary>
+    private bool WaitForPads(InputState input)
+    {
+        var drive = seats!;
+        if (GameEnded)
+        {
+            SetPadLost(0);
+            return false;
+        }
+        var missing = drive.SideMissingPad(input);
+        if (missing != 0)
+        {
+            if (Engine.Time.TimeScale != 0f)
+            {
+                PauseGame();
+            }
+            SetPadLost(missing);
+            return true;
+        }
+        if (padLostSide == 0)
+        {
+            return false;
+        }
+        if (Engine.Time.TimeScale != 0f)
+        {
+            // Resumed some other way once the pad was back.
+            SetPadLost(0);
+            return false;
+        }
+        if (drive.SouthPressed(input, padLostSide))
+        {
+            SetPadLost(0);
+            UnpauseGame();
+        }
+        return true;
+    }
+
+    private void SetPadLost(int side)
+    {
+        if (padLostSide == side)
+        {
+            return;
+        }
+        padLostSide = side;
+        seatNotice?.Show(side == 0 ? null : SeatKinds.Caption(seats!.Plan[side]), side);
+    }
 
     /// <summary>A fresh match in the same arena: the scene again, which reads the same stored difficulty.</summary>
     public void PlayAgain() => Engine.LoadScene(Scene.Index);
@@ -342,10 +466,37 @@ public abstract class ArenaController : Component
         }
         RestartPositions();
         GameEnded = true;
-        Found.Hud.SetResult(variant.Constants.WinMessages[winner - 1]);
-        if (MultipleBalls)
+        if (seats is null)
         {
-            if (winner == 1)
+            Found.Hud.SetResult(variant.Constants.WinMessages[winner - 1]);
+            if (MultipleBalls)
+            {
+                if (winner == 1)
+                {
+                    PrefsAddWin();
+                }
+                else
+                {
+                    PrefsAddLose();
+                }
+            }
+        }
+        else
+        {
+            SeatsEnd(seats.Plan, winner);
+        }
+        MatchAds.AdvertisementTurn(Engine.Store, MultipleBalls, interstitial);
+        Found.Hud.ShowResult();
+        IsInAction = false;
+    }
+
+    /// <summary>A local match: its own message, the rules' statistics only with one person playing, and the seats' tally.</summary>
+    private void SeatsEnd(SeatPlan plan, int winner)
+    {
+        Found.Hud.SetResult(SeatResults.Message(variant, plan, winner));
+        if (MultipleBalls && SeatResults.CountsAsWon(plan, winner) is { } won)
+        {
+            if (won)
             {
                 PrefsAddWin();
             }
@@ -354,9 +505,7 @@ public abstract class ArenaController : Component
                 PrefsAddLose();
             }
         }
-        MatchAds.AdvertisementTurn(Engine.Store, MultipleBalls, interstitial);
-        Found.Hud.ShowResult();
-        IsInAction = false;
+        SeatResults.RaiseTally(Engine.Store, variant, winner);
     }
 
     private void PrefsAddWin() => MatchResult.RaiseResultCounter(Engine.Store, variant.Constants.SizeWord, won: true);
@@ -397,7 +546,14 @@ public abstract class ArenaController : Component
 
     private void HandleDesktopPause(InputState input)
     {
-        switch (MatchInput.DesktopPause(input, Found.Hud, IsInAction))
+        var request = MatchInput.DesktopPause(input, Found.Hud, IsInAction);
+        if (request == MatchInput.PauseRequest.None && seats is not null && seats.StartPressed(input))
+        {
+            // Any seated pad's Start works as the first pad's does.
+            request = Found.Hud.PauseShown ? MatchInput.PauseRequest.Pause
+                : Found.Hud.PlayShown ? MatchInput.PauseRequest.Play : MatchInput.PauseRequest.None;
+        }
+        switch (request)
         {
             case MatchInput.PauseRequest.Pause:
                 PauseGame();

@@ -56,9 +56,20 @@ public sealed class ComputerPaddles
     /// One frame of player n's chase towards <paramref name="target"/>. With a single ball a
     /// paddle that lands right on the ball's line is nudged by a random amount, so rallies vary.
     /// </summary>
-    public void Move(int n, SceneObject paddle, Vector3 target, SceneObject? singleBall, float dt, GameRandom random)
+    public void Move(int n, SceneObject paddle, Vector3 target, SceneObject? singleBall, float dt, GameRandom random) =>
+        Move(variant.Layout.Follow[n - 2], nudgeAddsSpeed: true, paddle, target, singleBall, dt, random);
+
+    /// <summary>
+    /// A computer on side 1 (local matches only): the same chase along x, with a nudge of the
+    /// random amount alone, since the speed-carrying nudge of the square's far side would push it
+    /// one way only.
+    /// </summary>
+    public void MoveSideOne(SceneObject paddle, Vector3 target, SceneObject? singleBall, float dt, GameRandom random) =>
+        Move(PaddleFollow.AlongX, nudgeAddsSpeed: false, paddle, target, singleBall, dt, random);
+
+    private void Move(PaddleFollow follow, bool nudgeAddsSpeed, SceneObject paddle, Vector3 target, SceneObject? singleBall,
+        float dt, GameRandom random)
     {
-        var follow = variant.Layout.Follow[n - 2];
         var s = MovementStep;
         var rd = ReactiveDistance;
 
@@ -84,7 +95,7 @@ public sealed class ComputerPaddles
         {
             var r = random.Range(-0.5f, 0.5f);
             paddle.Position += follow.FollowsX
-                ? new Vector3((r + s) * dt, 0f, 0f)
+                ? new Vector3((nudgeAddsSpeed ? r + s : r) * dt, 0f, 0f)
                 : new Vector3(follow.Slope * r * dt, 0f, r * dt);
         }
     }

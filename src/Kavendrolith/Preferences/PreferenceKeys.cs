@@ -20,6 +20,16 @@ public static class PreferenceKeys
     /// <summary>Our own: the loudness of every sound, 0 to 100 per cent; absent means 100.</summary>
     public const string MasterVolume = "KavendrolithMasterVolume";
 
+    /// <summary>Our own: the seats screen's seating, as "human,pad1,computer" (side 1 first).</summary>
+    public const string Seats = "KavendrolithSeats";
+
+    /// <summary>Our own: the scene index of the arena the seats screen plays.</summary>
+    public const string SeatsArena = "KavendrolithSeatsArena";
+
+    /// <summary>Our own: wins of side 1 to 5 in local matches of one arena, as "KavendrolithLocalSmallOneBallSide2Wins".</summary>
+    public static string LocalWins(string sizeWord, bool multipleBalls, int side) =>
+        "KavendrolithLocal" + sizeWord + (multipleBalls ? "MultiBall" : "OneBall") + "Side" + side + "Wins";
+
     // Owned by the rating prompt; nothing else in the game reads or writes them.
     public const string RemindRating = "remindRating";
     public const string IsAppRated = "isAppRated";

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavendrolith.Match;
+using Kavendrolith.Match.Seats;
 using Kavendrolith.Menus;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.UI;
@@ -36,7 +37,10 @@ public static class MatchHud
         }
 
         // Rows follow the numbers the captions show, so the board reads YOU, PLAYER 1, PLAYER 2, ...
-        var order = Enumerable.Range(0, players).OrderBy(k => k == 0 ? 0 : CaptionNumber(c.Captions[k])).ToArray();
+        // A local match names its seats by their inputs, so its board reads by side, as the seats screen does.
+        var order = controller.Seating is { OneHumanOnSideOne: false }
+            ? Enumerable.Range(0, players).ToArray()
+            : Enumerable.Range(0, players).OrderBy(k => k == 0 ? 0 : CaptionNumber(c.Captions[k])).ToArray();
         var scores = new Label[players];
         var leadMarks = new SceneObject[players];
         for (var row = 0; row < order.Length; row++)
@@ -44,7 +48,8 @@ public static class MatchHud
             var k = order[row];
             var y = boardTop + row * 82f;
             ui.Panel("ScoreSwatch" + (k + 1), new Vector2(-610f, y), new Vector2(12f, 68f), ArenaPalette.Players[k]);
-            ui.Label("CaptionPlayer" + (k + 1), new Vector2(-500f, y - 18f), new Vector2(190f, 26f), c.Captions[k], 20f,
+            var caption = controller.Seating is { } plan ? SeatResults.Caption(controller.Variant, plan, k + 1) : c.Captions[k];
+            ui.Label("CaptionPlayer" + (k + 1), new Vector2(-500f, y - 18f), new Vector2(190f, 26f), caption, 20f,
                 TextAlign.Left, ArenaPalette.Players[k]);
             scores[k] = ui.Label(MatchNames.PointsPlayer(k + 1), new Vector2(-500f, y + 14f), new Vector2(190f, 40f),
                 c.InitialPoints.ToString(), small ? 30f : 40f, TextAlign.Left).Require<Label>();
@@ -53,8 +58,11 @@ public static class MatchHud
             mark.Active = false;
             leadMarks[k] = mark;
         }
+        var help = controller.Seating is null || controller.Seating.IsRulesGame
+            ? "MOVE: ARROWS, W/S,\nMOUSE OR DRAG\nPAUSE: ESC OR P"
+            : "EACH SEAT MOVES\nWITH ITS OWN INPUT\nESC OR START: PAUSE";
         ui.Label("ControlsHelp", new Vector2(-500f, 285f), new Vector2(260f, 80f),
-            "MOVE: ARROWS, W/S,\nMOUSE OR DRAG\nPAUSE: ESC OR P", small ? 10f : 20f, TextAlign.Center,
+            help, small ? 10f : 20f, TextAlign.Center,
             Palette.Text.WithAlpha(0.6f));
 
         ui.Button(MatchNames.Pause, new Vector2(510f, -270f), new Vector2(210f, 56f), "PAUSE", controller.PauseGame, small ? 20f : 30f);

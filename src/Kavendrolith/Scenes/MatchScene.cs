@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavendrolith.Match;
+using Kavendrolith.Match.Seats;
 using Kavendrolith.Menus;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.Audio;
@@ -37,6 +38,7 @@ public static class MatchScene
     {
         var variant = controller.Variant;
         var layout = variant.Layout;
+        controller.Seating = LocalMatch.For(scene.Engine, layout.Players);
 
         scene.Create("Arena", "", Vector3.Zero, o => o.Add(new ShapeVisual
         {
@@ -68,6 +70,10 @@ public static class MatchScene
             o.Add(controller);
         });
         MatchHud.Build(scene, ui, controller, volume.Require<VolumeSettingsManager>(), controllerObject);
+        if (controller.Seating is { } plan)
+        {
+            SeatHud.Build(scene, ui, controller, plan);
+        }
         MatchFocus.Gate(scene, controller);
     }
 

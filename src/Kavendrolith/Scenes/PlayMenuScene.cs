@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavendrolith.Menus;
+using Kavendrolith.Match.Seats;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.UI;
 using Kavendrolith.Look;
@@ -18,6 +19,8 @@ public static class PlayMenuScene
     {
         var ui = Resizer.Canvas(scene);
         var layout = new MenuLayout(scene);
+        // The arenas of this screen are the single-player game, whatever was played before.
+        LocalMatch.Clear(scene.Engine);
 
         var loader = BackOnEscape.LoaderToMainMenu(scene);
         var difficulty = scene.Create("DifficultyManager", "", Vector3.Zero, o => o.Add(new DifficultyManager()))
@@ -37,6 +40,9 @@ public static class PlayMenuScene
             SceneIndex.ThreePlayersMultipleBalls, SceneIndex.FourPlayersMultipleBalls, SceneIndex.FivePlayersMultipleBalls);
 
         layout.BackButton(ui, () => loader.LoadByIndex(SceneIndex.MainMenu));
+        // Our own way to the local matches, after the rules' buttons in reading order.
+        ui.Button("SeatsButton", new Vector2(480f, MenuLayout.BackAt.Y), new Vector2(260f, 56f), "WITH FRIENDS",
+            () => loader.LoadByIndex(SceneIndex.Seats), layout.NoteFont);
     }
 
     /// <summary>A panel with the mode's heading and its three arena buttons, for 3, 4 and 5 players.</summary>

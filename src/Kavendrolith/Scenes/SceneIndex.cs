@@ -13,4 +13,7 @@ public static class SceneIndex
     public const int ThreePlayersMultipleBalls = 7;
     public const int FourPlayersMultipleBalls = 8;
     public const int FivePlayersMultipleBalls = 9;
+
+    /// <summary>Our own: the seats screen of local matches.</summary>
+    public const int Seats = 10;
 }

@@ -18,5 +18,6 @@ public static class SceneList
         new SceneEntry("ThreePlayersMultipleBalls", MatchScene.For<ThreePlayersMultipleBalls>()),
         new SceneEntry("FourPlayersMultipleBalls", MatchScene.For<FourPlayersMultipleBalls>()),
         new SceneEntry("FivePlayersMultipleBalls", MatchScene.For<FivePlayersMultipleBalls>()),
+        new SceneEntry("Seats", SeatsScene.Build),
     });
 }

@@ -2,6 +2,7 @@ using Kavendrolith.Engine;
 using Kavendrolith.Engine.Host;
 using System.Globalization;
 using System.Reflection;
+using Kavendrolith.Match.Seats;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Startup;
@@ -18,7 +19,7 @@ public sealed record CommandLine
     public const string Usage =
         """
         kavendrolith [--scene N] [--prefs FILE] [--seed N] [--fullscreen] [--size WxH]
-                     [--autoplay] [--headless] [--frames N] [--screenshot FILE] [--dump-scene]
+                     [--seats LIST] [--autoplay] [--headless] [--frames N] [--screenshot FILE] [--dump-scene]
                      [--version] [--help]
 
           --scene N          start at scene N of the scene list instead of the main menu
@@ -26,7 +27,10 @@ public sealed record CommandLine
           --seed N           seed the game's random numbers, so a run can be repeated
           --fullscreen       start in fullscreen (F11 or Alt+Enter switch at any time)
           --size WxH         window size in pixels (default 1280x720)
-          --autoplay         a computer player steers your paddle and launches the balls
+          --seats LIST       a local match on --scene 4 to 9, side 1 first, as human,pad1,computer
+                             (computer, human, ws, arrows, mouse, pad1 to pad4; missing sides are computers)
+          --autoplay         a computer player steers your paddle and launches the balls (with --seats:
+                             one per human seat)
           --headless         run without a window at fixed 1/60 s frames, as fast as possible; with
                              --autoplay and no --frames, until the match ends or for at most an
                              hour of game time (exit code 3 if it did not end)
@@ -47,6 +51,9 @@ public sealed record CommandLine
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
     public bool Autoplay { get; init; }
+
+    /// <summary>The seating of a local match on the --scene arena; null plays the single-player game.</summary>
+    public SeatPlan? Seats { get; init; }
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
@@ -116,6 +123,19 @@ public sealed record CommandLine
                         options = options with { Width = width, Height = height };
                     }
                     break;
+                case "--seats":
+                    if (TakeValue(args, ref i, out var seatsText, ref error))
+                    {
+                        if (SeatPlan.Parse(seatsText) is { } plan)
+                        {
+                            options = options with { Seats = plan };
+                        }
+                        else
+                        {
+                            error = $"--seats: '{seatsText}' is not a list of one to five of computer, human, ws, arrows, mouse, pad1 to pad4";
+                        }
+                    }
+                    break;
                 case "--prefs":
                     if (TakeValue(args, ref i, out var prefs, ref error))
                     {
@@ -151,6 +171,10 @@ public sealed record CommandLine
 
     private static string? Conflict(CommandLine options)
     {
+        if (options.Seats is { } seats && SeatsConflict(options.Scene, seats) is { } seatsError)
+        {
+            return seatsError;
+        }
         if (!options.Headless)
         {
             return null;
@@ -169,6 +193,22 @@ public sealed record CommandLine
             return "--headless needs --frames N or --autoplay";
         }
         return null;
+    }
+
+    private static string? SeatsConflict(int? scene, SeatPlan seats)
+    {
+        if (scene is not (>= SceneIndex.ThreePlayers and <= SceneIndex.FivePlayersMultipleBalls))
+        {
+            return "--seats needs --scene 4 to 9, the arena to play";
+        }
+        var sides = scene is SceneIndex.ThreePlayers or SceneIndex.ThreePlayersMultipleBalls ? 3
+            : scene is SceneIndex.FourPlayers or SceneIndex.FourPlayersMultipleBalls ? 4 : 5;
+        if (seats.Sides > sides)
+        {
+            return $"--seats: {seats.Sides} seats for an arena of {sides} sides";
+        }
+        var problem = seats.Fit(sides).Problem();
+        return problem is null ? null : "--seats: " + problem.ToLowerInvariant();
     }
 
     private static bool TakeValue(string[] args, ref int i, out string value, ref string? error)

@@ -37,4 +37,8 @@ public static class GameSetup
 
     /// <summary>The computer player that stands in for the human in attract mode and whole-match tests.</summary>
     public static IInputSource CreateAutoplay(int seed) => new AutoPlayer(seed);
+
+    /// <summary>With a seating of several people, one stand-in per human seat, each on its own input.</summary>
+    public static IInputSource CreateAutoplay(int seed, Kavendrolith.Match.Seats.SeatPlan? seating) =>
+        seating is null || seating.IsRulesGame ? new AutoPlayer(seed) : new SeatStandIns(seed, seating);
 }

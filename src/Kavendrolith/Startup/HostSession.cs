@@ -1,6 +1,7 @@
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.Host;
 using Kavendrolith.Match;
+using Kavendrolith.Match.Seats;
 using Kavendrolith.Engine.Audio;
 using Kavendrolith.Engine.Input;
 using Kavendrolith.Engine.Store;
@@ -53,8 +54,12 @@ public sealed class HostSession
             : GameSetup.CreateEngine(new GameServices { Store = store, Sound = sound }, seed);
         engine.ScreenWidth = screenWidth;
         engine.ScreenHeight = screenHeight;
+        if (options.Seats is { } seats)
+        {
+            LocalMatch.Arm(engine, seats);
+        }
         engine.LoadSceneNow(options.Scene ?? SceneIndex.MainMenu);
-        IInputSource input = options.Autoplay ? GameSetup.CreateAutoplay(seed) : new DeviceInput();
+        IInputSource input = options.Autoplay ? GameSetup.CreateAutoplay(seed, options.Seats) : new DeviceInput();
         return new HostSession(engine, input);
     }
 

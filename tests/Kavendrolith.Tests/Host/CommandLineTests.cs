@@ -1,4 +1,5 @@
 using Kavendrolith.Startup;
+using Kavendrolith.Scenes;
 using Kavendrolith.Engine.Host;
 using Kavendrolith.Engine.Store;
 
@@ -116,8 +117,8 @@ public class CommandLineTests
     [Fact]
     public void Parse_SceneRange_FollowsTheGamesSceneList()
     {
-        Assert.Equal(9, CommandLine.Parse(new[] { "--scene", "9" }).Options?.Scene);
-        Assert.NotNull(CommandLine.Parse(new[] { "--scene", "10" }).Error);
+        Assert.Equal(SceneIndex.Seats, CommandLine.Parse(new[] { "--scene", "10" }).Options?.Scene);
+        Assert.NotNull(CommandLine.Parse(new[] { "--scene", "11" }).Error);
     }
 
     [Theory]

@@ -1,0 +1,40 @@
+namespace Kavendrolith.Match.Seats;
+
+/// <summary>
+/// A pair of held keys as a speed along a paddle's line: the same feel as side 1's held keys,
+/// slow for a tap and quickly at full speed, a turn starting slow again.
+/// </summary>
+public sealed class KeyGlide
+{
+    /// <summary>World units a second at full speed: the human's held-key speed on side 1.</summary>
+    public const float TopSpeed = HumanPaddle.KeyTopSpeed;
+    public const float StartShare = HumanPaddle.KeyStartShare;
+    public const float RampTime = HumanPaddle.KeyRampTime;
+
+    /// <summary>A stall moves no further than this, so a hitch does not throw the paddle across.</summary>
+    public const float LongestFrame = 0.1f;
+
+    private float heldFor;
+    private bool wasForward;
+
+    /// <summary>How far to move this frame: positive forward, negative back, 0 with neither or both held.</summary>
+    public float Step(bool forward, bool back, float dt)
+    {
+        if (forward == back)
+        {
+            heldFor = 0f;
+            return 0f;
+        }
+        if (forward != wasForward)
+        {
+            heldFor = 0f;
+            wasForward = forward;
+        }
+        dt = MathF.Min(dt, LongestFrame);
+        var share = MathF.Min(1f, StartShare + (1f - StartShare) * heldFor / RampTime);
+        heldFor += dt;
+        return (forward ? 1f : -1f) * TopSpeed * share * dt;
+    }
+
+    public void Reset() => heldFor = 0f;
+}

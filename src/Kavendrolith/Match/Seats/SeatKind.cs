@@ -1,0 +1,66 @@
+namespace Kavendrolith.Match.Seats;
+
+/// <summary>Who guards a side in a local match: a computer, or one person on one input.</summary>
+public enum SeatKind
+{
+    Computer,
+
+    /// <summary>Side 1's own controls, as in the single-player game (less any device another seat holds).</summary>
+    Human,
+
+    /// <summary>The left half of the keyboard: W and S.</summary>
+    KeysLeft,
+
+    /// <summary>The right half of the keyboard: Up and Down.</summary>
+    KeysRight,
+    Mouse,
+    Pad1,
+    Pad2,
+    Pad3,
+    Pad4,
+}
+
+/// <summary>Each kind's words: its token on the command line and in the store, and its name on screen.</summary>
+public static class SeatKinds
+{
+    private static readonly (SeatKind Kind, string Token, string Caption)[] table =
+    {
+        (SeatKind.Computer, "computer", "COMPUTER"),
+        (SeatKind.Human, "human", "HUMAN"),
+        (SeatKind.KeysLeft, "ws", "W/S"),
+        (SeatKind.KeysRight, "arrows", "ARROWS"),
+        (SeatKind.Mouse, "mouse", "MOUSE"),
+        (SeatKind.Pad1, "pad1", "PAD 1"),
+        (SeatKind.Pad2, "pad2", "PAD 2"),
+        (SeatKind.Pad3, "pad3", "PAD 3"),
+        (SeatKind.Pad4, "pad4", "PAD 4"),
+    };
+
+    public static IEnumerable<SeatKind> All => table.Select(row => row.Kind);
+
+    public static string Token(SeatKind kind) => table[(int)kind].Token;
+
+    public static string Caption(SeatKind kind) => table[(int)kind].Caption;
+
+    /// <summary>A token as written (letter case ignored); false for anything else.</summary>
+    public static bool TryParse(string token, out SeatKind kind)
+    {
+        foreach (var row in table)
+        {
+            if (string.Equals(row.Token, token.Trim(), StringComparison.OrdinalIgnoreCase))
+            {
+                kind = row.Kind;
+                return true;
+            }
+        }
+        kind = SeatKind.Computer;
+        return false;
+    }
+
+    public static bool IsHuman(SeatKind kind) => kind != SeatKind.Computer;
+
+    /// <summary>The pad slot (0 to 3) a pad seat listens to; -1 for every other kind.</summary>
+    public static int PadSlot(SeatKind kind) => kind is >= SeatKind.Pad1 and <= SeatKind.Pad4 ? kind - SeatKind.Pad1 : -1;
+
+    public static SeatKind Pad(int slot) => SeatKind.Pad1 + slot;
+}

@@ -1,0 +1,240 @@
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Input;
+using Kavendrolith.Engine.UI;
+using Kavendrolith.Look;
+using Kavendrolith.Match;
+using Kavendrolith.Match.Seats;
+using Kavendrolith.Preferences;
+
+namespace Kavendrolith.Menus.Seats;
+
+/// <summary>
+/// The seats screen's logic: which arena, who sits on each of its sides, the wins each side has
+/// taken there, and PLAY. Every change is stored at once under our own keys, so the screen opens
+/// as it was left. A pad takes the first free computer seat when its south button is pressed here.
+/// </summary>
+public sealed class SeatsMenu : Component
+{
+    /// <summary>The arenas in the order the arena button steps through them: scene index, variant, words.</summary>
+    public static readonly (int Scene, ArenaVariant Variant, string Words)[] Arenas =
+    {
+        (4, ArenaVariants.ThreePlayers, "3 PLAYERS, ONE BALL"),
+        (5, ArenaVariants.FourPlayers, "4 PLAYERS, ONE BALL"),
+        (6, ArenaVariants.FivePlayers, "5 PLAYERS, ONE BALL"),
+        (7, ArenaVariants.ThreePlayersMultipleBalls, "3 PLAYERS, MULTI-BALL"),
+        (8, ArenaVariants.FourPlayersMultipleBalls, "4 PLAYERS, MULTI-BALL"),
+        (9, ArenaVariants.FivePlayersMultipleBalls, "5 PLAYERS, MULTI-BALL"),
+    };
+
+    public const string ArenaButton = "SeatsArena";
+    public const string PlayButton = "SeatsPlay";
+    public const string ProblemLabel = "SeatsProblem";
+
+    public static string SeatButton(int side) => "Seat" + side;
+
+    public static string SideRow(int side) => "SeatRow" + side;
+
+    public static string WinsLabel(int side) => "SeatWins" + side;
+
+    public static string PadNameLabel(int side) => "SeatPadName" + side;
+
+    private readonly List<SceneObject>[] rows = new List<SceneObject>[SeatPlan.MaxSides];
+    private int arena;
+    private SeatPlan plan = SeatPlan.Single(SeatPlan.MaxSides);
+
+    public int ArenaScene => Arenas[arena].Scene;
+
+    public ArenaVariant Variant => Arenas[arena].Variant;
+
+    /// <summary>The seating of the chosen arena's sides.</summary>
+    public SeatPlan Plan => plan.Fit(Variant.Layout.Players);
+
+    /// <summary>The objects of side <paramref name="side"/>'s row, shown only while the arena has that side.</summary>
+    public void AddRow(int side, List<SceneObject> parts) => rows[side - 1] = parts;
+
+    public override void Start()
+    {
+        LocalMatch.Clear(Engine);
+        var store = Engine.Store;
+        var stored = store.GetInt(PreferenceKeys.SeatsArena, Arenas[1].Scene);
+        arena = Math.Max(0, Array.FindIndex(Arenas, a => a.Scene == stored));
+        if (SeatPlan.Parse(store.GetString(PreferenceKeys.Seats)) is { } saved)
+        {
+            plan = saved.Fit(SeatPlan.MaxSides);
+        }
+        else
+        {
+            // A first visit: the usual seat and a friend on the other half of the keyboard.
+            plan = SeatPlan.Single(SeatPlan.MaxSides).With(2, SeatKind.KeysLeft);
+        }
+        Engine.Ui.Focus.Mode = () => JoiningPad(Engine.Input) >= 0 ? FocusMode.EnterOnly : FocusMode.Full;
+        Show();
+    }
+
+    public override void Update()
+    {
+        var slot = JoiningPad(Engine.Input);
+        if (slot >= 0)
+        {
+            Join(slot);
+        }
+        ShowPads();
+    }
+
+    /// <summary>The arena button: the next of the six arenas.</summary>
+    public void NextArena()
+    {
+        arena = (arena + 1) % Arenas.Length;
+        Engine.Store.SetInt(PreferenceKeys.SeatsArena, ArenaScene);
+        Show();
+    }
+
+    /// <summary>A seat's button: the next input no other seat holds (pads only while plugged in).</summary>
+    public void NextSeat(int side)
+    {
+        var current = plan[side];
+        var kinds = SeatKinds.All.ToArray();
+        for (var step = 1; step <= kinds.Length; step++)
+        {
+            var kind = kinds[((int)current + step) % kinds.Length];
+            if (Allowed(side, kind))
+            {
+                Seat(side, kind);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Pad <paramref name="slot"/> takes the first computer seat of the arena; a seated pad stays where it is.</summary>
+    public void Join(int slot)
+    {
+        var pad = SeatKinds.Pad(slot);
+        var sides = Variant.Layout.Players;
+        if (Plan.SideOf(pad) != 0)
+        {
+            return;
+        }
+        for (var side = 1; side <= sides; side++)
+        {
+            if (plan[side] == SeatKind.Computer)
+            {
+                Seat(side, pad);
+                return;
+            }
+        }
+    }
+
+    public void Play()
+    {
+        var seating = Plan;
+        if (seating.Problem() is not null || MissingPad(seating) != 0)
+        {
+            return;
+        }
+        LocalMatch.Arm(Engine, seating);
+        Engine.LoadScene(ArenaScene);
+    }
+
+    private bool Allowed(int side, SeatKind kind)
+    {
+        if (kind == SeatKind.Human && side != 1)
+        {
+            return false;
+        }
+        var slot = SeatKinds.PadSlot(kind);
+        if (slot >= 0 && Engine.Input.GamepadAt(slot) is null)
+        {
+            return false;
+        }
+        var taken = Plan.SideOf(kind);
+        return kind == SeatKind.Computer || taken == 0 || taken == side;
+    }
+
+    private void Seat(int side, SeatKind kind)
+    {
+        plan = plan.With(side, kind);
+        Engine.Store.SetString(PreferenceKeys.Seats, plan.Text);
+        Show();
+    }
+
+    /// <summary>The first plugged-in pad not yet seated whose south button went down in this frame; -1 for none.</summary>
+    private int JoiningPad(InputState input)
+    {
+        for (var slot = 0; slot < InputFrame.MaxGamepads; slot++)
+        {
+            if (input.GamepadAt(slot) is { SouthPressed: true } && Plan.SideOf(SeatKinds.Pad(slot)) == 0)
+            {
+                return slot;
+            }
+        }
+        return -1;
+    }
+
+    private int MissingPad(SeatPlan seating)
+    {
+        for (var side = 1; side <= seating.Sides; side++)
+        {
+            var slot = SeatKinds.PadSlot(seating[side]);
+            if (slot >= 0 && Engine.Input.GamepadAt(slot) is null)
+            {
+                return side;
+            }
+        }
+        return 0;
+    }
+
+    private void Show()
+    {
+        var sides = Variant.Layout.Players;
+        Scene.FindRequired(ArenaButton).Require<Label>().Text = Arenas[arena].Words;
+        for (var side = 1; side <= SeatPlan.MaxSides; side++)
+        {
+            foreach (var part in rows[side - 1] ?? new List<SceneObject> { Scene.FindRequired(SideRow(side)) })
+            {
+                part.Active = side <= sides;
+            }
+            if (side > sides)
+            {
+                continue;
+            }
+            Scene.FindRequired(SeatButton(side)).Require<Label>().Text = SeatKinds.Caption(plan[side]);
+            var wins = SeatResults.Tally(Engine.Store, Variant, side);
+            Scene.FindRequired(WinsLabel(side)).Require<Label>().Text = wins == 1 ? "1 WIN" : wins + " WINS";
+        }
+        ShowProblem();
+    }
+
+    private void ShowPads()
+    {
+        for (var side = 1; side <= Variant.Layout.Players; side++)
+        {
+            var slot = SeatKinds.PadSlot(plan[side]);
+            var text = slot < 0 ? "" : Engine.Input.GamepadAt(slot) is { } pad ? Shorten(pad.Name) : "NOT PLUGGED IN";
+            var label = Scene.FindRequired(PadNameLabel(side)).Require<Label>();
+            if (label.Text != text)
+            {
+                label.Text = text;
+            }
+        }
+        ShowProblem();
+    }
+
+    private void ShowProblem()
+    {
+        var seating = Plan;
+        var missing = MissingPad(seating);
+        var problem = seating.Problem() ?? (missing != 0 ? SeatKinds.Caption(seating[missing]) + " IS NOT PLUGGED IN" : null);
+        var label = Scene.FindRequired(ProblemLabel).Require<Label>();
+        label.Text = problem ?? "";
+        var play = Scene.FindRequired(PlayButton);
+        play.Require<Button>().Interactable = problem is null;
+        play.Require<UiImage>().Color = problem is null ? Palette.ButtonFace : Palette.Unavailable;
+    }
+
+    /// <summary>Pad names can be long and odd; the row has room for this much.</summary>
+    private static string Shorten(string name)
+    {
+        var upper = name.ToUpperInvariant();
+        return upper.Length <= 28 ? upper : upper[..25] + "...";
+    }
+}

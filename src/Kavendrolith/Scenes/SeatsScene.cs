@@ -1,0 +1,69 @@
+using System.Numerics;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.UI;
+using Kavendrolith.Look;
+using Kavendrolith.Menus;
+using Kavendrolith.Menus.Seats;
+
+namespace Kavendrolith.Scenes;
+
+/// <summary>
+/// The seats screen, reached from the play menu: the arena, one row per side with who sits
+/// there and the wins that side has taken in local matches, and PLAY.
+/// </summary>
+public static class SeatsScene
+{
+    private const float FirstRowY = -100f;
+    private const float RowPitch = 60f;
+    private static readonly Vector2 SeatButtonSize = new(250f, 46f);
+
+    public static void Build(Scene scene)
+    {
+        var ui = Resizer.Canvas(scene);
+        var layout = new MenuLayout(scene);
+        var loader = scene.Create("SceneLoader", "", Vector3.Zero, o =>
+        {
+            var l = o.Add(new SceneLoader());
+            o.Add(new BackOnEscape(() => l.LoadByIndex(SceneIndex.PlayMenu)));
+        }).Require<SceneLoader>();
+        var menu = new SeatsMenu();
+
+        layout.Title(ui, "SEATS");
+        ui.Label("SeatsArenaCaption", new Vector2(-250f, -215f), new Vector2(200f, 46f), "ARENA", layout.TextFont,
+            TextAlign.Right, Palette.Accent);
+        ui.Button(SeatsMenu.ArenaButton, new Vector2(90f, -215f), new Vector2(440f, 50f), "", menu.NextArena, layout.TextFont);
+        ui.Label("SeatsHint", new Vector2(0f, -160f), new Vector2(1000f, 30f),
+            "PRESS A ON A PAD TO TAKE A SEAT - PRESS A SEAT TO CHANGE WHO SITS THERE", layout.NoteFont,
+            TextAlign.Center, Palette.Quiet);
+
+        for (var side = 1; side <= 5; side++)
+        {
+            Row(ui, layout, menu, side, FirstRowY + (side - 1) * RowPitch);
+        }
+
+        ui.Label(SeatsMenu.ProblemLabel, new Vector2(0f, 192f), new Vector2(900f, 30f), "", layout.NoteFont, TextAlign.Center,
+            Palette.Lost);
+        ui.Button(SeatsMenu.PlayButton, new Vector2(0f, 235f), MenuLayout.NavButtonSize, "PLAY", menu.Play, layout.TextFont);
+        layout.BackButton(ui, () => loader.LoadByIndex(SceneIndex.PlayMenu));
+
+        scene.Create("SeatsMenu", "", Vector3.Zero, o => o.Add(menu));
+    }
+
+    private static void Row(UiBuilder ui, MenuLayout layout, SeatsMenu menu, int side, float y)
+    {
+        var parts = new List<SceneObject>
+        {
+            ui.Panel(SeatsMenu.SideRow(side), new Vector2(0f, y), new Vector2(940f, 54f), Palette.Group),
+            ui.Panel("SeatSwatch" + side, new Vector2(-455f, y), new Vector2(12f, 40f), ArenaPalette.Players[side - 1]),
+            ui.Label("SeatSide" + side, new Vector2(-360f, y), new Vector2(150f, 40f), "SIDE " + side, layout.TextFont,
+                TextAlign.Left, ArenaPalette.Players[side - 1]),
+            ui.Button(SeatsMenu.SeatButton(side), new Vector2(-120f, y), SeatButtonSize, "", () => menu.NextSeat(side),
+                layout.TextFont),
+            ui.Label(SeatsMenu.PadNameLabel(side), new Vector2(150f, y), new Vector2(270f, 40f), "", layout.NoteFont,
+                TextAlign.Left, Palette.Quiet),
+            ui.Label(SeatsMenu.WinsLabel(side), new Vector2(390f, y), new Vector2(130f, 40f), "", layout.TextFont,
+                TextAlign.Right),
+        };
+        menu.AddRow(side, parts);
+    }
+}
