@@ -42,6 +42,8 @@ public sealed class InputReader : IDisposable
     private readonly string?[] padNames = new string?[InputFrame.MaxGamepads];
     // Unknown before the first frame: a window that opens behind another has lost nothing.
     private bool? wasFocused;
+    // One record, refilled every frame: a new one each frame was most of the window's garbage.
+    private readonly InputFrame frame = new();
     private int framesRead;
     private bool pointerKnown;
 
@@ -66,20 +68,18 @@ public sealed class InputReader : IDisposable
         var wentUp = IsMouseButtonReleased(MouseButton.Left);
         var quick = rawClicks?.QuickClick(down || wentDown || wentUp, IsCursorOnScreen()) ?? false;
         var (held, pressed, released) = mouse.Update(down, wentDown || quick, wentUp || quick);
-        return new InputFrame
-        {
-            Touches = ReadTouches(letterbox),
-            KeysDown = ReadKeys(keyWentDown, altHeld),
-            KeysUp = ReadKeys(keyCameUp, altHeld: false),
-            MouseHeld = held,
-            MousePressed = pressed,
-            MouseReleased = released,
-            MousePosition = PointerPosition(letterbox, pressed),
-            Gamepad = ReadGamepads(),
-            Gamepads = published,
-            ShiftHeld = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift),
-            FocusLost = focusLost,
-        };
+        frame.Touches = ReadTouches(letterbox);
+        frame.KeysDown = ReadKeys(keyWentDown, altHeld);
+        frame.KeysUp = ReadKeys(keyCameUp, altHeld: false);
+        frame.MouseHeld = held;
+        frame.MousePressed = pressed;
+        frame.MouseReleased = released;
+        frame.MousePosition = PointerPosition(letterbox, pressed);
+        frame.Gamepad = ReadGamepads();
+        frame.Gamepads = published;
+        frame.ShiftHeld = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift);
+        frame.FocusLost = focusLost;
+        return frame;
     }
 
     /// <summary>

@@ -32,8 +32,9 @@ public sealed class ArenaRenderer
         // Stable: equal layers keep scene order.
         shapes.Sort((a, b) => a.Visual.Layer != b.Visual.Layer ? a.Visual.Layer.CompareTo(b.Visual.Layer) : a.Order.CompareTo(b.Order));
 
-        foreach (var (visual, _) in shapes)
+        for (var s = 0; s < shapes.Count; s++)
         {
+            var visual = shapes[s].Visual;
             var owner = visual.Owner;
             var position = DrawPlacement.PositionOf(owner, time);
             var yaw = DrawPlacement.YawOf(owner.Rotation);
@@ -56,8 +57,10 @@ public sealed class ArenaRenderer
             }
         }
 
-        foreach (var obj in objects)
+        // By index: a foreach over the interface would allocate an enumerator every frame.
+        for (var i = 0; i < objects.Count; i++)
         {
+            var obj = objects[i];
             if (Visible(obj) && obj.Get<ParticleBurst>() is { } burst)
             {
                 DrawSparks(camera, burst);
@@ -88,9 +91,9 @@ public sealed class ArenaRenderer
             return;
         }
         outline.Clear();
-        foreach (var p in local)
+        for (var i = 0; i < local.Count; i++)
         {
-            outline.Add(camera.WorldToScreen(position + DrawPlacement.Turn(p, yaw)));
+            outline.Add(camera.WorldToScreen(position + DrawPlacement.Turn(local[i], yaw)));
         }
         var screen = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(outline);
         // raylib keeps only triangles wound counter-clockwise on screen.

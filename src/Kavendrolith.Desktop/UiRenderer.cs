@@ -15,8 +15,11 @@ public sealed class UiRenderer
     public void Draw(Scene scene)
     {
         var focused = scene.Engine.Ui.Focus.Focused?.Owner;
-        foreach (var obj in scene.Objects)
+        // By index: a foreach over the interface would allocate an enumerator every frame.
+        var objects = scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
+            var obj = objects[i];
             if (obj.Get<RectTransform>() is not { } rect || !rect.IsVisible)
             {
                 continue;

@@ -22,5 +22,12 @@ public sealed class ObjectTemplate
     public string CloneName { get; }
     public string Tag { get; }
 
+    /// <summary>
+    /// Objects built from it are kept when destroyed and handed out again by the next copy, so
+    /// that effects spawned many times a second allocate nothing. Each of their components must
+    /// set itself up afresh in its Awake, and nothing may hold on to one once it is destroyed.
+    /// </summary>
+    public bool Reusable { get; init; }
+
     internal void Build(SceneObject target) => build(target);
 }

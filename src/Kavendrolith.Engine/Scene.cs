@@ -8,6 +8,9 @@ public sealed class Scene
 {
     private readonly List<SceneObject> objects = new();
     private readonly List<Component> pendingStart = new();
+    private readonly List<SceneObject> widgets = new();
+    private readonly Dictionary<ObjectTemplate, Stack<SceneObject>> spares = new();
+    private bool widgetsStale = true;
     private bool anyDestroyed;
 
     internal Scene(GameEngine engine, int index, string name)
@@ -27,9 +30,41 @@ public sealed class Scene
     /// <summary>Objects in scene order (creation order).</summary>
     public IReadOnlyList<SceneObject> Objects => objects;
 
+    /// <summary>
+    /// The objects holding a button or a toggle, in scene order: the pointer is tested against
+    /// these alone every frame, not against every ball and label.
+    /// </summary>
+    internal List<SceneObject> Widgets
+    {
+        get
+        {
+            if (widgetsStale)
+            {
+                widgetsStale = false;
+                widgets.Clear();
+                for (var i = 0; i < objects.Count; i++)
+                {
+                    if (IsWidget(objects[i]))
+                    {
+                        widgets.Add(objects[i]);
+                    }
+                }
+            }
+            return widgets;
+        }
+    }
+
+    private static bool IsWidget(SceneObject obj) => obj.Get<UI.Button>() is not null || obj.Get<UI.Toggle>() is not null;
+
     /// <summary>Builds an object from its template and brings it into the scene.</summary>
     public SceneObject Create(ObjectTemplate template, Vector3 position, Quaternion rotation)
     {
+        if (template.Reusable && spares.TryGetValue(template, out var spare) && spare.TryPop(out var reused))
+        {
+            reused.Revive(position, rotation);
+            Admit(reused);
+            return reused;
+        }
         var obj = new SceneObject(this, template.Name, template.Tag, template);
         obj.SetPositionFromPhysics(position);
         obj.Rotation = rotation;
@@ -121,11 +156,17 @@ public sealed class Scene
     internal void Adopt(SceneObject survivor)
     {
         objects.Add(survivor);
+        widgetsStale = true;
     }
 
     private void Admit(SceneObject obj)
     {
         objects.Add(obj);
+        // The newest object is the last in scene order; widgets its components add on waking mark the list stale.
+        if (!widgetsStale && IsWidget(obj))
+        {
+            widgets.Add(obj);
+        }
         obj.Admitted = true;
         // Awake may add components (which then wake themselves), so walk by index.
         var comps = obj.Components;
@@ -140,7 +181,12 @@ public sealed class Scene
         }
     }
 
-    internal void QueueStart(Component component) => pendingStart.Add(component);
+    internal void QueueStart(Component component)
+    {
+        pendingStart.Add(component);
+        // A widget added to an object already in the scene takes its place in scene order.
+        widgetsStale |= component is UI.Button or UI.Toggle;
+    }
 
     internal void RunPendingStarts()
     {
@@ -221,7 +267,20 @@ public sealed class Scene
             return;
         }
         anyDestroyed = false;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (obj.Destroyed && !obj.KeepAlive && obj.Template is { Reusable: true } template)
+            {
+                if (!spares.TryGetValue(template, out var spare))
+                {
+                    spares[template] = spare = new Stack<SceneObject>();
+                }
+                spare.Push(obj);
+            }
+        }
         objects.RemoveAll(o => o.Destroyed);
+        widgets.RemoveAll(o => o.Destroyed);
     }
 
     internal void Unload()

@@ -100,5 +100,23 @@ public sealed class SceneObject
 
     internal void MoveTo(Scene next) => Scene = next;
 
+    /// <summary>A destroyed copy of a reusable template made new again, as its template would build it.</summary>
+    internal void Revive(Vector3 at, Quaternion turn)
+    {
+        Name = Template!.Name;
+        Tag = Template.Tag;
+        Active = true;
+        Destroyed = false;
+        Admitted = false;
+        position = at;
+        Rotation = turn;
+        PositionWritten = false;
+        Jumped = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            components[i].Started = false;
+        }
+    }
+
     public override string ToString() => Name;
 }

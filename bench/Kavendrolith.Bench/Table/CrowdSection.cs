@@ -2,7 +2,10 @@ using Kavendrolith.Bench.Rigs;
 
 namespace Kavendrolith.Bench.Table;
 
-/// <summary>Engine frames with many balls in play in the pentagon multiple-balls arena.</summary>
+/// <summary>
+/// Engine frames with many balls in play in the pentagon multiple-balls arena: 200 cover about
+/// half its floor, 300 come near jamming. Some 330 fit at all, so more would measure a pile-up.
+/// </summary>
 internal static class CrowdSection
 {
     public static void Write(TextWriter output)
@@ -10,7 +13,7 @@ internal static class CrowdSection
         output.WriteLine("Multiple balls: one engine frame (1/60 s) of FivePlayersMultipleBalls at Hard with the balls in play held at N.");
         output.WriteLine();
         var table = new MarkdownTable("balls", "physics threads", "mean ms/frame", "median ms", "p95 ms", "bytes/frame (mean)", "bytes/quiet frame", "goals/frame");
-        foreach (var (balls, threaded, frames) in new[] { (20, false, 1200), (200, false, 600), (2000, false, 60), (2000, true, 60) })
+        foreach (var (balls, threaded, frames) in new[] { (20, false, 1200), (200, false, 600), (300, false, 600) })
         {
             var rig = new CrowdRig(balls, threaded);
             for (var i = 0; i < Math.Min(60, frames); i++)

@@ -19,7 +19,7 @@ internal static class StartupSection
 
     public static void Write(TextWriter output)
     {
-        output.WriteLine($"Start-up: `--scene 0 --frames 1` of the release build and of the unpacked Linux archive against bench/BareWindow (one cleared frame), {Rounds} runs each in turns, medians; peak memory from /usr/bin/time -v.");
+        output.WriteLine($"Start-up: the menu (`--scene 0 --frames 1`) of the release build and of the unpacked Linux archive, and a match (`--scene 4 --frames 1`), against bench/BareWindow (one cleared frame), {Rounds} runs each in turns, medians; peak memory from /usr/bin/time -v.");
         output.WriteLine();
         var root = RepositoryRoot.Find();
         foreach (var project in new[] { "src/Kavendrolith.Desktop/Kavendrolith.Desktop.csproj", "bench/BareWindow/BareWindow.csproj" })
@@ -35,23 +35,23 @@ internal static class StartupSection
             output.WriteLine();
             return;
         }
-        using var screen = VirtualScreen.Open();
+        using var screen = VirtualScreen.OpenOrSay(output);
         if (screen is null)
         {
-            output.WriteLine("skipped: no display and no Xvfb to make one");
-            output.WriteLine();
             return;
         }
 
         var scratch = Directory.CreateTempSubdirectory("kavendrolith-startup-");
         try
         {
-            string[] gameArgs = { "--scene", "0", "--frames", "1", "--prefs", Path.Combine(scratch.FullName, "prefs.json") };
-            var game = new Subject("game (`kavendrolith --scene 0 --frames 1`)", "dotnet",
-                gameArgs.Prepend(Path.Combine(root, "src/Kavendrolith.Desktop/bin/Release/net10.0/kavendrolith.dll")).ToArray());
+            var dll = Path.Combine(root, "src/Kavendrolith.Desktop/bin/Release/net10.0/kavendrolith.dll");
+            string[] Args(int scene) => new[] { "--scene", scene.ToString(CultureInfo.InvariantCulture), "--frames", "1", "--prefs", Path.Combine(scratch.FullName, "prefs.json") };
+            var gameArgs = Args(0);
+            var game = new Subject("game (`kavendrolith --scene 0 --frames 1`)", "dotnet", gameArgs.Prepend(dll).ToArray());
+            var match = new Subject("match (`kavendrolith --scene 4 --frames 1`)", "dotnet", Args(4).Prepend(dll).ToArray());
             var bare = new Subject("bare raylib window", "dotnet",
                 new[] { Path.Combine(root, "bench/BareWindow/bin/Release/net10.0/bare-window.dll") });
-            var subjects = new List<Subject> { game, bare };
+            var subjects = new List<Subject> { game, match, bare };
             var archive = LinuxArchive.Find(root);
             if (archive is not null)
             {
@@ -83,7 +83,7 @@ internal static class StartupSection
             }
             foreach (var program in subjects.Where(s => s != bare))
             {
-                var label = program == game ? "game ÷ bare" : "archive's game ÷ bare";
+                var label = program == game ? "game ÷ bare" : program == match ? "match ÷ bare" : "archive's game ÷ bare";
                 table.Add(label, $"{MedianMs(program) / MedianMs(bare):F2}×", $"{MedianMb(program) / MedianMb(bare):F2}×", "");
             }
             table.Write(output);
@@ -100,7 +100,7 @@ internal static class StartupSection
         }
     }
 
-    private static bool Build(string project, TextWriter output)
+    internal static bool Build(string project, TextWriter output)
     {
         using var build = Process.Start(new ProcessStartInfo("dotnet", $"build \"{project}\" -c Release -v q -nologo")
         {

@@ -5,6 +5,11 @@ internal static class TableCommand
 {
     public static void Run(string[] sections, TextWriter output)
     {
+        if (sections.FirstOrDefault() == MatchSection.ColdCommand)
+        {
+            MatchSection.RunCold(sections[1..], output);
+            return;
+        }
         var all = sections.Length == 0;
         if (all || sections.Contains("rally"))
         {
@@ -17,6 +22,14 @@ internal static class TableCommand
         if (all || sections.Contains("match"))
         {
             MatchSection.Write(output);
+        }
+        if (all || sections.Contains("lag"))
+        {
+            LagSection.Write(output);
+        }
+        if (all || sections.Contains("window"))
+        {
+            WindowSection.Write(output);
         }
         if (all || sections.Contains("startup"))
         {

@@ -18,6 +18,18 @@ internal sealed class VirtualScreen : IDisposable
 
     public string Display { get; }
 
+    /// <summary>As <see cref="Open"/>, saying in the table's output that the section is skipped when there is no screen.</summary>
+    public static VirtualScreen? OpenOrSay(TextWriter output)
+    {
+        var screen = Open();
+        if (screen is null)
+        {
+            output.WriteLine("skipped: no display and no Xvfb to make one");
+            output.WriteLine();
+        }
+        return screen;
+    }
+
     /// <summary>Null when there is neither a display nor an Xvfb to make one.</summary>
     public static VirtualScreen? Open()
     {

@@ -7,22 +7,18 @@ namespace Kavendrolith.Engine.Host;
 public static class DrawPlacement
 {
     /// <summary>
-    /// Bodies are drawn between their last two physics states, so motion stays smooth when the
-    /// frame rate and the fixed step disagree. A paused game runs no step, so a kinematic paddle
-    /// that the player still moves is drawn where it is put rather than where the last step left it.
+    /// Balls are drawn between their last two physics states, so motion stays smooth when the
+    /// frame rate and the fixed step disagree. Paddles are drawn where code put them this frame,
+    /// so the player's own paddle shows this frame's input at once; the physics meets it at the
+    /// next fixed step, travelling there over that step.
     /// </summary>
     public static Vector3 PositionOf(SceneObject obj, GameTime time)
     {
-        if (obj.Get<PhysicsBody>() is not { IsAlive: true } body)
+        if (obj.Get<PhysicsBody>() is not { IsAlive: true, Kind: BodyKind.Dynamic } body)
         {
             return obj.Position;
         }
-        return body.Kind switch
-        {
-            BodyKind.Dynamic => Between(body, time),
-            BodyKind.Kinematic when time.TimeScale > 0f => Between(body, time),
-            _ => obj.Position,
-        };
+        return Between(body, time);
     }
 
     private static Vector3 Between(PhysicsBody body, GameTime time) =>

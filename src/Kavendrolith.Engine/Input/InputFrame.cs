@@ -48,26 +48,28 @@ public readonly record struct GamepadState(
     string Name = "");
 
 /// <summary>
-/// Everything the player did in one drawn frame. The host builds one per frame from the
-/// window; tests build them by hand.
+/// Everything the player did in one drawn frame. The host refills one record every frame from
+/// the window, so reading input allocates nothing; the engine reads it during that frame only,
+/// and nothing may keep one across frames. Tests build them by hand.
 /// </summary>
 public sealed record InputFrame
 {
+    /// <summary>No input at all; shared, so never written.</summary>
     public static InputFrame Empty { get; } = new();
 
-    public IReadOnlyList<TouchRecord> Touches { get; init; } = Array.Empty<TouchRecord>();
-    public IReadOnlyList<Key> KeysDown { get; init; } = Array.Empty<Key>();
-    public IReadOnlyList<Key> KeysUp { get; init; } = Array.Empty<Key>();
+    public IReadOnlyList<TouchRecord> Touches { get; set; } = Array.Empty<TouchRecord>();
+    public IReadOnlyList<Key> KeysDown { get; set; } = Array.Empty<Key>();
+    public IReadOnlyList<Key> KeysUp { get; set; } = Array.Empty<Key>();
 
-    public bool MouseHeld { get; init; }
-    public bool MousePressed { get; init; }
-    public bool MouseReleased { get; init; }
-    public Vector2 MousePosition { get; init; }
+    public bool MouseHeld { get; set; }
+    public bool MousePressed { get; set; }
+    public bool MouseReleased { get; set; }
+    public Vector2 MousePosition { get; set; }
 
-    public GamepadState? Gamepad { get; init; }
+    public GamepadState? Gamepad { get; set; }
 
     /// <summary>Up to <see cref="MaxGamepads"/> pads by slot; null where no pad is plugged in.</summary>
-    public IReadOnlyList<GamepadState?> Gamepads { get; init; } = Array.Empty<GamepadState?>();
+    public IReadOnlyList<GamepadState?> Gamepads { get; set; } = Array.Empty<GamepadState?>();
 
     public const int MaxGamepads = 4;
 
@@ -75,10 +77,10 @@ public sealed record InputFrame
     public GamepadState? GamepadAt(int slot) => slot >= 0 && slot < Gamepads.Count ? Gamepads[slot] : null;
 
     /// <summary>A Shift key is held: Tab then moves the menu focus backwards.</summary>
-    public bool ShiftHeld { get; init; }
+    public bool ShiftHeld { get; set; }
 
     /// <summary>The window lost the keyboard focus in this frame.</summary>
-    public bool FocusLost { get; init; }
+    public bool FocusLost { get; set; }
 
     public bool WentDown(Key key) => Contains(KeysDown, key);
 

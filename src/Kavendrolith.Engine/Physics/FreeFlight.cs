@@ -11,13 +11,18 @@ namespace Kavendrolith.Engine.Physics;
 /// </summary>
 internal sealed class FreeFlight
 {
-    // Far above the distance at which the collision detection reports a touch.
-    private const float Margin = 0.05f;
+    // The collision detection reports overlaps only; this is far above its tolerance and the
+    // rounding of the positions flight predicts, yet short of a short step's travel.
+    private const float Margin = 0.005f;
 
     private Body[] state = new Body[16];
 
     /// <summary>A body at the start of the step.</summary>
-    private readonly record struct Body(Vector3 Position, Quaternion Inverse, Vector3 Velocity, float Radius, Vector3 HalfSize, bool Moving);
+    private readonly record struct Body(Vector3 Position, Quaternion Inverse, Vector3 Velocity, float Radius, Vector3 HalfSize, bool Moving)
+    {
+        /// <summary>The radius of a sphere around the body that holds all of it.</summary>
+        public float Reach => Radius + HalfSize.Length();
+    }
 
     /// <summary>
     /// The number of leading substeps of length <paramref name="h"/>, out of <paramref name="substeps"/>,
@@ -56,12 +61,21 @@ internal sealed class FreeFlight
                     continue;
                 }
                 var other = state[j];
-                var gap = other.Moving
-                    ? Vector3.Distance(ball.Position, other.Position) - other.Radius
-                    : OutsideBox(ball.Position, other);
-                // The gap shrinks no faster than the pair's relative speed (the boxes do not turn).
+                // Out of reach of each other for the whole of what is left, however they move: no need to look closer.
+                var farthest = (ball.Velocity - other.Velocity).Length() * h * clear + ball.Reach + other.Reach + Margin;
+                if (Vector3.DistanceSquared(ball.Position, other.Position) > farthest * farthest)
+                {
+                    continue;
+                }
+                var (gap, away) = other.Moving ? Apart(ball, other) : OutsideBox(ball.Position, other);
                 var slack = gap - ball.Radius - Margin;
-                var closing = (ball.Velocity - other.Velocity).Length() * h;
+                if (slack <= 0f)
+                {
+                    return 0;
+                }
+                // The gap shrinks no faster than the pair's relative velocity along it (the boxes do
+                // not turn): a pair moving apart stays clear however fast it goes.
+                var closing = MathF.Max(0f, -Vector3.Dot(away, ball.Velocity - other.Velocity)) * h;
                 var k = 0;
                 while (k < clear && k * closing < slack)
                 {
@@ -77,11 +91,26 @@ internal sealed class FreeFlight
         return clear;
     }
 
-    /// <summary>How far a point lies outside a box (zero inside it).</summary>
-    private static float OutsideBox(Vector3 point, in Body box)
+    /// <summary>The gap between two balls' surfaces' reach, and the direction from the other to the ball.</summary>
+    private static (float Gap, Vector3 Away) Apart(in Body ball, in Body other)
+    {
+        var offset = ball.Position - other.Position;
+        var distance = offset.Length();
+        return (distance - other.Radius, distance > 0f ? offset / distance : Vector3.Zero);
+    }
+
+    /// <summary>How far a point lies outside a box (zero inside it), and the direction from the box's nearest point to it.</summary>
+    private static (float Gap, Vector3 Away) OutsideBox(Vector3 point, in Body box)
     {
         var local = Vector3.Transform(point - box.Position, box.Inverse);
-        var outside = Vector3.Max(Vector3.Abs(local) - box.HalfSize, Vector3.Zero);
-        return outside.Length();
+        var clamped = Vector3.Clamp(local, -box.HalfSize, box.HalfSize);
+        var outside = local - clamped;
+        var gap = outside.Length();
+        if (gap == 0f)
+        {
+            return (0f, Vector3.Zero);
+        }
+        // Back into world axes: the box's orientation is the conjugate of its stored inverse.
+        return (gap, Vector3.Transform(outside / gap, Quaternion.Conjugate(box.Inverse)));
     }
 }

@@ -31,6 +31,12 @@ public sealed class PhysicsBody : Component
     // One delegate for subscribing and unsubscribing: a method group makes a new one each time.
     private readonly Action<Arbiter> onBeginCollide;
 
+    // Where free flight has taken the body since the engine last saw it. Each position written
+    // to an engine body refits it in the broad phase, so flight keeps its place here and hands it
+    // over only when an engine step is about to run.
+    private JVector flownTo;
+    private bool flown;
+
     // The orientation last handed to the body. Setting a Jitter2 body's orientation refits it in
     // the broad phase, which costs far more than the comparison, so it is set only on a change.
     private Quaternion pushedRotation;
@@ -111,7 +117,9 @@ public sealed class PhysicsBody : Component
     {
         var world = Scene.Physics;
         body = world.World.CreateRigidBody();
-        body.AddShape(makeShape());
+        var shape = makeShape();
+        body.AddShape(shape);
+        SphereShape = shape as SphereShape;
         body.Tag = this;
         body.Position = PhysicsWorld.ToJ(Owner.Position);
         body.Orientation = PhysicsWorld.ToJ(Owner.Rotation);
@@ -152,6 +160,8 @@ public sealed class PhysicsBody : Component
         Scene.Physics.World.Remove(body);
         // A removed Jitter2 body throws on any use: forget it at once.
         body = null;
+        flown = false;
+        SphereShape = null;
     }
 
     private void OnBeginCollide(Arbiter arbiter)
@@ -181,7 +191,8 @@ public sealed class PhysicsBody : Component
             case BodyKind.Dynamic:
                 if (Owner.PositionWritten)
                 {
-                    body.Position = PhysicsWorld.ToJ(target);
+                    flownTo = PhysicsWorld.ToJ(target);
+                    flown = true;
                     PreviousPosition = target;
                 }
                 if (pendingForce != Vector3.Zero)
@@ -200,7 +211,7 @@ public sealed class PhysicsBody : Component
                 else
                 {
                     // Travel to the place code put the paddle, so a ball it meets bounces at the right speed.
-                    var from = PhysicsWorld.FromJ(body.Position);
+                    var from = PhysicsWorld.FromJ(EnginePosition);
                     body.Velocity = PhysicsWorld.ToJ((target - from) / dt);
                 }
                 break;
@@ -222,6 +233,9 @@ public sealed class PhysicsBody : Component
         Owner.Jumped = false;
     }
 
+    /// <summary>The engine's shape of a live ball; null for a box.</summary>
+    internal SphereShape? SphereShape { get; private set; }
+
     /// <summary>The sphere's radius; zero for a box.</summary>
     internal float Radius => radius;
 
@@ -230,22 +244,35 @@ public sealed class PhysicsBody : Component
 
     /// <summary>Where the body is in the physics world, its orientation there and the velocity it will travel at.</summary>
     internal (Vector3 Position, Quaternion Orientation, Vector3 Velocity) Motion =>
-        (PhysicsWorld.FromJ(body!.Position), PhysicsWorld.FromJ(body.Orientation), PhysicsWorld.FromJ(body.Velocity));
+        (PhysicsWorld.FromJ(EnginePosition), PhysicsWorld.FromJ(body!.Orientation), PhysicsWorld.FromJ(body.Velocity));
+
+    /// <summary>Where the engine will find the body at its next step.</summary>
+    private JVector EnginePosition => flown ? flownTo : body!.Position;
+
+    /// <summary>Hands the place free flight has taken the body to over to the engine, which is about to step.</summary>
+    internal void HandOver()
+    {
+        if (flown)
+        {
+            body!.Position = flownTo;
+            flown = false;
+        }
+    }
 
     /// <summary>
     /// Moves the body through <paramref name="substeps"/> short steps of <paramref name="h"/> with
     /// nothing to collide with, in the same arithmetic as the physics engine's integration, so
-    /// the result is the one the engine's own steps would give. <paramref name="wholeStep"/>
-    /// says no engine step follows before the fixed step ends.
+    /// the result is the one the engine's own steps would give. <paramref name="engineFollows"/>
+    /// says an engine step follows before the fixed step ends.
     /// </summary>
-    internal void FlyFree(float h, int substeps, bool wholeStep)
+    internal void FlyFree(float h, int substeps, bool engineFollows)
     {
         var b = body!;
         if (kind == BodyKind.Static)
         {
             return;
         }
-        var position = b.Position;
+        var position = EnginePosition;
         var velocity = b.Velocity;
         var orientation = b.Orientation;
         var omega = b.AngularVelocity;
@@ -255,12 +282,12 @@ public sealed class PhysicsBody : Component
             position += velocity * h;
             turned = JQuaternion.Normalize(MathHelper.RotationQuaternion(omega, h) * turned);
         }
-        // Each write refits the body in the broad phase: only what changed is written, and a
-        // paddle's place not at all after a whole step, since it is pinned where code put it
-        // right after the step; before engine steps it must be where they would have left it.
-        if (velocity != JVector.Zero && (kind == BodyKind.Dynamic || !wholeStep))
+        // A paddle's place is not kept when the fixed step ends in flight, since it is pinned where
+        // code put it right after the step; before engine steps it must be where they would have left it.
+        if (velocity != JVector.Zero && (kind == BodyKind.Dynamic || engineFollows))
         {
-            b.Position = position;
+            flownTo = position;
+            flown = true;
         }
         if (turned != orientation)
         {
@@ -277,12 +304,19 @@ public sealed class PhysicsBody : Component
         switch (kind)
         {
             case BodyKind.Dynamic:
-                Owner.SetPositionFromPhysics(PhysicsWorld.FromJ(body.Position));
+                Owner.SetPositionFromPhysics(PhysicsWorld.FromJ(EnginePosition));
                 break;
             case BodyKind.Kinematic:
                 // Arrived: pin it exactly where code wanted it and stop until it is moved again.
-                body.Position = PhysicsWorld.ToJ(Owner.Position);
-                body.Velocity = Jitter2.LinearMath.JVector.Zero;
+                // A paddle already there, still and touching nothing is left alone: placing a body
+                // refits it in the broad phase and drops its contacts, which is all it would do.
+                flown = false;
+                var pin = PhysicsWorld.ToJ(Owner.Position);
+                if (body.Position != pin || body.Velocity != JVector.Zero || body.Contacts.Count > 0)
+                {
+                    body.Position = pin;
+                    body.Velocity = JVector.Zero;
+                }
                 break;
         }
         CurrentPosition = kind == BodyKind.Dynamic ? Owner.Position : PhysicsWorld.FromJ(body.Position);

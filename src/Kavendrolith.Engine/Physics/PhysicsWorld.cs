@@ -17,7 +17,10 @@ namespace Kavendrolith.Engine.Physics;
 /// number of bodies (the engine walks a table of at least 16 384 possible pairs), and most of a
 /// rally is a ball crossing open floor. Short steps in which no contact can arise skip the engine
 /// and move the bodies with its own arithmetic, so play comes out the same to the last bit; the
-/// engine takes over from the first short step that might find a contact.</item>
+/// engine takes over from the first short step that might find a contact and hands back as soon
+/// as one of its steps leaves no live contact.</item>
+/// <item>Ball pairs (<see cref="BallPairs"/>). Kept out of that table and found by the game on a
+/// grid of cells: a crowd's thousands of possible pairs are a few dozen real touches.</item>
 /// <item>The deterministic solver. The regular one orders its work differently from one run of
 /// the program to the next, so a seed would not replay the same match; at a match's few dozen
 /// bodies the deterministic one costs next to nothing.</item>
@@ -31,6 +34,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<(SceneObject Self, SceneObject Other)> contacts = new();
     private readonly FreeFlight freeFlight = new();
     private World? world;
+    private BallPairs? ballPairs;
 
     /// <summary>Run the solver on several threads; pays off only with about a thousand balls or more.</summary>
     public bool MultiThreaded { get; set; }
@@ -50,7 +54,7 @@ public sealed class PhysicsWorld : IDisposable
                     // So that a seed replays the same match (see above).
                     SolveMode = SolveMode.Deterministic,
                 };
-                world.BroadPhaseFilter = new SphereContacts(world);
+                ballPairs = new BallPairs(world);
             }
             return world;
         }
@@ -75,6 +79,13 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Off, every fixed step runs the engine's four steps; for checking that free flight changes nothing.</summary>
     internal bool FreeFlightAllowed { get; set; } = true;
 
+    /// <summary>Hands ball pairs back to the engine's own pair table and contact test; for checking that the game's finds the same.</summary>
+    internal void LeaveBallPairsToEngine()
+    {
+        World.DynamicTree.Filter = Jitter2.World.DefaultDynamicTreeFilter;
+        ballPairs = null;
+    }
+
     /// <summary>One game fixed step: push code-written places to bodies, simulate, write bodies back.</summary>
     public void Step(float fixedDeltaTime)
     {
@@ -88,22 +99,34 @@ public sealed class PhysicsWorld : IDisposable
         }
         var world = World;
         var dt = fixedDeltaTime / SubstepsPerFixedStep;
-        var free = FreeFlightAllowed ? freeFlight.ClearSubsteps(world, bodies, dt, SubstepsPerFixedStep) : 0;
-        if (free > 0)
+        var flown = 0;
+        for (var s = 0; s < SubstepsPerFixedStep;)
         {
-            FreeFlightSubsteps += free;
-            if (free == SubstepsPerFixedStep)
+            // Free flight from here for as long as nothing can touch; it resumes as soon as an
+            // engine step has left no live contact behind.
+            var free = FreeFlightAllowed ? freeFlight.ClearSubsteps(world, bodies, dt, SubstepsPerFixedStep - s) : 0;
+            if (free > 0)
             {
-                FreeFlightSteps++;
+                s += free;
+                flown += free;
+                for (var i = 0; i < bodies.Count; i++)
+                {
+                    bodies[i].FlyFree(dt, free, engineFollows: s < SubstepsPerFixedStep);
+                }
+                continue;
             }
             for (var i = 0; i < bodies.Count; i++)
             {
-                bodies[i].FlyFree(dt, free, free == SubstepsPerFixedStep);
+                bodies[i].HandOver();
             }
-        }
-        for (var s = free; s < SubstepsPerFixedStep; s++)
-        {
+            ballPairs?.Detect(bodies);
             world.Step(dt, MultiThreaded);
+            s++;
+        }
+        FreeFlightSubsteps += flown;
+        if (flown == SubstepsPerFixedStep)
+        {
+            FreeFlightSteps++;
         }
         for (var i = 0; i < bodies.Count; i++)
         {

@@ -107,10 +107,10 @@ public sealed class UiSystem
     /// <summary>The last-created visible widget under the point: later objects are drawn on top.</summary>
     public static Component? HitTest(Scene scene, Vector2 point)
     {
-        var objects = scene.Objects;
-        for (var i = objects.Count - 1; i >= 0; i--)
+        var widgets = scene.Widgets;
+        for (var i = widgets.Count - 1; i >= 0; i--)
         {
-            var obj = objects[i];
+            var obj = widgets[i];
             if (!obj.Active || obj.Destroyed)
             {
                 continue;
@@ -132,10 +132,10 @@ public sealed class UiSystem
     private static Component? UpdateHover(Scene scene, Vector2 mouse)
     {
         var hit = HitTest(scene, mouse);
-        var objects = scene.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        var widgets = scene.Widgets;
+        for (var i = 0; i < widgets.Count; i++)
         {
-            var obj = objects[i];
+            var obj = widgets[i];
             if (obj.Get<Button>() is { } b)
             {
                 b.IsHovered = ReferenceEquals(hit, b);

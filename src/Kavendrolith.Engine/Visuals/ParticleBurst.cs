@@ -12,6 +12,7 @@ public sealed class ParticleBurst : Component
 {
     private readonly Vector3[] offsets;
     private readonly Vector3[] velocities;
+    private readonly float speed;
     private float age;
 
     public ParticleBurst(int count, float speed, float lifetime, float size, UiColor color)
@@ -20,13 +21,21 @@ public sealed class ParticleBurst : Component
         Lifetime = lifetime;
         Size = size;
         Color = color;
+        this.speed = speed;
         offsets = new Vector3[Count];
         velocities = new Vector3[Count];
+    }
+
+    /// <summary>Every spawn starts the burst afresh: a reused effect object comes back through here.</summary>
+    public override void Awake()
+    {
+        age = 0f;
         for (var i = 0; i < Count; i++)
         {
             var angle = MathF.Tau * i / Count;
             // Alternate fast and slow sparks so the burst reads as a ring with depth.
             var s = speed * (i % 2 == 0 ? 1f : 0.6f);
+            offsets[i] = Vector3.Zero;
             velocities[i] = new Vector3(MathF.Cos(angle) * s, 0f, MathF.Sin(angle) * s);
         }
     }

@@ -65,8 +65,15 @@ public sealed class HouseAdvertisingService : IAdvertisingService, IEngineServic
             unanswered[i](status);
         }
         unanswered.RemoveRange(0, due);
-        loading.RemoveAll(ad => ad.Settle(Now, status.Succeeded));
+        if (loading.Count > 0)
+        {
+            SettleLoads(status.Succeeded);
+        }
     }
+
+    // Apart, and only while something loads: the lambda's closure would otherwise be made on
+    // every frame's call, captured or not.
+    private void SettleLoads(bool succeeded) => loading.RemoveAll(ad => ad.Settle(Now, succeeded));
 
     /// <summary>
     /// The one initialisation of the service, started by its first call; a load before any

@@ -108,5 +108,5 @@ public static class MatchScene
     }
 
     private static ObjectTemplate Burst(string name, int count, float speed, float life, float size, UiColor color) =>
-        new(name, "Effect", o => o.Add(new ParticleBurst(count, speed, life, size, color)));
+        new(name, "Effect", o => o.Add(new ParticleBurst(count, speed, life, size, color))) { Reusable = true };
 }

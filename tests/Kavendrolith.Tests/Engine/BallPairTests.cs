@@ -28,7 +28,7 @@ public class BallPairTests
         });
         if (engineTest)
         {
-            engine.Scene!.Physics.World.BroadPhaseFilter = null;
+            engine.Scene!.Physics.LeaveBallPairsToEngine();
         }
         engine.Run();
         a.Body().Velocity = new Vector3(speed, 0f, 0f);

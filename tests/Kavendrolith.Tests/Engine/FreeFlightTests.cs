@@ -1,3 +1,5 @@
+using System.Numerics;
+using Kavendrolith.Engine;
 using Kavendrolith.Match.Autoplay;
 using Kavendrolith.Engine.Physics;
 using Kavendrolith.Scenes;
@@ -45,5 +47,34 @@ public class FreeFlightTests
         {
             Assert.True(engineOnly[frame] == mixed[frame], $"frame {frame}:\n{engineOnly[frame]}\n{mixed[frame]}");
         }
+    }
+
+    /// <summary>
+    /// A ball 0.25 past a wall's reach (the wall's face at z = 0.15) moving at <paramref name="vx"/>,
+    /// <paramref name="vz"/>: how many of one fixed step's short steps fly free.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 30f, 4)]    // leaving the wall fast: no short step can bring it closer
+    [InlineData(40f, 0.5f, 4)]  // fast along the wall, drifting away
+    [InlineData(0f, -10f, 4)]   // closing slowly: 0.05 a short step, still clear at the fourth
+    [InlineData(0f, -30f, 2)]   // closing fast: 0.15 a short step, within reach by the third
+    // Within reach at the second: the engine bounces it and holds the contact one more short
+    // step; once that step has let go, the last one flies free again.
+    [InlineData(0f, -90f, 2)]
+    public void Only_a_gap_that_closes_ends_free_flight(float vx, float vz, int free)
+    {
+        SceneObject ball = null!;
+        var engine = EngineRig.With(scene =>
+        {
+            scene.Create(EngineRig.WallTemplate, Vector3.Zero);
+            ball = scene.Create(EngineRig.BallTemplate, new Vector3(0f, 0f, 0.15f + EngineRig.BallRadius + 0.25f));
+        });
+        engine.Run();
+        var physics = engine.Scene!.Physics;
+        ball.Body().Velocity = new Vector3(vx, 0f, vz);
+        var before = physics.FreeFlightSubsteps;
+        engine.Run();
+
+        Assert.Equal(free, physics.FreeFlightSubsteps - before);
     }
 }

@@ -31,7 +31,7 @@ public class DrawPlacementTests
     }
 
     [Fact]
-    public void KinematicPaddle_WhilePaused_IsDrawnWhereThePlayerPutsIt()
+    public void KinematicPaddle_RunningOrPaused_IsDrawnWhereCodePutItThisFrame()
     {
         SceneObject paddle = null!;
         var engine = EngineRig.With(scene =>
@@ -45,11 +45,37 @@ public class DrawPlacementTests
         engine.Frame(0.016f, InputFrame.Empty);
         var paused = DrawPlacement.PositionOf(paddle, engine.Time);
         engine.Time.TimeScale = 1f;
+        paddle.Position = new Vector3(-1f, 0f, 7f);
+        engine.Frame(0.01f, InputFrame.Empty);
         var running = DrawPlacement.PositionOf(paddle, engine.Time);
 
         Assert.Equal(new Vector3(1.5f, 0f, 7f), paused);
-        // Running, it follows its body, which has not yet travelled there.
-        Assert.Equal(new Vector3(0f, 0f, 7f), running);
+        // Its body has not travelled there yet (no fixed step ran); the picture does not wait for it.
+        Assert.Equal(new Vector3(-1f, 0f, 7f), running);
+        Assert.NotEqual(running, paddle.Require<PhysicsBody>().CurrentPosition);
+    }
+
+    /// <summary>In a match, at any refresh rate, the mouse's new place shows in the frame that read it.</summary>
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void HumanPaddle_IsDrawnWhereThisFramesInputPutIt(int hz)
+    {
+        var game = new TestGame(Kavendrolith.Scenes.SceneIndex.ThreePlayersMultipleBalls);
+        var dt = 1f / hz;
+        game.Frame(null, dt);
+        game.Frame(TestGame.Keys(Key.Space), dt);
+        var paddle = game.Controller.Player1!;
+        var lineZ = paddle.Position.Z;
+        for (var i = 0; i < 40; i++)
+        {
+            var x = (i % 2 == 0 ? 1f : -1f) * (0.5f + i * 0.05f);
+            game.Frame(TestGame.Mouse(game.ScreenOf(new Vector3(x, 0f, lineZ))), dt);
+
+            Assert.Equal(x, paddle.Position.X, 1e-3f);
+            Assert.Equal(paddle.Position, DrawPlacement.PositionOf(paddle, game.Engine.Time));
+        }
     }
 
     [Fact]

@@ -10,21 +10,28 @@ public class PaddleHitEffectTests
 {
     private const string Effect = "HitPadEffect(Clone)";
 
-    /// <summary>Runs frames and returns every effect copy that appeared, with the ball's place in the frame it appeared.</summary>
+    /// <summary>
+    /// Runs frames and returns every effect that appeared, with the ball's place in the frame it
+    /// appeared. Effect objects are reused once they have faded, so an appearance is an effect
+    /// present now that was not at the end of the frame before.
+    /// </summary>
     private static List<(SceneObject Effect, Vector3 BallAt)> Watch(Arena a, SceneObject ball, int frames,
         List<(SceneObject Effect, Vector3 BallAt)>? seen = null)
     {
         seen ??= new List<(SceneObject, Vector3)>();
+        var before = a.All(Effect);
         for (var i = 0; i < frames; i++)
         {
             a.Frame();
-            foreach (var e in a.All(Effect))
+            var now = a.All(Effect);
+            foreach (var e in now)
             {
-                if (!seen.Exists(s => ReferenceEquals(s.Item1, e)))
+                if (!before.Contains(e))
                 {
                     seen.Add((e, ball.Position));
                 }
             }
+            before = now;
         }
         return seen;
     }

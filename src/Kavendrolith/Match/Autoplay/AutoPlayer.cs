@@ -19,6 +19,9 @@ public sealed class AutoPlayer : IInputSource
     /// <summary>Seconds it waits before launching again after a goal.</summary>
     public const float LaunchDelay = 0.5f;
 
+    private static readonly InputFrame LaunchPress = new() { KeysDown = new[] { Key.Space } };
+
+    private readonly InputFrame pointer = new() { MouseHeld = true };
     private readonly Random random;
     private readonly float aimSpread;
     private Scene? scene;
@@ -74,7 +77,7 @@ public sealed class AutoPlayer : IInputSource
             }
             waited = 0f;
             holding = false;
-            return new InputFrame { KeysDown = new[] { Key.Space } };
+            return LaunchPress;
         }
 
         var lineZ = controller.Variant.Layout.HumanLineZ;
@@ -86,12 +89,10 @@ public sealed class AutoPlayer : IInputSource
 
         var pressed = !holding;
         holding = true;
-        return new InputFrame
-        {
-            MouseHeld = true,
-            MousePressed = pressed,
-            MousePosition = current.Camera.WorldToScreen(new Vector3(pointerX, 0f, lineZ)),
-        };
+        // One record, refilled every frame, as the window's input reader does.
+        pointer.MousePressed = pressed;
+        pointer.MousePosition = current.Camera.WorldToScreen(new Vector3(pointerX, 0f, lineZ));
+        return pointer;
     }
 
     private float AimX(ArenaController controller, float lineZ)

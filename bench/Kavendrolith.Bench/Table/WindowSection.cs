@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Kavendrolith.Bench.Table;
+
+/// <summary>
+/// Allocation of the real window in a single-ball rally: the game's release build plays
+/// ThreePlayers by itself under a virtual screen, and a start-up hook loaded into its process
+/// counts every byte allocated over some seconds after a warm-up.
+/// </summary>
+internal static class WindowSection
+{
+    private const double WarmUp = 4;
+    private const double Measured = 8;
+    private const int Seeds = 3;
+
+    public static void Write(TextWriter output)
+    {
+        output.WriteLine($"Window allocation: `kavendrolith --scene 4 --autoplay` in a window under Xvfb, {Measured} s after {WarmUp} s of warm-up, seeds 1–{Seeds}; the whole process counted.");
+        output.WriteLine();
+        var root = RepositoryRoot.Find();
+        foreach (var project in new[] { "src/Kavendrolith.Desktop/Kavendrolith.Desktop.csproj", "bench/AllocationProbe/AllocationProbe.csproj" })
+        {
+            if (!StartupSection.Build(Path.Combine(root, project), output))
+            {
+                return;
+            }
+        }
+        using var screen = VirtualScreen.OpenOrSay(output);
+        if (screen is null)
+        {
+            return;
+        }
+        var game = Path.Combine(root, "src/Kavendrolith.Desktop/bin/Release/net10.0/kavendrolith.dll");
+        var probe = Path.Combine(root, "bench/AllocationProbe/bin/Release/net10.0/allocation-probe.dll");
+        var table = new MarkdownTable("seed", "bytes per second", "bytes per frame at 60 fps", "gen-0 collections");
+        var scratch = Directory.CreateTempSubdirectory("kavendrolith-window-");
+        try
+        {
+            for (var seed = 1; seed <= Seeds; seed++)
+            {
+                var report = Path.Combine(scratch.FullName, $"probe-{seed}.txt");
+                var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+                foreach (var arg in new[] { game, "--scene", "4", "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture),
+                             "--frames", ((int)((WarmUp + Measured + 2) * 60)).ToString(CultureInfo.InvariantCulture),
+                             "--prefs", Path.Combine(scratch.FullName, $"prefs-{seed}.json") })
+                {
+                    start.ArgumentList.Add(arg);
+                }
+                start.Environment["DISPLAY"] = screen.Display;
+                start.Environment["DOTNET_STARTUP_HOOKS"] = probe;
+                start.Environment["KAVENDROLITH_PROBE_OUT"] = report;
+                start.Environment["KAVENDROLITH_PROBE_WARMUP"] = WarmUp.ToString(CultureInfo.InvariantCulture);
+                start.Environment["KAVENDROLITH_PROBE_SECONDS"] = Measured.ToString(CultureInfo.InvariantCulture);
+                using var process = Process.Start(start)!;
+                var drainOut = process.StandardOutput.ReadToEndAsync();
+                var drainErr = process.StandardError.ReadToEndAsync();
+                process.WaitForExit();
+                _ = drainOut.Result + drainErr.Result;
+                if (!File.Exists(report))
+                {
+                    table.Add(seed, "no report (the run ended early)", "", "");
+                    continue;
+                }
+                var parts = File.ReadAllText(report).Split(' ');
+                var perSecond = double.Parse(parts[0], CultureInfo.InvariantCulture) / double.Parse(parts[1], CultureInfo.InvariantCulture);
+                table.Add(seed, perSecond.ToString("F0", CultureInfo.InvariantCulture), (perSecond / 60).ToString("F1", CultureInfo.InvariantCulture), parts[2]);
+            }
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+        table.Write(output);
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Input;
+using Kavendrolith.Engine.Physics;
+using Kavendrolith.Match;
+using Kavendrolith.Match.Autoplay;
+using Kavendrolith.Preferences;
+using Kavendrolith.Scenes;
+using Kavendrolith.Tests.Match;
+
+namespace Kavendrolith.Tests.Engine;
+
+/// <summary>
+/// Play recorded from the physics layer as it was before it was made cheaper (with the arenas'
+/// open goal mouths), as one hash of every body's place and velocity bits, frame by frame: seeded
+/// autoplay in every arena and a 200-ball crowd. Work that
+/// saves time in the physics layer must leave these bits alone; a change to play itself shows
+/// here first and needs new figures on purpose.
+/// </summary>
+[Collection(LongPhysics.Name)]
+public class PlayBitsTests
+{
+    /// <summary>Folds every body's position and velocity, as exact bits, into a running hash.</summary>
+    internal static ulong Fold(ulong hash, Scene scene)
+    {
+        foreach (var o in scene.Objects)
+        {
+            var body = o.Get<PhysicsBody>();
+            if (body is null || !body.IsAlive)
+            {
+                continue;
+            }
+            hash = Mix(hash, o.Position);
+            hash = Mix(hash, body.Velocity);
+        }
+        return hash;
+    }
+
+    private static ulong Mix(ulong hash, Vector3 v)
+    {
+        hash = Mix(hash, BitConverter.SingleToUInt32Bits(v.X));
+        hash = Mix(hash, BitConverter.SingleToUInt32Bits(v.Y));
+        return Mix(hash, BitConverter.SingleToUInt32Bits(v.Z));
+    }
+
+    internal static ulong Mix(ulong hash, uint bits) => (hash ^ bits) * 0x100000001B3UL;
+
+    private static string Autoplay(int scene, int seed, int frames)
+    {
+        var game = new TestGame(seed: seed);
+        game.Store.SetString(PreferenceKeys.Difficulty, PreferenceKeys.Hard);
+        game.Engine.LoadSceneNow(scene);
+        var player = new AutoPlayer(seed);
+        var hash = 0xCBF29CE484222325UL;
+        for (var frame = 0; frame < frames && !game.Controller.GameEnded; frame++)
+        {
+            game.Frame(player.Produce(game.Engine, InputFrame.Empty));
+            hash = Fold(hash, game.Scene);
+        }
+        return $"{hash:x16} at frame {game.Engine.Time.FrameCount}";
+    }
+
+    [Theory]
+    [InlineData(SceneIndex.ThreePlayers, 1, "4a6a922724a8972d at frame 6267")]
+    [InlineData(SceneIndex.FourPlayers, 7, "ae24bf40d06eda5a at frame 5885")]
+    [InlineData(SceneIndex.FivePlayers, 1000, "b406c7c324435821 at frame 3966")]
+    [InlineData(SceneIndex.ThreePlayersMultipleBalls, 1, "122396009b38fd5d at frame 7902")]
+    [InlineData(SceneIndex.FourPlayersMultipleBalls, 7, "66316467ede6d7ac at frame 9852")]
+    [InlineData(SceneIndex.FivePlayersMultipleBalls, 1000, "2b8de51b1937a9b8 at frame 9500")]
+    public void Seeded_autoplay_moves_every_body_as_it_always_has(int scene, int seed, string recorded)
+    {
+        Assert.Equal(recorded, Autoplay(scene, seed, 12_000));
+    }
+
+    /// <summary>
+    /// Two hundred balls in the pentagon, about half its floor: ball on ball contacts every step,
+    /// goals squeezing balls out and new ones coming in where the seed puts them.
+    /// </summary>
+    [Fact]
+    public void A_crowd_of_two_hundred_balls_moves_as_it_always_has()
+    {
+        const string recorded = "c664e8e53c64cf84";
+        var game = new TestGame(seed: 5);
+        game.Store.SetString(PreferenceKeys.Difficulty, PreferenceKeys.Hard);
+        game.Engine.LoadSceneNow(SceneIndex.FivePlayersMultipleBalls);
+        var controller = game.Controller;
+        game.Frame();
+        game.Frame(TestGame.Keys(Key.Space));
+        var random = new Random(5);
+        var corners = controller.Variant.Layout.Corners;
+        var centre = corners.Aggregate(Vector2.Zero, (sum, c) => sum + c) / corners.Length;
+        var hash = 0xCBF29CE484222325UL;
+        for (var frame = 0; frame < 600; frame++)
+        {
+            controller.Player1Points = controller.Player2Points = controller.Player3Points = 1_000_000;
+            controller.Player4Points = controller.Player5Points = 1_000_000;
+            while (controller.Balls.Count < 200)
+            {
+                // A place inside the outline pulled in towards the centre, so no ball starts behind a paddle.
+                var a = corners[random.Next(corners.Length)];
+                var b = corners[random.Next(corners.Length)];
+                var t = (float)random.NextDouble();
+                var s = (float)random.NextDouble() * 0.8f;
+                var at = centre + (Vector2.Lerp(a, b, t) - centre) * s;
+                controller.SpawnBall();
+                controller.Balls[^1].Teleport(new Vector3(at.X, 0f, at.Y));
+            }
+            game.Frame();
+            hash = Fold(hash, game.Scene);
+        }
+        Assert.True(controller.Balls.Count > 150, $"{controller.Balls.Count} balls left");
+        Assert.Equal(recorded, $"{hash:x16}");
+    }
+}
