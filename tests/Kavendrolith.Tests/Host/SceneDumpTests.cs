@@ -9,7 +9,7 @@ namespace Kavendrolith.Tests.Host;
 public class SceneDumpTests
 {
     [Fact]
-    public void Lines_OneObjectPerLine_InSceneOrder()
+    public void Lines_one_object_per_line_in_scene_order()
     {
         var engine = EngineRig.With(scene =>
         {
@@ -36,7 +36,7 @@ public class SceneDumpTests
     }
 
     [Fact]
-    public void Lines_TextsComeBackUnchangedThroughAJsonReader()
+    public void Lines_texts_come_back_unchanged_through_a_JSON_reader()
     {
         const string text = "Ünïcode ‘quotes’ & <tags>\t\\ \u0001";
         var engine = EngineRig.With(scene => scene.Create("L", "", Vector3.Zero, o => o.Add(new Label { Text = text })));
@@ -48,7 +48,7 @@ public class SceneDumpTests
     }
 
     [Fact]
-    public void Lines_BrokenPositionIsShownAsNullNotAnAbort()
+    public void Lines_broken_position_is_shown_as_null_not_an_abort()
     {
         var engine = EngineRig.With(scene => scene.Create("Lost", "", new Vector3(float.NaN, 0f, float.PositiveInfinity)));
 

@@ -25,7 +25,7 @@ public class ReproducibilityTests
     [InlineData(SceneIndex.FivePlayers, 7, PreferenceKeys.Normal, 6000, Runs.SeparateProcesses)]
     [InlineData(SceneIndex.FourPlayersMultipleBalls, 3, PreferenceKeys.Hard, 3000, Runs.InProcess)]
     [InlineData(SceneIndex.FourPlayers, 11, PreferenceKeys.Normal, null, Runs.InProcess)]
-    public void SameSeed_ReplaysTheSameMatch(int scene, int seed, string difficulty, int? frames, Runs runs)
+    public void Same_seed_replays_the_same_match(int scene, int seed, string difficulty, int? frames, Runs runs)
     {
         var first = Play(scene, seed, difficulty, frames, runs);
         // Separate programs get more tries: their differences (addresses, timing, start-up order) vary more.

@@ -22,7 +22,7 @@ public class SoakTests
     [InlineData(SceneIndex.ThreePlayersMultipleBalls)]
     [InlineData(SceneIndex.FourPlayersMultipleBalls)]
     [InlineData(SceneIndex.FivePlayersMultipleBalls)]
-    public void MultipleBallsAtHard_KeptGoing_StaysSoundAndFlat(int scene)
+    public void Multiple_balls_at_Hard_kept_going_stays_sound_and_flat(int scene)
     {
         var frames = QualityRun.SoakSeconds * 60;
         var game = new TestGame(scene, seed: scene, difficulty: PreferenceKeys.Hard);
