@@ -65,6 +65,31 @@ public static class LayoutChecks
         Assert.True(tall <= rect.Height, $"{at}: text {tall} px tall in {rect.Height} px");
     }
 
+    /// <summary>
+    /// Where the screen's furniture stands and how big its type is, object by object in scene
+    /// order: two screens laid out alike give equal lists. Parts a screen opens over itself
+    /// later (the house advertisement) are left out with <paramref name="include"/>.
+    /// </summary>
+    public static List<string> PlacementsOf(Scene scene, Func<SceneObject, bool>? include = null) => scene.Objects
+        .Where(o => !o.Destroyed && o.Get<RectTransform>() is not null && (include?.Invoke(o) ?? true))
+        .Select(o =>
+        {
+            var rect = o.Require<RectTransform>();
+            var label = o.Get<Label>();
+            return $"{o.Name} at {rect.WorldPosition} size {rect.Size} type {label?.FontSize} \"{label?.Text}\"";
+        })
+        .ToList();
+
+    /// <summary>Two lists of lines alike, naming the first line that differs.</summary>
+    public static void AssertSameLines(IReadOnlyList<string> expected, IReadOnlyList<string> actual)
+    {
+        for (var i = 0; i < Math.Min(expected.Count, actual.Count); i++)
+        {
+            Assert.True(expected[i] == actual[i], $"line {i}: expected {expected[i]}\n but found {actual[i]}");
+        }
+        Assert.Equal(expected.Count, actual.Count);
+    }
+
     /// <summary>Sharing more than a rounding error of area; boxes laid edge to edge do not overlap.</summary>
     public static bool Overlap(RectTransform a, RectTransform b)
     {
