@@ -29,6 +29,24 @@ internal static class ScreenRelayout
                 Follow(obj, twin, live);
             }
         }
+        foreach (var obj in live.Objects.ToList())
+        {
+            foreach (var component in obj.Components.ToList())
+            {
+                if (component is IOpenedPanel { IsOpen: true } panel && !obj.Destroyed)
+                {
+                    var parts = panel.Parts;
+                    var twinParts = panel.OpenOn(draft);
+                    for (var i = 0; i < parts.Count && i < twinParts.Count; i++)
+                    {
+                        if (!parts[i].Destroyed && parts[i].Name == twinParts[i].Name)
+                        {
+                            Follow(parts[i], twinParts[i], live);
+                        }
+                    }
+                }
+            }
+        }
         live.Camera.FollowFit(draft.Camera);
     }
 

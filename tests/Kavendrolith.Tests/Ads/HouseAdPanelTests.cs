@@ -141,6 +141,27 @@ public class HouseAdPanelTests
         Kavendrolith.Tests.Menus.LayoutChecks.AssertClearLayout(parts, width, height);
     }
 
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void An_open_panel_is_laid_out_again_when_the_window_changes_size(int width, int height)
+    {
+        var (fromWidth, fromHeight) = width == 1280 && height == 720 ? (720, 1280) : (1280, 720);
+        var panel = EndWithLoadedAd(fromWidth, fromHeight);
+        game.Engine.ScreenWidth = width;
+        game.Engine.ScreenHeight = height;
+        game.Engine.FollowScreen();
+
+        Assert.Same(panel, game.Find(HouseAdPanel.RootName).Require<HouseAdPanel>());
+        var parts = Kavendrolith.Tests.Menus.LayoutChecks.ContentOf(game.Scene,
+            o => o.Tag == HouseAdPanel.Tag && o.Name != HouseAdPanel.RootName);
+        Kavendrolith.Tests.Menus.LayoutChecks.AssertClearLayout(parts, width, height);
+        var fresh = new HouseAdPanelTests();
+        fresh.EndWithLoadedAd(width, height);
+        Kavendrolith.Tests.Menus.LayoutChecks.AssertSameLines(
+            Kavendrolith.Tests.Menus.LayoutChecks.PlacementsOf(fresh.game.Scene, o => o.Tag == HouseAdPanel.Tag),
+            Kavendrolith.Tests.Menus.LayoutChecks.PlacementsOf(game.Scene, o => o.Tag == HouseAdPanel.Tag));
+    }
+
     [Fact]
     public void The_close_button_appears_only_after_three_seconds_of_real_time()
     {

@@ -1,5 +1,6 @@
 using Kavendrolith.Engine.Input;
 using Kavendrolith.Engine.UI;
+using Kavendrolith.Menus;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Tests.Menus;
@@ -50,6 +51,30 @@ public class MenuResizeTests
         fresh.Engine.LoadSceneNow(scene);
         fresh.Frame();
         LayoutChecks.AssertSameLines(LayoutChecks.PlacementsOf(fresh.Scene), LayoutChecks.PlacementsOf(game.Scene));
+    }
+
+    [Theory]
+    [MemberData(nameof(MenuLayoutTests.Sizes), MemberType = typeof(MenuLayoutTests))]
+    public void The_rating_question_follows_the_window_while_it_is_open(int width, int height)
+    {
+        var (fromWidth, fromHeight) = width == 1280 && height == 720 ? (720, 1280) : (1280, 720);
+        TestGame Asked(int w, int h)
+        {
+            var asked = new TestGame(ratingPrompt: new RatingPanel(), width: w, height: h);
+            asked.Store.SetInt("remindRating", 2);
+            asked.Engine.LoadSceneNow(SceneIndex.MainMenu);
+            asked.Frame();
+            return asked;
+        }
+        var game = Asked(fromWidth, fromHeight);
+        var dialog = game.Find(RatingDialog.ShadeName).Require<RatingDialog>();
+        game.Engine.ScreenWidth = width;
+        game.Engine.ScreenHeight = height;
+        game.Frame();
+
+        Assert.Same(dialog, game.Find(RatingDialog.ShadeName).Require<RatingDialog>());
+        Assert.True(dialog.IsOpen);
+        LayoutChecks.AssertSameLines(LayoutChecks.PlacementsOf(Asked(width, height).Scene), LayoutChecks.PlacementsOf(game.Scene));
     }
 
     [Fact]
