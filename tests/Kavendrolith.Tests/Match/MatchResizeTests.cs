@@ -3,6 +3,7 @@ using Kavendrolith.Engine;
 using Kavendrolith.Engine.Physics;
 using Kavendrolith.Engine.UI;
 using Kavendrolith.Match;
+using Kavendrolith.Match.Seats;
 using Kavendrolith.Preferences;
 using Kavendrolith.Scenes;
 using Kavendrolith.Tests.Ads;
@@ -77,10 +78,48 @@ public class MatchResizeTests
         LayoutChecks.AssertSameLines(first, LayoutChecks.PlacementsOf(game.Scene));
     }
 
-    private static TestGame Match(int scene, int width, int height, Moment moment)
+    public static TheoryData<int, int> Sizes()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var (width, height) in LayoutChecks.Sizes)
+        {
+            data.Add(width, height);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void A_resized_local_match_keeps_its_seats_and_their_tags_follow_the_arena(int width, int height)
+    {
+        var (fromWidth, fromHeight) = width == 1280 && height == 720 ? (720, 1280) : (1280, 720);
+        var seats = SeatPlan.Parse("ws,arrows,computer,pad1,computer")!;
+        var game = Match(SceneIndex.FivePlayers, fromWidth, fromHeight, Moment.InPlay, seats);
+        var state = StateOf(game);
+        var seating = game.Controller.Seating;
+
+        game.Engine.ScreenWidth = width;
+        game.Engine.ScreenHeight = height;
+        game.Engine.FollowScreen();
+        LayoutChecks.AssertSameLines(state, StateOf(game));
+        Assert.Same(seating, game.Controller.Seating);
+        Assert.Equal(seats, LocalMatch.For(game.Engine, 5));
+
+        // A frame on both, so that the name tags have followed their paddles on the new fit.
+        var fresh = Match(SceneIndex.FivePlayers, width, height, Moment.InPlay, seats);
+        game.Frame();
+        fresh.Frame();
+        LayoutChecks.AssertSameLines(LayoutChecks.PlacementsOf(fresh.Scene), LayoutChecks.PlacementsOf(game.Scene));
+    }
+
+    private static TestGame Match(int scene, int width, int height, Moment moment, SeatPlan? seats = null)
     {
         var game = new TestGame(ads: new RecordingAdvertisingService(), width: width, height: height);
         game.Store.SetString(PreferenceKeys.Difficulty, PreferenceKeys.Normal);
+        if (seats is not null)
+        {
+            LocalMatch.Arm(game.Engine, seats);
+        }
         game.Engine.LoadSceneNow(scene);
         game.Frame();
         MatchHudLayoutTests.Reach(game, moment);
