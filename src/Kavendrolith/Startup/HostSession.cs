@@ -68,6 +68,19 @@ public sealed class HostSession
     public static string? PrefsPath(string? optionPath) =>
         string.IsNullOrEmpty(optionPath) ? PreferenceStore.DefaultPath() : optionPath;
 
+    /// <summary>
+    /// Runs frames until the scene's match is decided (or the scene holds none) or
+    /// <paramref name="frameLimit"/> frames have run; returns the frames run. A match that is never
+    /// decided must not hold a run for ever: an hour of game time is far beyond any match that ends.
+    /// </summary>
+    /// <param name="afterFrame">Called after every frame, for a caller that watches the match.</param>
+    public static int PlayOut(GameEngine engine, IInputSource input, int frameLimit = AutoplayFrameLimit,
+        Action<GameEngine>? afterFrame = null)
+    {
+        var ran = 0;
+        return HeadlessRunner.Run(engine, input, frames: null, e => AutoplayFinished(e) || ran++ >= frameLimit, afterFrame);
+    }
+
     /// <summary>The whole headless run of the command line; returns the exit code.</summary>
     /// <param name="frameLimit">Where an autoplay run without <c>--frames</c> gives up; tests shorten it.</param>
     /// <param name="started">Told the engine once it exists, so that a signal can stop it.</param>
@@ -77,12 +90,15 @@ public sealed class HostSession
         var session = Start(options, new SilentSoundOutput(), options.Width, options.Height, errors);
         var engine = session.Engine;
         started?.Invoke(engine);
-        // A match that is never decided must not hold the run for ever: an hour of game time is
-        // far beyond any match that ends.
         var capped = options.Autoplay && options.Frames is null;
-        var ran = 0;
-        Func<GameEngine, bool>? stopWhen = options.Autoplay ? e => AutoplayFinished(e) || ran++ >= frameLimit : null;
-        HeadlessRunner.Run(engine, session.Input, options.Frames, stopWhen);
+        if (capped)
+        {
+            PlayOut(engine, session.Input, frameLimit);
+        }
+        else
+        {
+            HeadlessRunner.Run(engine, session.Input, options.Frames);
+        }
         var undecided = capped && !AutoplayFinished(engine);
         if (undecided)
         {

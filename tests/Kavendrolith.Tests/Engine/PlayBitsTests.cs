@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.Input;
+using Kavendrolith.Startup;
 using Kavendrolith.Engine.Physics;
 using Kavendrolith.Match;
 using Kavendrolith.Match.Autoplay;
@@ -47,16 +48,9 @@ public class PlayBitsTests
 
     private static string Autoplay(int scene, int seed, int frames)
     {
-        var game = new TestGame(seed: seed);
-        game.Store.SetString(PreferenceKeys.Difficulty, PreferenceKeys.Hard);
-        game.Engine.LoadSceneNow(scene);
-        var player = new AutoPlayer(seed);
+        var game = new TestGame(scene, seed, difficulty: PreferenceKeys.Hard);
         var hash = 0xCBF29CE484222325UL;
-        for (var frame = 0; frame < frames && !game.Controller.GameEnded; frame++)
-        {
-            game.Frame(player.Produce(game.Engine, InputFrame.Empty));
-            hash = Fold(hash, game.Scene);
-        }
+        HostSession.PlayOut(game.Engine, new AutoPlayer(seed), frames, afterFrame: e => hash = Fold(hash, e.Scene!));
         return $"{hash:x16} at frame {game.Engine.Time.FrameCount}";
     }
 

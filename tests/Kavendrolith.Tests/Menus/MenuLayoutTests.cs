@@ -24,7 +24,7 @@ public class MenuLayoutTests
     [MemberData(nameof(ScreensAndSizes))]
     public void Every_widget_and_text_stays_on_screen_inside_its_box_and_clear_of_the_others(int scene, int width, int height)
     {
-        var game = new MenuGame(signIn: new SwitchableSignIn { IsSignedIn = true }, width: width, height: height);
+        var game = new TestGame(signIn: new SwitchableSignIn { IsSignedIn = true }, width: width, height: height);
         foreach (var size in new[] { "Small", "Medium", "Large" })
         {
             // Three-digit counts: more text than a fresh installation shows.
@@ -42,7 +42,7 @@ public class MenuLayoutTests
     [InlineData(800, 600)]
     public void The_rating_question_fits_and_covers_the_whole_screen(int width, int height)
     {
-        var game = new MenuGame(ratingPrompt: new RatingPanel(), width: width, height: height);
+        var game = new TestGame(ratingPrompt: new RatingPanel(), width: width, height: height);
         game.Store.SetInt("remindRating", 2);
         game.Engine.LoadSceneNow(SceneIndex.MainMenu);
         game.Frame();

@@ -102,9 +102,9 @@ public class ResizerTests
     [InlineData(SceneIndex.FourPlayersMultipleBalls)]
     public void Game_screens_fill_a_larger_screen_in_the_same_proportions(int screen)
     {
-        var small = new MenuGame(screen);
+        var small = new TestGame(screen);
         small.Frame();
-        var large = new MenuGame(screen, width: 1920, height: 1080);
+        var large = new TestGame(screen, width: 1920, height: 1080);
         large.Frame();
 
         var checkedAny = false;
