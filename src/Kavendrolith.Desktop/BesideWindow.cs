@@ -1,5 +1,6 @@
 using Kavendrolith.Engine.Store;
 using Kavendrolith.Look;
+using Kavendrolith.Startup;
 
 namespace Kavendrolith.Desktop;
 
@@ -16,13 +17,14 @@ public sealed class BesideWindow
     private AudioOut? audio;
     private (int Size, byte[] Rgba)[] icons = Array.Empty<(int, byte[])>();
 
-    private BesideWindow()
+    private BesideWindow(CommandLine options)
     {
         thread = new Thread(() =>
         {
             audio = AudioOut.Open();
             PreferenceStore.WarmUp();
             icons = WindowIcon.Sizes.Select(size => (size, IconArt.Rgba(size))).ToArray();
+            HostSession.WarmUp(options);
         })
         {
             IsBackground = true,
@@ -31,9 +33,9 @@ public sealed class BesideWindow
     }
 
     /// <summary>Starts the work; set raylib's log level first, as its audio reports on stdout too.</summary>
-    public static BesideWindow Start()
+    public static BesideWindow Start(CommandLine options)
     {
-        var work = new BesideWindow();
+        var work = new BesideWindow(options);
         work.thread.Start();
         return work;
     }
