@@ -86,6 +86,7 @@ public sealed class HostSession
         }
         catch (Exception)
         {
+            // Only a head start: the real start meets the same fault and reports it.
         }
     }
 
