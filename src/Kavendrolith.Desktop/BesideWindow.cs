@@ -9,8 +9,8 @@ namespace Kavendrolith.Desktop;
 /// X server and the GL driver: the sound device (ALSA or PulseAudio may take a while to answer)
 /// and the preferences' JSON code, tens of milliseconds to load the first time; the pixels
 /// of the window icon; and a throwaway first scene (<see cref="HostSession.WarmUp"/>), which
-/// loads and compiles the code the real one runs. raylib's audio stands apart from its window, so the two may start on
-/// different threads.
+/// loads and compiles the code the real one runs. raylib's audio stands apart from its window,
+/// so the two may start on different threads.
 /// </summary>
 public sealed class BesideWindow
 {
