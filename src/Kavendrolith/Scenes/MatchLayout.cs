@@ -128,7 +128,11 @@ public sealed class MatchLayout
             column = MathF.Max(column, Need(DifficultyText, NoteFont).X);
         }
         var helpInColumn = helpInColumnIfNarrow && Need(text.Help, NoteFont).X <= column;
-        HelpText = helpInColumn ? text.Help : text.HelpLine;
+        var stripWidth = surface.X - 2f * Edge;
+        // Under the arena in one line where the window is wide enough, else its parts one over the other.
+        HelpText = helpInColumn ? text.Help
+            : Need(text.HelpLine, NoteFont).X <= stripWidth ? text.HelpLine
+            : text.HelpLine.Replace("  -  ", "\n");
 
         var stripRows = new List<(string Text, float Height)>();
         if (text.Hint is { } hint)
@@ -172,7 +176,6 @@ public sealed class MatchLayout
         Sound = new UiBox(new Vector2(right, bottom - SoundHeight * 0.5f), new Vector2(buttonWidth, SoundHeight));
 
         var stripY = bottom;
-        var stripWidth = surface.X - 2f * Edge;
         foreach (var (rowText, height) in stripRows)
         {
             var box = Stack(ref stripY, 0f, stripWidth, height);

@@ -10,10 +10,15 @@ namespace Kavendrolith.Scenes;
 /// <summary>What a local match adds to the match screen: every person's name beside their paddle and the unplugged-pad notice.</summary>
 public static class SeatHud
 {
+    /// <summary>The match's own notices over the arena, which the names give way to.</summary>
+    private static readonly string[] ArenaNotices =
+        { MatchNames.PauseTag, MatchNames.EndGameTag, "ResultKeys", MatchNames.InitialInstructions };
+
     public static void Build(Scene scene, UiBuilder ui, ArenaController controller, SeatPlan plan, MatchLayout layout)
     {
         var variant = controller.Variant;
         var type = layout.Type;
+        var tags = new SeatNameTags(variant.Layout.Corners);
         for (var side = 1; side <= plan.Sides; side++)
         {
             if (!SeatKinds.IsHuman(plan[side]))
@@ -24,16 +29,29 @@ public static class SeatHud
             var name = SeatResults.Caption(variant, plan, side);
             var size = Vector2.Max(new Vector2(120f, 26f), (FontMetrics.Measure(name, type.Note) + new Vector2(8f, 6f)) / type.Scale);
             var tag = ui.Label("SeatName" + side, Vector2.Zero, size, name, type.Note, TextAlign.Center, ArenaPalette.Players[side - 1]);
-            tag.Add(new SeatNameTag(paddle));
+            tags.AddTag(tag, paddle);
         }
-        // On the arena, under its middle, as wide as the arena allows.
-        var longest = FontMetrics.Measure("GAMEPAD 4 (SIDE 5) IS UNPLUGGED\nPLUG IT IN AND PRESS ITS A BUTTON", type.Note);
-        var noticeSize = Vector2.Max(new Vector2(MathF.Min(640f, layout.ArenaSide), 90f),
-            (longest + new Vector2(32f, 20f)) / type.Scale);
-        var notice = ui.Label(SeatNotice.Name, layout.ArenaCentre + new Vector2(0f, layout.ArenaSide * 0.2f), noticeSize, "",
-            type.Note);
+        // On the arena, under its middle, no wider than the arena: in four short lines where two long ones do not fit.
+        var margin = new Vector2(32f, 20f);
+        var narrow = (FontMetrics.Measure(SeatNotice.Longest, type.Note).X + margin.X) / type.Scale > layout.ArenaSide;
+        var longest = FontMetrics.Measure(narrow ? SeatNotice.LongestNarrow : SeatNotice.Longest, type.Note);
+        var noticeSize = Vector2.Max(new Vector2(MathF.Min(640f, layout.ArenaSide), 90f), (longest + margin) / type.Scale);
+        // The pad's loss pauses the match: the notice stands just under PAUSED, still on the arena.
+        var paused = scene.FindRequired(MatchNames.PauseTag).Require<RectTransform>().Size;
+        var below = MathF.Min(paused.Y * 0.5f + 8f + noticeSize.Y * 0.5f, (layout.ArenaSide - noticeSize.Y) * 0.5f);
+        var notice = ui.Label(SeatNotice.Name, layout.ArenaCentre + new Vector2(0f, below), noticeSize, "", type.Note);
         notice.Add(new UiImage { Color = Palette.NoticeBackdrop, Roundness = 0.2f });
-        notice.Add(new SeatNotice());
+        notice.Add(new SeatNotice(narrow));
         notice.Active = false;
+
+        foreach (var name in ArenaNotices)
+        {
+            if (scene.Find(name) is { } shown)
+            {
+                tags.GiveWayTo(shown);
+            }
+        }
+        tags.GiveWayTo(notice);
+        controller.Owner.Add(tags);
     }
 }

@@ -5,6 +5,7 @@ using Kavendrolith.Engine.Input;
 using Kavendrolith.Engine.UI;
 using Kavendrolith.Engine.Visuals;
 using Kavendrolith.Match;
+using Kavendrolith.Match.Seats;
 using Kavendrolith.Preferences;
 using Kavendrolith.Scenes;
 using Kavendrolith.Tests.Ads;
@@ -24,7 +25,12 @@ public class MatchHudLayoutTests
     }
 
     /// <summary>Messages over the arena: they may lie on it, but not on the board or the buttons.</summary>
-    private static readonly string[] Notices = { MatchNames.PauseTag, MatchNames.EndGameTag, MatchNames.InitialInstructions, "ResultKeys" };
+    private static readonly string[] Notices =
+        { MatchNames.PauseTag, MatchNames.EndGameTag, MatchNames.InitialInstructions, "ResultKeys", SeatNotice.Name };
+
+    /// <summary>What is drawn on the arena by design: the notices, and a local match's names beside the paddles.</summary>
+    private static bool OnTheArena(SceneObject obj) =>
+        Notices.Contains(obj.Name) || obj.Name.StartsWith("SeatName", StringComparison.Ordinal);
 
     public static TheoryData<int, int, int, Moment> ArenasSizesAndMoments()
     {
@@ -70,7 +76,7 @@ public class MatchHudLayoutTests
 
         var content = LayoutChecks.ContentOf(game.Scene, o => o.Tag != HouseAdPanel.Tag);
         LayoutChecks.AssertClearLayout(content, width, height);
-        foreach (var obj in content.Where(o => !Notices.Contains(o.Name)))
+        foreach (var obj in content.Where(o => !OnTheArena(o)))
         {
             var rect = obj.Require<RectTransform>();
             var clear = rect.TopLeft.X >= arena.Max.X || rect.TopLeft.X + rect.Width <= arena.Min.X

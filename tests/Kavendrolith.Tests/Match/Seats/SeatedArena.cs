@@ -14,9 +14,9 @@ internal sealed class SeatedArena
 {
     public const string PadName = "Test Pad";
 
-    public SeatedArena(int scene, SeatPlan plan, int seed = 1)
+    public SeatedArena(int scene, SeatPlan plan, int seed = 1, int width = 1280, int height = 720)
     {
-        Game = new TestGame(seed: seed, difficulty: PreferenceKeys.Normal);
+        Game = new TestGame(seed: seed, difficulty: PreferenceKeys.Normal, width: width, height: height);
         LocalMatch.Arm(Game.Engine, plan);
         Game.Engine.LoadSceneNow(scene);
         Plan = Game.Controller.Seating!;
