@@ -86,12 +86,18 @@ public sealed class MatchLayout
     public static MatchLayout For(Vector2 surface, float scale, MatchText text)
     {
         var wide = new MatchLayout(surface, scale, text);
-        wide.LayOutWide(helpInColumnIfNarrow: true);
+        wide.LayOutWide(helpInColumnIfNarrow: true, stripBetweenColumns: false);
         if (wide.ColumnOverflows)
         {
             // A full board leaves the help no room at the column's foot: it goes under the arena.
             wide = new MatchLayout(surface, scale, text);
-            wide.LayOutWide(helpInColumnIfNarrow: false);
+            wide.LayOutWide(helpInColumnIfNarrow: false, stripBetweenColumns: false);
+        }
+        if (wide.ColumnOverflows)
+        {
+            // Nor across the foot of the screen: the help and the hint keep to the room between the columns.
+            wide = new MatchLayout(surface, scale, text);
+            wide.LayOutWide(helpInColumnIfNarrow: false, stripBetweenColumns: true);
         }
         var tall = new MatchLayout(surface, scale, text);
         tall.LayOutTall();
@@ -107,10 +113,10 @@ public sealed class MatchLayout
     private float ButtonHeight => MathF.Max(56f, Need("X", ButtonFont, 18f).Y);
     private float SoundHeight => MathF.Max(50f, Need("X", NoteFont, 18f).Y);
 
-    /// <summary>True when the board runs into the help below it.</summary>
+    /// <summary>True when the board runs into the help (or the hint) below it.</summary>
     private bool ColumnOverflows { get; set; }
 
-    private void LayOutWide(bool helpInColumnIfNarrow)
+    private void LayOutWide(bool helpInColumnIfNarrow, bool stripBetweenColumns)
     {
         var columnTexts = new List<float>
         {
@@ -128,26 +134,33 @@ public sealed class MatchLayout
             column = MathF.Max(column, Need(DifficultyText, NoteFont).X);
         }
         var helpInColumn = helpInColumnIfNarrow && Need(text.Help, NoteFont).X <= column;
-        var stripWidth = surface.X - 2f * Edge;
-        // Under the arena in one line where the window is wide enough, else its parts one over the other.
-        HelpText = helpInColumn ? text.Help
-            : Need(text.HelpLine, NoteFont).X <= stripWidth ? text.HelpLine
-            : text.HelpLine.Replace("  -  ", "\n");
-
+        // Under the arena in one line where there is room, else its parts one over the other, else stacked as in the column.
+        var forms = helpInColumn ? new[] { text.Help } : new[] { text.HelpLine, text.HelpLine.Replace("  -  ", "\n"), text.Help };
         var stripRows = new List<(string Text, float Height)>();
-        if (text.Hint is { } hint)
-        {
-            stripRows.Add((hint, Need(hint, NoteFont, 12f).Y));
-        }
-        if (!helpInColumn)
-        {
-            stripRows.Add((HelpText, Need(HelpText, NoteFont, 12f).Y));
-        }
-        var strip = stripRows.Sum(r => r.Height);
-
         var top = -surface.Y * 0.5f + Edge;
-        var bottom = surface.Y * 0.5f - Edge - strip;
-        ArenaSide = MathF.Max(0f, MathF.Min(bottom - top, surface.X - 2f * (Edge + column + Gap)));
+        var bottom = 0f;
+        var stripWidth = 0f;
+        foreach (var form in forms)
+        {
+            HelpText = form;
+            stripRows.Clear();
+            if (text.Hint is { } hint)
+            {
+                stripRows.Add((hint, Need(hint, NoteFont, 12f).Y));
+            }
+            if (!helpInColumn)
+            {
+                stripRows.Add((HelpText, Need(HelpText, NoteFont, 12f).Y));
+            }
+            bottom = surface.Y * 0.5f - Edge - stripRows.Sum(r => r.Height);
+            ArenaSide = MathF.Max(0f, MathF.Min(bottom - top, surface.X - 2f * (Edge + column + Gap)));
+            // Between the columns the strip keeps half a gap from each; otherwise it runs across the screen.
+            stripWidth = stripBetweenColumns ? ArenaSide + Gap : surface.X - 2f * Edge;
+            if (helpInColumn || Need(HelpText, NoteFont).X <= stripWidth)
+            {
+                break;
+            }
+        }
         ArenaCentre = new Vector2(0f, (top + bottom) * 0.5f);
 
         var left = -(ArenaSide * 0.5f + Gap + column * 0.5f);
@@ -165,6 +178,10 @@ public sealed class MatchLayout
             var h = Need(HelpText, NoteFont).Y;
             Help = new UiBox(new Vector2(left, bottom - h * 0.5f), new Vector2(column, h));
             ColumnOverflows = y > Help.Top;
+        }
+        else if (!stripBetweenColumns)
+        {
+            ColumnOverflows = y > bottom;
         }
 
         var right = -left;

@@ -36,12 +36,22 @@ public static class SeatHud
         var narrow = (FontMetrics.Measure(SeatNotice.Longest, type.Note).X + margin.X) / type.Scale > layout.ArenaSide;
         var longest = FontMetrics.Measure(narrow ? SeatNotice.LongestNarrow : SeatNotice.Longest, type.Note);
         var noticeSize = Vector2.Max(new Vector2(MathF.Min(640f, layout.ArenaSide), 90f), (longest + margin) / type.Scale);
-        // The pad's loss pauses the match: the notice stands just under PAUSED, still on the arena.
-        var paused = scene.FindRequired(MatchNames.PauseTag).Require<RectTransform>().Size;
-        var below = MathF.Min(paused.Y * 0.5f + 8f + noticeSize.Y * 0.5f, (layout.ArenaSide - noticeSize.Y) * 0.5f);
+        // The pad's loss pauses the match: the notice stands just under PAUSED, still on the arena;
+        // where the arena is too small for that, PAUSED moves up so that the two stand centred together.
+        var pauseRect = scene.FindRequired(MatchNames.PauseTag).Require<RectTransform>();
+        var paused = pauseRect.Size;
+        const float between = 8f;
+        var below = paused.Y * 0.5f + between + noticeSize.Y * 0.5f;
+        var room = (layout.ArenaSide - noticeSize.Y) * 0.5f;
+        if (below > room)
+        {
+            var shift = MathF.Min(below - room, MathF.Max(0f, (layout.ArenaSide - paused.Y) * 0.5f));
+            pauseRect.LocalPosition -= new Vector2(0f, shift);
+            below -= shift;
+        }
         var notice = ui.Label(SeatNotice.Name, layout.ArenaCentre + new Vector2(0f, below), noticeSize, "", type.Note);
         notice.Add(new UiImage { Color = Palette.NoticeBackdrop, Roundness = 0.2f });
-        notice.Add(new SeatNotice(narrow));
+        notice.Add(new SeatNotice());
         notice.Active = false;
 
         foreach (var name in ArenaNotices)
