@@ -200,7 +200,7 @@ public abstract class ArenaController : Component
 
         Found.Hud.Refresh(score);
         pause.AnswerKeys(input, Engine.Time, Found.Hud, IsInAction, seats?.Drive);
-        if (GameEnded && MatchEnd.ExitChosen(input, Found.Hud, interstitial))
+        if (GameEnded && MatchOutcome.ExitChosen(input, Found.Hud, interstitial))
         {
             ExitGame();
         }
@@ -347,7 +347,7 @@ public abstract class ArenaController : Component
         }
         RestartPositions();
         GameEnded = true;
-        MatchEnd.Close(Engine.Store, variant, Found.Hud, seats?.Drive.Plan, winner, interstitial);
+        MatchOutcome.Close(Engine.Store, variant, Found.Hud, seats?.Drive.Plan, winner, interstitial);
         IsInAction = false;
     }
 }

@@ -9,7 +9,7 @@ namespace Kavendrolith.Match;
 /// A decided match: the winner's message, the result counters, the advertisement's turn and the
 /// result screen; then the choice between PLAY AGAIN and EXIT.
 /// </summary>
-public static class MatchEnd
+public static class MatchOutcome
 {
     /// <summary>
     /// The single-player game counts its multiple-balls results; a local match has its own
