@@ -171,7 +171,7 @@ public sealed partial class PreferenceStore
             {
                 change.ApplyTo(merged, key);
             }
-            var content = PreferenceFile.Serialize(merged);
+            var content = PreferenceJson.Serialize(merged);
             if (content.Length > PreferenceFile.MaxBytes)
             {
                 throw new IOException($"they would take more than {PreferenceFile.MaxBytes} bytes; the file is kept as it was");

@@ -94,7 +94,7 @@ public sealed partial class PreferenceStore
     {
         try
         {
-            PreferenceFile.WarmUp();
+            PreferenceJson.WarmUp();
         }
         catch (Exception)
         {
