@@ -5,7 +5,6 @@ using Kavendrolith.Engine.Input;
 using Kavendrolith.Engine.Physics;
 using Kavendrolith.Engine.Services;
 using Kavendrolith.Match.Seats;
-using Kavendrolith.Engine.UI;
 using Kavendrolith.Preferences;
 
 namespace Kavendrolith.Match;
