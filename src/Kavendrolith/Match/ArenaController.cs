@@ -346,7 +346,22 @@ public abstract class ArenaController : Component
         }
         RestartPositions();
         GameEnded = true;
-        MatchOutcome.Close(Engine.Store, variant, Found.Hud, seats?.Drive.Plan, winner, interstitial);
+        var plan = seats?.Drive.Plan;
+        Found.Hud.SetResult(MatchOutcome.Message(variant, plan, winner));
+        switch (MatchOutcome.CountsAsWon(variant, plan, winner))
+        {
+            case true:
+                PrefsAddWin();
+                break;
+            case false:
+                PrefsAddLose();
+                break;
+        }
+        MatchOutcome.Show(Engine.Store, variant, Found.Hud, plan, winner, interstitial);
         IsInAction = false;
     }
+
+    private void PrefsAddWin() => MatchResult.RaiseResultCounter(Engine.Store, variant.Constants.SizeWord, won: true);
+
+    private void PrefsAddLose() => MatchResult.RaiseResultCounter(Engine.Store, variant.Constants.SizeWord, won: false);
 }

@@ -11,32 +11,26 @@ namespace Kavendrolith.Match;
 /// </summary>
 public static class MatchOutcome
 {
+    /// <summary>The winner's message: the rules' own, or in a local match one that names the seats.</summary>
+    public static string Message(ArenaVariant variant, SeatPlan? seats, int winner) =>
+        seats is null ? variant.Constants.WinMessages[winner - 1] : SeatResults.Message(variant, seats, winner);
+
     /// <summary>
-    /// The single-player game counts its multiple-balls results; a local match has its own
-    /// message, the counters only with one person playing, and the seats' tally.
+    /// True counts a won match, false a lost one, null nothing: only the multiple-balls arenas
+    /// count, and a local match only with one person playing.
     /// </summary>
-    public static void Close(PreferenceStore store, ArenaVariant variant, MatchHudState hud, SeatPlan? seats, int winner,
+    public static bool? CountsAsWon(ArenaVariant variant, SeatPlan? seats, int winner) =>
+        !variant.Constants.MultipleBalls ? null : seats is null ? winner == 1 : SeatResults.CountsAsWon(seats, winner);
+
+    /// <summary>After the counters: a local match's tally of the seats, the advertisement's turn and the result screen.</summary>
+    public static void Show(PreferenceStore store, ArenaVariant variant, MatchHudState hud, SeatPlan? seats, int winner,
         IInterstitialAd? interstitial)
     {
-        var multipleBalls = variant.Constants.MultipleBalls;
-        if (seats is null)
+        if (seats is not null)
         {
-            hud.SetResult(variant.Constants.WinMessages[winner - 1]);
-            if (multipleBalls)
-            {
-                MatchResult.RaiseResultCounter(store, variant.Constants.SizeWord, won: winner == 1);
-            }
-        }
-        else
-        {
-            hud.SetResult(SeatResults.Message(variant, seats, winner));
-            if (multipleBalls && SeatResults.CountsAsWon(seats, winner) is { } won)
-            {
-                MatchResult.RaiseResultCounter(store, variant.Constants.SizeWord, won);
-            }
             SeatResults.RaiseTally(store, variant, winner);
         }
-        MatchAds.AdvertisementTurn(store, multipleBalls, interstitial);
+        MatchAds.AdvertisementTurn(store, variant.Constants.MultipleBalls, interstitial);
         hud.ShowResult();
     }
 
