@@ -1,5 +1,4 @@
 using System.ComponentModel;
-using System.Security.Cryptography;
 using Microsoft.Win32.SafeHandles;
 
 namespace Kavendrolith.Engine.Store;
@@ -148,7 +147,9 @@ internal static class PreferenceFile
     /// </summary>
     public static string WriteTemporary(string path, byte[] content, FileKeep keep)
     {
-        var temporary = path + "." + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)) + ".tmp";
+        // A random (version 4) GUID comes from the system's secure random source without loading
+        // the cryptography library, some 4 MB of memory the game would otherwise map for this one name.
+        var temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
             // CreateNew is O_CREAT|O_EXCL: it fails on anything already there, a planted link included.

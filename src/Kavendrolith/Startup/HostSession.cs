@@ -63,6 +63,33 @@ public sealed class HostSession
         return new HostSession(engine, input);
     }
 
+    /// <summary>
+    /// Builds the first scene once on a throwaway engine and plays one frame of it, so that the
+    /// code it runs is loaded and compiled before the real start needs it; the window host does
+    /// this while its window opens. The throwaway has a store in memory and no sound, and leaves
+    /// the real session's seed, preferences and scene alone. Any fault is ignored: it is only a
+    /// head start, and the real start reports its own problems.
+    /// </summary>
+    public static void WarmUp(CommandLine options)
+    {
+        try
+        {
+            var engine = GameSetup.CreateEngine(new GameServices { Store = PreferenceStore.InMemory(), Sound = new SilentSoundOutput() }, seed: 0);
+            engine.ScreenWidth = options.Width;
+            engine.ScreenHeight = options.Height;
+            if (options.Seats is { } seats)
+            {
+                LocalMatch.Arm(engine, seats);
+            }
+            engine.LoadSceneNow(options.Scene ?? SceneIndex.MainMenu);
+            engine.Frame(GameTime.FixedDeltaTime, new InputFrame());
+        }
+        catch (Exception)
+        {
+            // Only a head start: the real start meets the same fault and reports it.
+        }
+    }
+
     /// <summary>--prefs, else the store's own default ($KAVENDROLITH_PREFS, else the user's config folder);
     /// null when there is nowhere to keep them, and the store then runs in memory and says so.</summary>
     public static string? PrefsPath(string? optionPath) =>
