@@ -3,7 +3,12 @@ using Kavendrolith.Engine.Physics;
 
 namespace Kavendrolith.Engine;
 
-/// <summary>The objects of one screen, their physics world and their main camera.</summary>
+/// <summary>
+/// The objects of one screen, their physics world and their main camera.
+/// Over 250 lines on purpose: making, finding and destroying objects and the passes that run
+/// them share the same lists and the moments they may change (starts queued, destruction swept
+/// after a pass), and that order is easiest to check in one place.
+/// </summary>
 public sealed class Scene
 {
     private readonly List<SceneObject> objects = new();

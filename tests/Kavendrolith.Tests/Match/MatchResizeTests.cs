@@ -78,18 +78,8 @@ public class MatchResizeTests
         LayoutChecks.AssertSameLines(first, LayoutChecks.PlacementsOf(game.Scene));
     }
 
-    public static TheoryData<int, int> Sizes()
-    {
-        var data = new TheoryData<int, int>();
-        foreach (var (width, height) in LayoutChecks.Sizes)
-        {
-            data.Add(width, height);
-        }
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Sizes))]
+    [MemberData(nameof(LayoutChecks.SizeData), MemberType = typeof(LayoutChecks))]
     public void A_resized_local_match_keeps_its_seats_and_their_tags_follow_the_arena(int width, int height)
     {
         var (fromWidth, fromHeight) = width == 1280 && height == 720 ? (720, 1280) : (1280, 720);

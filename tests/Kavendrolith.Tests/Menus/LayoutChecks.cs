@@ -1,5 +1,6 @@
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.UI;
+using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Tests.Menus;
 
@@ -11,6 +12,31 @@ public static class LayoutChecks
     {
         (640, 400), (800, 600), (1280, 720), (1920, 1080), (2560, 1440), (720, 1280), (2560, 1080),
     };
+
+    /// <summary>Every size above, as theory data.</summary>
+    public static TheoryData<int, int> SizeData()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var (width, height) in Sizes)
+        {
+            data.Add(width, height);
+        }
+        return data;
+    }
+
+    /// <summary>Every menu screen at every size above, as theory data.</summary>
+    public static TheoryData<int, int, int> MenusAndSizes()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var scene in new[] { SceneIndex.MainMenu, SceneIndex.PlayMenu, SceneIndex.Statistics, SceneIndex.Settings, SceneIndex.Seats })
+        {
+            foreach (var (width, height) in Sizes)
+            {
+                data.Add(scene, width, height);
+            }
+        }
+        return data;
+    }
 
     /// <summary>Text smaller than this on screen is hard to read on a desktop monitor.</summary>
     public const float SmallestText = 12f;

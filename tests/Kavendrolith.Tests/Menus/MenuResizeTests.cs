@@ -8,21 +8,9 @@ namespace Kavendrolith.Tests.Menus;
 /// <summary>A menu open while the window changes shape lays itself out again at once and keeps its state.</summary>
 public class MenuResizeTests
 {
-    public static TheoryData<int, int, int> ScreensAndSizes()
-    {
-        var data = new TheoryData<int, int, int>();
-        foreach (var scene in new[] { SceneIndex.MainMenu, SceneIndex.PlayMenu, SceneIndex.Statistics, SceneIndex.Settings, SceneIndex.Seats })
-        {
-            foreach (var (width, height) in LayoutChecks.Sizes)
-            {
-                data.Add(scene, width, height);
-            }
-        }
-        return data;
-    }
 
     [Theory]
-    [MemberData(nameof(ScreensAndSizes))]
+    [MemberData(nameof(LayoutChecks.MenusAndSizes), MemberType = typeof(LayoutChecks))]
     public void A_resized_menu_is_placed_as_if_it_had_opened_at_the_new_size_and_keeps_its_focus(int scene, int width, int height)
     {
         var (fromWidth, fromHeight) = width == 1280 && height == 720 ? (720, 1280) : (1280, 720);
@@ -54,7 +42,7 @@ public class MenuResizeTests
     }
 
     [Theory]
-    [MemberData(nameof(MenuLayoutTests.Sizes), MemberType = typeof(MenuLayoutTests))]
+    [MemberData(nameof(LayoutChecks.SizeData), MemberType = typeof(LayoutChecks))]
     public void The_rating_question_follows_the_window_while_it_is_open(int width, int height)
     {
         var (fromWidth, fromHeight) = width == 1280 && height == 720 ? (720, 1280) : (1280, 720);
