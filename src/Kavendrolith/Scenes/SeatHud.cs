@@ -27,7 +27,7 @@ public static class SeatHud
             }
             var paddle = scene.FindRequired(MatchNames.Player(side));
             var name = SeatResults.Caption(variant, plan, side);
-            var size = Vector2.Max(new Vector2(120f, 26f), (FontMetrics.Measure(name, type.Note) + new Vector2(8f, 6f)) / type.Scale);
+            var size = Vector2.Max(new Vector2(0f, 26f), (FontMetrics.Measure(name, type.Note) + new Vector2(8f, 6f)) / type.Scale);
             var tag = ui.Label("SeatName" + side, Vector2.Zero, size, name, type.Note, TextAlign.Center, ArenaPalette.Players[side - 1]);
             tags.AddTag(tag, paddle);
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.UI;
+using Kavendrolith.Engine.Visuals;
 
 namespace Kavendrolith.Match.Seats;
 
@@ -40,7 +41,21 @@ public sealed class SeatNameTags : Component
             var inward = length > 1e-4f ? -flat / length : Vector2.Zero;
             var at = new Vector3(p.X + inward.X * Inset, 0f, p.Z + inward.Y * Inset);
             var rect = tag.Require<RectTransform>();
-            rect.WorldPosition = Clamp(Scene.Camera.WorldToScreen(at), rect.Size * 0.5f);
+            var half = rect.Size * 0.5f;
+            var from = Scene.Camera.WorldToScreen(p);
+            var step = Scene.Camera.WorldToScreen(at) - from;
+            var inset = ScalarMath.Length(step);
+            var screen = Clamp(from, half);
+            if (inset > 1e-4f)
+            {
+                // A small window's type is larger than the arena's scale: the name steps in far enough to clear its paddle,
+                // and where a corner leaves no room inside, it stands on the paddle's outer side.
+                var d = step / inset;
+                var clear = MathF.Max(inset, MathF.Abs(d.X) * half.X + MathF.Abs(d.Y) * half.Y + inset * 0.35f);
+                screen = Beside(from, d, clear, inset * 0.25f, half, paddle) ?? Beside(from, -d, clear, inset * 0.25f, half, paddle)
+                    ?? Clamp(from + d * clear, half);
+            }
+            rect.WorldPosition = screen;
             tag.Active = !notices.Any(n => n.Require<RectTransform>() is { IsVisible: true } shown && Overlap(shown, rect));
         }
     }
@@ -60,6 +75,43 @@ public sealed class SeatNameTags : Component
         return new Vector2(
             low.X <= high.X ? Math.Clamp(at.X, low.X, high.X) : (min.X + max.X) * 0.5f,
             low.Y <= high.Y ? Math.Clamp(at.Y, low.Y, high.Y) : (min.Y + max.Y) * 0.5f);
+    }
+
+    /// <summary>The first place out from the paddle along <paramref name="d"/> where the name leaves it clear; null if none near.</summary>
+    private Vector2? Beside(Vector2 from, Vector2 d, float clear, float pitch, Vector2 half, SceneObject paddle)
+    {
+        for (var k = 0; k < 8; k++)
+        {
+            var at = Clamp(from + d * (clear + k * pitch), half);
+            if (!Covers(at, half, paddle))
+            {
+                return at;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>True when any part of the paddle would lie under a name centred there.</summary>
+    private bool Covers(Vector2 centre, Vector2 half, SceneObject paddle)
+    {
+        if (paddle.Get<ShapeVisual>() is not { } visual)
+        {
+            return false;
+        }
+        var size = visual.Size;
+        for (var i = 0; i <= 8; i++)
+        {
+            for (var j = 0; j <= 2; j++)
+            {
+                var local = new Vector3(size.X * (i / 8f - 0.5f), 0f, size.Y * (j / 2f - 0.5f));
+                var point = Scene.Camera.WorldToScreen(paddle.Position + Vector3.Transform(local, paddle.Rotation));
+                if (MathF.Abs(point.X - centre.X) < half.X && MathF.Abs(point.Y - centre.Y) < half.Y)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
     }
 
     private static bool Overlap(RectTransform a, RectTransform b) =>

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Kavendrolith.Engine.UI;
+using Kavendrolith.Engine.Visuals;
 using Kavendrolith.Engine.Input;
 using Kavendrolith.Match.Seats;
 using Kavendrolith.Scenes;
@@ -55,6 +58,32 @@ public class SeatedHudLayoutTests
             for (var side = 1; side <= a.Players; side++)
             {
                 Assert.Equal(SeatKinds.IsHuman(a.Plan[side]), a.Game.Shown("SeatName" + side));
+                if (SeatKinds.IsHuman(a.Plan[side]))
+                {
+                    AssertBesideItsPaddle(a, side, $"at {width}x{height}");
+                }
+            }
+        }
+    }
+
+    /// <summary>The name is nearer its own paddle than any other, and no part of that paddle lies under it.</summary>
+    private static void AssertBesideItsPaddle(SeatedArena a, int side, string at)
+    {
+        var tag = a.Game.Find("SeatName" + side).Require<RectTransform>();
+        var centre = tag.WorldPosition;
+        var nearest = Enumerable.Range(1, a.Players).MinBy(k => Vector2.Distance(a.Game.ScreenOf(a.Player(k).Position), centre));
+        Assert.True(nearest == side, $"the name of side {side} stands nearest side {nearest}'s paddle {at}");
+
+        var paddle = a.Player(side);
+        var visual = paddle.Require<ShapeVisual>();
+        var half = visual.Size * 0.5f;
+        for (var i = 0; i <= 20; i++)
+        {
+            for (var j = 0; j <= 4; j++)
+            {
+                var local = new Vector2(-half.X + visual.Size.X * i / 20f, -half.Y + visual.Size.Y * j / 4f);
+                var world = paddle.Position + Vector3.Transform(new Vector3(local.X, 0f, local.Y), paddle.Rotation);
+                Assert.False(tag.Contains(a.Game.ScreenOf(world)), $"the name of side {side} lies on its paddle {at} tag {tag.TopLeft} {tag.Size} point {a.Game.ScreenOf(world)} paddle {a.Game.ScreenOf(paddle.Position)}");
             }
         }
     }
