@@ -21,6 +21,9 @@ public sealed class PreferenceStore
     private readonly string? path;
     private readonly TextWriter errors;
 
+    // Names the damaged copies kept aside; tests stop it to know which names the store will try.
+    private readonly TimeProvider clock;
+
     // Guards everything below. Held only for work in memory, never across a disk operation.
     private readonly object gate = new();
 
@@ -45,8 +48,9 @@ public sealed class PreferenceStore
     private bool exitReported;
     private string? notice;
 
-    private PreferenceStore(string? path, Dictionary<string, object> values, TextWriter errors)
+    private PreferenceStore(string? path, Dictionary<string, object> values, TextWriter errors, TimeProvider? clock = null)
     {
+        this.clock = clock ?? TimeProvider.System;
         this.path = path;
         this.values = values;
         baseline = new Dictionary<string, object>(values, StringComparer.Ordinal);
@@ -59,7 +63,10 @@ public sealed class PreferenceStore
     /// <summary>Loads the store kept in the file at <paramref name="path"/> (which need not exist yet).
     /// Null means there is nowhere to keep it: the store lives in memory, and says so.</summary>
     /// <param name="errors">Where problems are told, one line each; standard error when null.</param>
-    public static PreferenceStore Open(string? path, TextWriter? errors = null)
+    public static PreferenceStore Open(string? path, TextWriter? errors = null) => Open(path, errors, TimeProvider.System);
+
+    /// <summary>As <see cref="Open(string?, TextWriter?)"/>, with the clock that names damaged copies.</summary>
+    internal static PreferenceStore Open(string? path, TextWriter? errors, TimeProvider clock)
     {
         errors ??= new StandardError();
         if (path is null)
@@ -80,7 +87,7 @@ public sealed class PreferenceStore
             return new PreferenceStore(null, PreferenceFile.NewEntries(), errors);
         }
 
-        var store = new PreferenceStore(fullPath, PreferenceFile.NewEntries(), errors);
+        var store = new PreferenceStore(fullPath, PreferenceFile.NewEntries(), errors, clock);
         store.Load();
         return store;
     }
@@ -535,7 +542,7 @@ public sealed class PreferenceStore
     {
         try
         {
-            var aside = DamagedCopies.KeepAside(file, DateTime.UtcNow);
+            var aside = DamagedCopies.KeepAside(file, clock.GetUtcNow().UtcDateTime);
             Tell(errors, $"kavendrolith: preferences file {file} is damaged ({Shown(problem)}); kept it as {aside}, {whatNext}");
             lock (gate)
             {
