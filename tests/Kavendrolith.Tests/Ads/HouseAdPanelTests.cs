@@ -234,6 +234,9 @@ public class HouseAdPanelTests
             built.Frame(TestGame.Keys(Key.Escape));
             Assert.False(panel.IsOpen);
 
+            // Both background writers done, so that the files hold all that either run stored.
+            Assert.True(without.Store.Flush());
+            Assert.True(built.Store.Flush());
             Assert.Equal(File.ReadAllText(plain), File.ReadAllText(withAd));
         }
         finally
