@@ -1,14 +1,16 @@
 using Kavendrolith.Engine.Store;
 using Kavendrolith.Look;
+using Kavendrolith.Startup;
 
 namespace Kavendrolith.Desktop;
 
 /// <summary>
 /// What the game gets ready on a second thread while InitWindow runs, which mostly waits on the
 /// X server and the GL driver: the sound device (ALSA or PulseAudio may take a while to answer)
-/// and the preferences' JSON code, tens of milliseconds to load the first time; and the pixels
-/// of the window icon. raylib's audio stands apart from its window, so the two may start on
-/// different threads.
+/// and the preferences' JSON code, tens of milliseconds to load the first time; the pixels
+/// of the window icon; and a throwaway first scene (<see cref="HostSession.WarmUp"/>), which
+/// loads and compiles the code the real one runs. raylib's audio stands apart from its window,
+/// so the two may start on different threads.
 /// </summary>
 public sealed class BesideWindow
 {
@@ -16,13 +18,14 @@ public sealed class BesideWindow
     private AudioOut? audio;
     private (int Size, byte[] Rgba)[] icons = Array.Empty<(int, byte[])>();
 
-    private BesideWindow()
+    private BesideWindow(CommandLine options)
     {
         thread = new Thread(() =>
         {
             audio = AudioOut.Open();
             PreferenceStore.WarmUp();
             icons = WindowIcon.Sizes.Select(size => (size, IconArt.Rgba(size))).ToArray();
+            HostSession.WarmUp(options);
         })
         {
             IsBackground = true,
@@ -31,9 +34,9 @@ public sealed class BesideWindow
     }
 
     /// <summary>Starts the work; set raylib's log level first, as its audio reports on stdout too.</summary>
-    public static BesideWindow Start()
+    public static BesideWindow Start(CommandLine options)
     {
-        var work = new BesideWindow();
+        var work = new BesideWindow(options);
         work.thread.Start();
         return work;
     }

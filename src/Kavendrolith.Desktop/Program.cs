@@ -51,7 +51,7 @@ public static class Program
         //--------------------------------------------------------------------------------------
         // Before anything of raylib's starts, or it reports every step of its start on stdout.
         SetTraceLogLevel(TraceLogLevel.Error);
-        var beside = BesideWindow.Start();
+        var beside = BesideWindow.Start(options);
         var opened = WindowHost.Open(options);
         using var audio = beside.Finish();
         if (opened is not null)

@@ -23,9 +23,21 @@ public sealed class ArenaCamera
     {
         var width = Math.Max(1, screenWidth);
         var height = Math.Max(1, screenHeight);
-        PixelsPerUnit = Math.Min(width, height) / ViewExtent;
-        ScreenCenter = new Vector2(width * 0.5f, height * 0.5f);
+        FitInto(new Vector2(width * 0.5f, height * 0.5f), new Vector2(width, height));
     }
+
+    /// <summary>
+    /// Fits the view into a part of the screen, centred on <paramref name="centre"/>, so that the
+    /// screen's furniture can stand beside the arena instead of over it.
+    /// </summary>
+    public void FitInto(Vector2 centre, Vector2 size)
+    {
+        PixelsPerUnit = MathF.Max(1e-3f, MathF.Min(size.X, size.Y)) / ViewExtent;
+        ScreenCenter = centre;
+    }
+
+    /// <summary>The square of the screen the view fills: centre and side, in pixels.</summary>
+    public float ViewSide => ViewExtent * PixelsPerUnit;
 
     public Vector2 WorldToScreen(Vector3 world) => new(
         ScreenCenter.X + (world.Z - Position.Z) * PixelsPerUnit,

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Kavendrolith.Bench.Rigs;
+using Kavendrolith.Preferences;
+using Kavendrolith.Rig;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Bench.Benchmarks;
@@ -15,5 +16,5 @@ public class WholeMatchBenchmarks
     public int Scene { get; set; }
 
     [Benchmark]
-    public int Match() => HeadlessMatch.Play(Scene, seed: 1).Frames;
+    public int Match() => MatchPlay.PlayOut(Scene, seed: 1, PreferenceKeys.Normal, silent: true).Result.Frames;
 }

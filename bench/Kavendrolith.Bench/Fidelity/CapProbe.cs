@@ -1,6 +1,7 @@
 using System.Numerics;
-using Kavendrolith.Bench.Rigs;
+using Kavendrolith.Engine.Host;
 using Kavendrolith.Engine.Input;
+using Kavendrolith.Rig;
 
 namespace Kavendrolith.Bench.Fidelity;
 
@@ -16,11 +17,11 @@ internal static class CapProbe
     /// <summary>The regulated steps it took, or −1 when the multiplier never passed the limit.</summary>
     public static int StepsToCap(int scene)
     {
-        var engine = BenchGame.Create(seed: 1);
-        engine.LoadSceneNow(scene);
-        var controller = BenchGame.Controller(engine);
+        var game = new TestGame(scene, seed: 1, silent: true);
+        var engine = game.Engine;
+        var controller = game.Controller;
         // The scene starts in the first frame; the launch is the second frame's.
-        engine.Frame(BenchGame.FrameTime, InputFrame.Empty);
+        engine.Frame(HeadlessRunner.FrameTime, InputFrame.Empty);
         var launch = new InputFrame { KeysDown = new[] { Key.Space } };
         var spot = new Vector3(0f, 0f, -0.5f);
         var grew = 0;
@@ -32,7 +33,7 @@ internal static class CapProbe
                 ball.Position = spot;
             }
             var before = Factor(controller);
-            engine.Frame(BenchGame.FrameTime, frame == 0 ? launch : InputFrame.Empty);
+            engine.Frame(HeadlessRunner.FrameTime, frame == 0 ? launch : InputFrame.Empty);
             // A frame runs one fixed step or none (0.02 s steps, 1/60 s frames); a new ball's first factor is no growth.
             if (!float.IsNaN(before) && Factor(controller) != before)
             {

@@ -1,6 +1,7 @@
 using Kavendrolith.Bench.Rigs;
 using Kavendrolith.Bench.Table;
 using Kavendrolith.Preferences;
+using Kavendrolith.Rig;
 
 namespace Kavendrolith.Bench.Fidelity;
 
@@ -67,7 +68,7 @@ internal static class FidelityCommand
 
     private static void WriteTunnels(TextWriter output, (int Scene, string Name)[] arenas, int shots)
     {
-        output.WriteLine($"Tunnelling: {shots} shots per arena at the arena's top speed, spread over its paddles; half of them at a paddle travelling at its player's speed (opponents at Hard).");
+        output.WriteLine($"Tunnelling: {shots} shots per arena at the arena's top speed, spread over its paddles; half of them at a paddle travelling along its rail at the opponents' speed at Hard. Tunnelled: the ball's centre got behind the middle of the paddle.");
         output.WriteLine();
         var tunnels = new MarkdownTable("arena", "speed (u/s)", "tunnelled", "at a still paddle", "at a moving paddle", "bounced back");
         var outcomes = new TunnelProbe.Outcome[arenas.Length];

@@ -1,5 +1,6 @@
 using Kavendrolith.Bench.Rigs;
 using Kavendrolith.Bench.Table;
+using Kavendrolith.Engine.Host;
 
 namespace Kavendrolith.Bench.Fidelity;
 
@@ -22,7 +23,7 @@ internal static class MatchRuns
         /// <summary>Match lengths in minutes; a match that did not end counts as the whole hour.</summary>
         public double[] Lengths => Matches.Select(m => Minutes(m.Frames)).ToArray();
 
-        public double[] RallySeconds => Matches.SelectMany(m => m.Rallies).Select(f => f * (double)BenchGame.FrameTime).ToArray();
+        public double[] RallySeconds => Matches.SelectMany(m => m.Rallies).Select(f => f * (double)HeadlessRunner.FrameTime).ToArray();
 
         public int[] GoalsPerSide
         {
@@ -44,7 +45,7 @@ internal static class MatchRuns
         public double LongestLength => Lengths.Max();
     }
 
-    public static double Minutes(int frames) => frames * (double)BenchGame.FrameTime / 60.0;
+    public static double Minutes(int frames) => frames * (double)HeadlessRunner.FrameTime / 60.0;
 
     /// <summary>Seeds <paramref name="firstSeed"/> to <paramref name="firstSeed"/> + seeds − 1.</summary>
     public static Tally Run(int scene, string difficulty, int seeds, int firstSeed, bool passive = false)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kavendrolith.Bench.Rigs;
-using Kavendrolith.Match.Autoplay;
-using Kavendrolith.Engine.Input;
+using Kavendrolith.Rig;
+using Kavendrolith.Startup;
 using Kavendrolith.Preferences;
 
 namespace Kavendrolith.Bench.Fidelity;
@@ -11,18 +11,15 @@ internal static class RallyWatchRun
 {
     public static BallWatch Run(int scene, int frames, int seed = 1, string difficulty = PreferenceKeys.Normal)
     {
-        var engine = BenchGame.Create(seed, difficulty);
-        engine.LoadSceneNow(scene);
-        var controller = BenchGame.Controller(engine);
+        var game = new TestGame(scene, seed, difficulty: difficulty, silent: true);
+        var controller = game.Controller;
         var watch = new BallWatch(controller);
         // Made after the controller, so its fixed step runs after the controller's in every step.
-        engine.Scene!.Create("BallWatch", "", Vector3.Zero, o => o.Add(watch));
-        var player = new AutoPlayer(seed);
-        for (var i = 0; i < frames; i++)
-        {
-            BenchGame.RefillPoints(controller, low: controller.MultipleBalls ? 10 : 2);
-            engine.Frame(BenchGame.FrameTime, player.Produce(engine, InputFrame.Empty));
-        }
+        game.Scene.Create("BallWatch", "", Vector3.Zero, o => o.Add(watch));
+        var low = controller.MultipleBalls ? 10 : 2;
+        controller.KeepPointsUp(low, controller.InitialPoints);
+        // Refilled between frames, before the player decides the next one.
+        game.Run(GameSetup.CreateAutoplay(seed), frames, afterFrame: _ => controller.KeepPointsUp(low, controller.InitialPoints));
         return watch;
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Kavendrolith.Match;
 using Kavendrolith.Engine;
+using Kavendrolith.Engine.Host;
 using Kavendrolith.Engine.Input;
+using Kavendrolith.Rig;
 using Kavendrolith.Preferences;
 using Kavendrolith.Scenes;
 
@@ -23,19 +25,21 @@ internal sealed class CrowdRig
     {
         Target = balls;
         random = new Random(seed);
-        Engine = BenchGame.Create(seed, PreferenceKeys.Hard);
-        Engine.LoadSceneNow(SceneIndex.FivePlayersMultipleBalls);
-        Controller = BenchGame.Controller(Engine);
+        var game = new TestGame(SceneIndex.FivePlayersMultipleBalls, seed, difficulty: PreferenceKeys.Hard, silent: true);
+        Engine = game.Engine;
+        Controller = game.Controller;
         Engine.Scene!.Physics.MultiThreaded = multiThreaded;
         // The outline pulled in towards its centre, so no ball starts on a side or behind a paddle.
         var corners = Controller.Variant.Layout.Corners;
         var centre = corners.Aggregate(Vector2.Zero, (sum, c) => sum + c) / corners.Length;
         inner = corners.Select(c => centre + (c - centre) * 0.8f).ToArray();
 
-        Engine.Frame(BenchGame.FrameTime, InputFrame.Empty);
-        Engine.Frame(BenchGame.FrameTime, new InputFrame { KeysDown = new[] { Key.Space } });
+        Engine.Frame(HeadlessRunner.FrameTime, InputFrame.Empty);
+        Engine.Frame(HeadlessRunner.FrameTime, new InputFrame { KeysDown = new[] { Key.Space } });
         Refill();
     }
+
+    private const int Plenty = 1_000_000;
 
     public int Target { get; }
     public GameEngine Engine { get; }
@@ -44,30 +48,14 @@ internal sealed class CrowdRig
     /// <summary>Brings the balls in play back to the target count and keeps the match from ending.</summary>
     public void Refill()
     {
-        KeepPointsUp();
+        // Balls squeezed out of a crush cost many points a step; a match must not end under the measurement.
+        Controller.KeepPointsUp(low: Plenty / 2, refill: Plenty);
         var balls = Controller.Balls;
         while (balls.Count < Target)
         {
             var at = FreestPlace(balls);
             Controller.SpawnBall();
             balls[^1].Teleport(at);
-        }
-    }
-
-    /// <summary>Balls squeezed out of a crush cost many points a step; a match must not end under the measurement.</summary>
-    private void KeepPointsUp()
-    {
-        const int plenty = 1_000_000;
-        for (var k = 1; k <= Controller.PlayerCount; k++)
-        {
-            if (Controller.GetPoints(k) < plenty / 2)
-            {
-                for (var player = 1; player <= Controller.PlayerCount; player++)
-                {
-                    Controller.SetPoints(player, plenty);
-                }
-                return;
-            }
         }
     }
 
@@ -96,7 +84,7 @@ internal sealed class CrowdRig
     }
 
     /// <summary>One engine frame with nobody at the controls.</summary>
-    public void Frame() => Engine.Frame(BenchGame.FrameTime, InputFrame.Empty);
+    public void Frame() => Engine.Frame(HeadlessRunner.FrameTime, InputFrame.Empty);
 
     private Vector3 RandomInside()
     {

@@ -1,3 +1,4 @@
+using Kavendrolith.Rig;
 using Kavendrolith.Startup;
 using Kavendrolith.Match;
 using Kavendrolith.Match.Autoplay;
@@ -8,7 +9,7 @@ using Kavendrolith.Preferences;
 
 namespace Kavendrolith.Bench.Rigs;
 
-/// <summary>One autoplay match run headless to its end, the way the command line runs it.</summary>
+/// <summary>One autoplay match run headless to its end, the way the command line runs it, with its rallies logged.</summary>
 internal static class HeadlessMatch
 {
     /// <summary>A match still going after an hour of game time is reported as not ended.</summary>
@@ -24,34 +25,11 @@ internal static class HeadlessMatch
     /// <param name="passive">The human's side launches and never moves, in place of the autoplay stand-in.</param>
     public static Result Play(int scene, int seed, string difficulty = PreferenceKeys.Normal, bool passive = false)
     {
-        var engine = BenchGame.Create(seed, difficulty);
-        engine.LoadSceneNow(scene);
-        IInputSource player = passive ? new PassivePlayer() : new AutoPlayer(seed);
-        var controller = BenchGame.Controller(engine);
-        var log = new RallyLog(controller);
+        var game = new TestGame(scene, seed, difficulty: difficulty, silent: true);
+        var log = new RallyLog(game.Controller);
         var frames = 0;
-        // The command line's loop, with the same limit, so that a match that stalls still ends the run.
-        while (frames < FrameLimit && (frames == 0 || !HostSession.AutoplayFinished(engine)))
-        {
-            engine.Frame(HeadlessRunner.FrameTime, player.Produce(engine, InputFrame.Empty));
-            frames++;
-            log.Observe(frames);
-        }
-        return new Result(frames, controller.GameEnded, controller.GameEnded && IsHumanWin(controller),
-            log.GoalsAgainst, log.Rallies);
-    }
-
-    private static bool IsHumanWin(ArenaController controller)
-    {
-        var human = controller.GetPoints(1);
-        for (var k = 2; k <= controller.PlayerCount; k++)
-        {
-            if (controller.GetPoints(k) >= human)
-            {
-                return false;
-            }
-        }
-        return true;
+        var result = game.PlayOut(FrameLimit, _ => log.Observe(++frames), passive ? new PassivePlayer() : null);
+        return new Result(result.Frames, result.Ended, result.HumanWon, log.GoalsAgainst, log.Rallies);
     }
 
     /// <summary>Goals per side from the points' falls, and how long each rally or ball lasted, frame by frame.</summary>

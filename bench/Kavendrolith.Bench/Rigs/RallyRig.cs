@@ -1,7 +1,9 @@
 using Kavendrolith.Match;
 using Kavendrolith.Match.Autoplay;
 using Kavendrolith.Engine;
+using Kavendrolith.Engine.Host;
 using Kavendrolith.Engine.Input;
+using Kavendrolith.Rig;
 
 namespace Kavendrolith.Bench.Rigs;
 
@@ -15,9 +17,9 @@ internal sealed class RallyRig
 
     public RallyRig(int scene, int seed = 1)
     {
-        Engine = BenchGame.Create(seed);
-        Engine.LoadSceneNow(scene);
-        Controller = BenchGame.Controller(Engine);
+        var game = new TestGame(scene, seed, silent: true);
+        Engine = game.Engine;
+        Controller = game.Controller;
         player = new AutoPlayer(seed);
     }
 
@@ -27,11 +29,11 @@ internal sealed class RallyRig
     /// <summary>The input of the next frame, decided before it runs (as the host does).</summary>
     public InputFrame NextInput()
     {
-        BenchGame.RefillPoints(Controller);
+        Controller.KeepPointsUp(low: 3, refill: Controller.InitialPoints);
         return player.Produce(Engine, InputFrame.Empty);
     }
 
-    public void Frame(InputFrame input) => Engine.Frame(BenchGame.FrameTime, input);
+    public void Frame(InputFrame input) => Engine.Frame(HeadlessRunner.FrameTime, input);
 
     public void Frame() => Frame(NextInput());
 

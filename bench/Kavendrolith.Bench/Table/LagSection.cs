@@ -1,8 +1,8 @@
 using System.Numerics;
-using Kavendrolith.Bench.Rigs;
 using Kavendrolith.Engine.Host;
 using Kavendrolith.Engine.Input;
 using Kavendrolith.Preferences;
+using Kavendrolith.Rig;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Bench.Table;
@@ -35,9 +35,9 @@ internal static class LagSection
     private static (double Start, double There, int Worst) Measure(int hz)
     {
         var dt = 1f / hz;
-        var engine = BenchGame.Create(3, PreferenceKeys.Normal);
-        engine.LoadSceneNow(SceneIndex.ThreePlayersMultipleBalls);
-        var controller = BenchGame.Controller(engine);
+        var game = new TestGame(SceneIndex.ThreePlayersMultipleBalls, seed: 3, difficulty: PreferenceKeys.Normal, silent: true);
+        var engine = game.Engine;
+        var controller = game.Controller;
         var range = controller.Variant.Constants.PointerRange * 0.8f;
         var lineZ = controller.Variant.Layout.HumanLineZ;
         var camera = engine.Scene!.Camera;
@@ -58,7 +58,7 @@ internal static class LagSection
         var worst = 0;
         for (var move = 0; move < Moves; move++)
         {
-            BenchGame.RefillPoints(controller);
+            controller.KeepPointsUp(low: 3, refill: controller.InitialPoints);
             var from = Hold(((float)random.NextDouble() * 2f - 1f) * range);
             for (var i = 0; i < Settle; i++)
             {

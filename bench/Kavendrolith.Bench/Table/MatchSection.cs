@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Kavendrolith.Bench.Rigs;
+using Kavendrolith.Engine.Host;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Bench.Table;
@@ -36,8 +37,8 @@ internal static class MatchSection
             // Warm: the same matches once untimed first, so every path they take is compiled fully.
             Play(scene, seeds);
             var (frames, ms, ended) = Play(scene, seeds);
-            var gameSeconds = frames * BenchGame.FrameTime;
-            var coldSeconds = coldFrames * BenchGame.FrameTime;
+            var gameSeconds = frames * HeadlessRunner.FrameTime;
+            var coldSeconds = coldFrames * HeadlessRunner.FrameTime;
             table.Add(name, (gameSeconds / seeds).ToString("F0"),
                 (coldMs / seeds).ToString("F0"), coldMs > 0 ? $"{coldSeconds / (coldMs / 1000):F0}×" : "–",
                 (ms / seeds).ToString("F0"), $"{gameSeconds / (ms / 1000):F0}×", $"{ended} of {seeds}");

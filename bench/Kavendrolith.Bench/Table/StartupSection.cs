@@ -10,7 +10,7 @@ namespace Kavendrolith.Bench.Table;
 /// </summary>
 internal static class StartupSection
 {
-    private const int Rounds = 7;
+    private const int Rounds = 15;
 
     /// <summary>A program to time: the command that starts it and its arguments.</summary>
     private sealed record Subject(string Name, string Program, string[] Args);
@@ -19,7 +19,7 @@ internal static class StartupSection
 
     public static void Write(TextWriter output)
     {
-        output.WriteLine($"Start-up: the menu (`--scene 0 --frames 1`) of the release build and of the unpacked Linux archive, and a match (`--scene 4 --frames 1`), against bench/BareWindow (one cleared frame), {Rounds} runs each in turns, medians; peak memory from /usr/bin/time -v.");
+        output.WriteLine($"Start-up: the menu (`--scene 0 --frames 1`) of the release build and of the unpacked Linux archive, and two matches (`--scene 4 --frames 1`, three players and one ball; `--scene 9 --frames 1`, five players and several balls), against bench/BareWindow (one cleared frame), {Rounds} runs each in turns, medians; peak memory from /usr/bin/time -v.");
         output.WriteLine();
         var root = RepositoryRoot.Find();
         foreach (var project in new[] { "src/Kavendrolith.Desktop/Kavendrolith.Desktop.csproj", "bench/BareWindow/BareWindow.csproj" })
@@ -49,9 +49,10 @@ internal static class StartupSection
             var gameArgs = Args(0);
             var game = new Subject("game (`kavendrolith --scene 0 --frames 1`)", "dotnet", gameArgs.Prepend(dll).ToArray());
             var match = new Subject("match (`kavendrolith --scene 4 --frames 1`)", "dotnet", Args(4).Prepend(dll).ToArray());
+            var crowdedMatch = new Subject("match (`kavendrolith --scene 9 --frames 1`)", "dotnet", Args(9).Prepend(dll).ToArray());
             var bare = new Subject("bare raylib window", "dotnet",
                 new[] { Path.Combine(root, "bench/BareWindow/bin/Release/net10.0/bare-window.dll") });
-            var subjects = new List<Subject> { game, match, bare };
+            var subjects = new List<Subject> { game, match, crowdedMatch, bare };
             var archive = LinuxArchive.Find(root);
             if (archive is not null)
             {
@@ -83,7 +84,10 @@ internal static class StartupSection
             }
             foreach (var program in subjects.Where(s => s != bare))
             {
-                var label = program == game ? "game ÷ bare" : program == match ? "match ÷ bare" : "archive's game ÷ bare";
+                var label = program == game ? "game ÷ bare"
+                    : program == match ? "match (scene 4) ÷ bare"
+                    : program == crowdedMatch ? "match (scene 9) ÷ bare"
+                    : "archive's game ÷ bare";
                 table.Add(label, $"{MedianMs(program) / MedianMs(bare):F2}×", $"{MedianMb(program) / MedianMb(bare):F2}×", "");
             }
             table.Write(output);

@@ -14,7 +14,9 @@ public static class HeadlessRunner
     /// Runs frames until <paramref name="frames"/> have run, the game asks to quit, or (with no
     /// frame limit) <paramref name="stopWhen"/> says so. Returns the number of frames run.
     /// </summary>
-    public static int Run(GameEngine engine, IInputSource input, int? frames, Func<GameEngine, bool>? stopWhen = null)
+    /// <param name="afterFrame">Called after every frame, for a caller that watches the run.</param>
+    public static int Run(GameEngine engine, IInputSource input, int? frames, Func<GameEngine, bool>? stopWhen = null,
+        Action<GameEngine>? afterFrame = null)
     {
         var count = 0;
         while (!engine.QuitRequested)
@@ -24,6 +26,7 @@ public static class HeadlessRunner
                 break;
             }
             engine.Frame(FrameTime, input.Produce(engine, InputFrame.Empty));
+            afterFrame?.Invoke(engine);
             count++;
         }
         return count;

@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.ComponentModel;
-using System.Security.Cryptography;
 using System.Text.Json;
 using Microsoft.Win32.SafeHandles;
 
@@ -222,7 +221,9 @@ internal static class PreferenceFile
     /// </summary>
     public static string WriteTemporary(string path, byte[] content, FileKeep keep)
     {
-        var temporary = path + "." + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)) + ".tmp";
+        // A random (version 4) GUID comes from the system's secure random source without loading
+        // the cryptography library, some 4 MB of memory the game would otherwise map for this one name.
+        var temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
             // CreateNew is O_CREAT|O_EXCL: it fails on anything already there, a planted link included.

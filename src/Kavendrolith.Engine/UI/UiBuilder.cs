@@ -8,6 +8,9 @@ namespace Kavendrolith.Engine.UI;
 /// every place and size is multiplied by the builder's scale. A screen's canvas builder keeps
 /// scale 1 and tags its elements for the canvas resizer, which scales them once the scene starts;
 /// what opens over a scaled screen is scaled here. Text sizes are never scaled here.
+/// The reference is stretched to the window's shape (<see cref="SurfaceOf"/>): 1280 wide and
+/// taller in a tall window, 720 high and wider in a wide one, so one even scale maps it onto the
+/// window and nothing is squashed.
 /// </summary>
 public sealed class UiBuilder
 {
@@ -29,6 +32,8 @@ public sealed class UiBuilder
         this.scale = scale;
         this.tag = tag;
         Parent = parent;
+        var room = parent?.Size ?? new Vector2(scene.Engine.LayoutWidth, scene.Engine.LayoutHeight);
+        Surface = new Vector2(scale.X > 0f ? room.X / scale.X : room.X, scale.Y > 0f ? room.Y / scale.Y : room.Y);
     }
 
     /// <summary>
@@ -45,8 +50,14 @@ public sealed class UiBuilder
             o.Add(new RectTransform(new Vector2(w * 0.5f, h * 0.5f), new Vector2(w, h)));
             addResizer(o);
         }).Require<RectTransform>();
-        return new UiBuilder(scene, style, canvas, Vector2.One, CanvasElementTag);
+        return new UiBuilder(scene, style, canvas, Vector2.One, CanvasElementTag) { Surface = SurfaceOf(scene.Engine) };
     }
+
+    /// <summary>
+    /// The room this builder lays out in, in its own units, centred on its parent: the whole
+    /// screen for a canvas (<see cref="SurfaceOf"/>), the parent's size over the scale otherwise.
+    /// </summary>
+    public Vector2 Surface { get; private init; }
 
     /// <summary>The rectangle every place is measured from; null for the screen.</summary>
     public RectTransform? Parent { get; }
@@ -60,7 +71,14 @@ public sealed class UiBuilder
 
     /// <summary>The one scale that fits the reference screen into the layout without stretching it.</summary>
     public static float EvenScaleOf(GameEngine engine) =>
-        MathF.Min(engine.LayoutWidth / ReferenceWidth, engine.LayoutHeight / ReferenceHeight);
+        MathF.Max(1e-3f, MathF.Min(engine.LayoutWidth / ReferenceWidth, engine.LayoutHeight / ReferenceHeight));
+
+    /// <summary>
+    /// The reference screen stretched to the layout's shape: the layout's size over its even
+    /// scale, so at least 1280 × 720 and longer on the axis where the window is relatively longer.
+    /// </summary>
+    public static Vector2 SurfaceOf(GameEngine engine) =>
+        new Vector2(engine.LayoutWidth, engine.LayoutHeight) / EvenScaleOf(engine);
 
     /// <summary>A bare object at a place, for parts that need more than the shapes below.</summary>
     public SceneObject Part(string name, Vector2 at, Vector2 size, Action<SceneObject>? build = null)

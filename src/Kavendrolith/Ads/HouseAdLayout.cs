@@ -27,10 +27,22 @@ internal sealed class HouseAdLayout
     {
         var root = Root(scene, panel);
         parts.Add(root.Owner);
-        var scale = UiBuilder.EvenScaleOf(scene.Engine);
+        var scale = ScaleFor(scene.Engine);
         var layout = new HouseAdLayout(new UiBuilder(scene, Palette.Style, root, new Vector2(scale, scale), HouseAdPanel.Tag), scale);
         layout.Compose(creative, root.Size);
         parts.AddRange(layout.ui.Parts);
+    }
+
+    /// <summary>
+    /// The screen's even scale, but on a small window the card takes more of the screen, up to
+    /// three quarters of its reference size: its text cannot shrink below the smallest size, so
+    /// the card must not shrink far below it either.
+    /// </summary>
+    private static float ScaleFor(GameEngine engine)
+    {
+        var frame = CardSize + new Vector2(8f, 8f);
+        var fit = MathF.Min(engine.LayoutWidth * 0.95f / frame.X, engine.LayoutHeight * 0.95f / frame.Y);
+        return MathF.Max(UiBuilder.EvenScaleOf(engine), MathF.Min(0.75f, fit));
     }
 
     /// <summary>The whole screen: holds the panel's behaviour and catches every press.</summary>
@@ -60,16 +72,17 @@ internal sealed class HouseAdLayout
         ui.Image("HouseAdFrame", Vector2.Zero, CardSize + new Vector2(8f, 8f), creative.Accent, 0.08f);
         ui.Image("HouseAdCard", Vector2.Zero, CardSize, Palette.Card, 0.08f);
 
-        var badge = ui.Image("HouseAdBadge", new Vector2(left + 58f, top + 42f), new Vector2(60f, 32f), creative.Accent, 0.5f);
+        var badge = ui.Image("HouseAdBadge", new Vector2(left + 58f, top + 42f), new Vector2(64f, 40f), creative.Accent, 0.5f);
         badge.Add(new Label { Text = "AD", FontSize = Font(20f), Color = Palette.Ink });
-        Text("HouseAdSponsor", new Vector2(left + 232f, top + 42f), new Vector2(260f, 32f),
+        // Wide enough for the smallest type on the smallest card: type stops shrinking before the card does.
+        Text("HouseAdSponsor", new Vector2(left + 316f, top + 42f), new Vector2(420f, 40f),
             "MORE  KAVENDROLITH", 20f, Palette.Muted, TextAlign.Left);
 
-        var countdown = ui.Image(HouseAdPanel.CountdownName, new Vector2(right - 98f, top + 42f), new Vector2(150f, 40f),
+        var countdown = ui.Image(HouseAdPanel.CountdownName, new Vector2(right - 123f, top + 42f), new Vector2(190f, 40f),
             Palette.Pill, 0.5f);
         countdown.Add(new Label { Text = "", FontSize = Font(20f), Color = Palette.Muted });
 
-        var close = ui.Image(HouseAdPanel.CloseButtonName, new Vector2(right - 98f, top + 42f), new Vector2(150f, 44f),
+        var close = ui.Image(HouseAdPanel.CloseButtonName, new Vector2(right - 123f, top + 42f), new Vector2(190f, 44f),
             Palette.Text, 0.5f);
         close.Add(new Label { Text = "X  CLOSE", FontSize = Font(20f), Color = Palette.Ink });
         close.Add(new Button());
@@ -78,7 +91,7 @@ internal sealed class HouseAdLayout
 
         Text("HouseAdTitle", new Vector2(0f, 70f), new Vector2(CardSize.X - 60f, 70f), creative.Title, 60f, creative.Accent);
         Text("HouseAdText", new Vector2(0f, 155f), new Vector2(CardSize.X - 60f, 80f), creative.Text, 30f, Palette.Text);
-        Text("HouseAdFooter", new Vector2(0f, 230f), new Vector2(CardSize.X - 60f, 30f), creative.Footer, 20f, Palette.Muted);
+        Text("HouseAdFooter", new Vector2(0f, 230f), new Vector2(CardSize.X - 24f, 30f), creative.Footer, 20f, Palette.Muted);
     }
 
     /// <summary>The promoted arena in dots: its outline in the accent colour and its balls inside.</summary>

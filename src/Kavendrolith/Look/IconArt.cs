@@ -31,13 +31,16 @@ public static class IconArt
     private static readonly (float Back, float Alpha)[] Trail = { (0.075f, 0.45f), (0.14f, 0.25f), (0.2f, 0.12f) };
     private static readonly Point Flight = Normalise(new Point(0.62f, -0.78f));
 
+    // Beyond this distance from the ball's centre neither the ball nor its trail reaches (with room to spare).
+    private const float TrailReach = 0.3f;
+
     /// <summary>The icon as rows of red, green, blue, alpha bytes, top row first; size × size pixels.</summary>
     public static byte[] Rgba(int size)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 1);
         // Several samples a pixel smooth the edges; large icons need fewer for the same effect.
         var grid = size >= 256 ? 2 : 4;
-        var corners = ArenaCorners();
+        var shapes = new Shapes();
         var pixels = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
         {
@@ -49,7 +52,7 @@ public static class IconArt
                     for (var sx = 0; sx < grid; sx++)
                     {
                         var p = new Point((x + (sx + 0.5f) / grid) / size, (y + (sy + 0.5f) / grid) / size);
-                        sum = sum.Add(Sample(p, corners));
+                        sum = sum.Add(shapes.Sample(p));
                     }
                 }
                 Store(sum.Scale(1f / (grid * grid)), pixels.AsSpan((y * size + x) * 4, 4));
@@ -58,46 +61,116 @@ public static class IconArt
         return pixels;
     }
 
-    /// <summary>The premultiplied colour at one point of the unit square, shapes laid back to front.</summary>
-    private static Paint Sample(Point p, Point[] corners)
+    /// <summary>
+    /// Everything a sample reads, worked out once per icon: the window draws its icons while it
+    /// opens, and finding the paddles and colours again for each of some 100 000 samples was most
+    /// of that time.
+    /// </summary>
+    private sealed class Shapes
     {
-        var tile = RoundBoxDistance(p - new Point(0.5f, 0.5f), TileHalf, TileCorner);
-        if (tile > 0f)
+        private readonly Segment[] walls = new Segment[Sides];
+        private readonly Segment[] paddles = new Segment[Sides];
+        private readonly Paint[] paddlePaints = new Paint[Sides];
+        private readonly Point[] ghosts = new Point[Trail.Length];
+        private readonly float[] ghostRadii = new float[Trail.Length];
+        private readonly Paint[] ghostPaints = new Paint[Trail.Length];
+        private readonly Paint floor = Paint.Solid(ArenaPalette.Floor);
+        private readonly Paint floorEdge = Paint.Solid(ArenaPalette.FloorEdge);
+        private readonly Paint wall = Paint.Solid(ArenaPalette.Wall);
+        private readonly Paint ball = Paint.Solid(ArenaPalette.Ball);
+        private readonly Paint ballRim = Paint.Solid(ArenaPalette.BallRim);
+        private readonly Point ballCentre = BallCentre;
+
+        public Shapes()
         {
-            return default;
-        }
-        var paint = Paint.Solid(tile > -TileRim ? ArenaPalette.FloorEdge : ArenaPalette.Floor);
-        var wall = float.MaxValue;
-        for (var i = 0; i < Sides; i++)
-        {
-            wall = MathF.Min(wall, SegmentDistance(p, corners[i], corners[(i + 1) % Sides]));
-        }
-        if (wall < WallWidth / 2f)
-        {
-            paint = Paint.Solid(ArenaPalette.Wall);
-        }
-        for (var i = 0; i < Sides; i++)
-        {
-            var (from, to) = Paddle(corners, i);
-            if (SegmentDistance(p, from, to) < PaddleWidth / 2f)
+            var corners = ArenaCorners();
+            for (var i = 0; i < Sides; i++)
             {
-                paint = Paint.Solid(ArenaPalette.Players[i]);
+                walls[i] = new Segment(corners[i], corners[(i + 1) % Sides]);
+                var (from, to) = Paddle(corners, i);
+                paddles[i] = new Segment(from, to);
+                paddlePaints[i] = Paint.Solid(ArenaPalette.Players[i]);
+            }
+            for (var i = 0; i < Trail.Length; i++)
+            {
+                var (back, alpha) = Trail[i];
+                ghosts[i] = BallCentre - Flight * back;
+                ghostRadii[i] = BallRadius * (1f - back);
+                ghostPaints[i] = Paint.Solid(ArenaPalette.StartSpark, alpha);
             }
         }
-        foreach (var (back, alpha) in Trail)
+
+        /// <summary>The premultiplied colour at one point of the unit square, shapes laid back to front.</summary>
+        public Paint Sample(Point p)
         {
-            var ghost = BallCentre - Flight * back;
-            if (Length(p - ghost) < BallRadius * (1f - back))
+            var tile = RoundBoxDistance(p - new Point(0.5f, 0.5f), TileHalf, TileCorner);
+            if (tile > 0f)
             {
-                paint = paint.Over(Paint.Solid(ArenaPalette.StartSpark, alpha));
+                return default;
             }
+            var paint = tile > -TileRim ? floorEdge : floor;
+            var nearestWall = float.MaxValue;
+            for (var i = 0; i < walls.Length; i++)
+            {
+                if (walls[i].Near(p, WallWidth / 2f))
+                {
+                    nearestWall = MathF.Min(nearestWall, walls[i].Distance(p));
+                }
+            }
+            if (nearestWall < WallWidth / 2f)
+            {
+                paint = wall;
+            }
+            for (var i = 0; i < paddles.Length; i++)
+            {
+                if (paddles[i].Near(p, PaddleWidth / 2f) && paddles[i].Distance(p) < PaddleWidth / 2f)
+                {
+                    paint = paddlePaints[i];
+                }
+            }
+            if (Dot(p - ballCentre, p - ballCentre) > TrailReach * TrailReach)
+            {
+                return paint;
+            }
+            for (var i = 0; i < ghosts.Length; i++)
+            {
+                if (Length(p - ghosts[i]) < ghostRadii[i])
+                {
+                    paint = paint.Over(ghostPaints[i]);
+                }
+            }
+            var fromBall = Length(p - ballCentre);
+            if (fromBall < BallRadius)
+            {
+                paint = fromBall > BallRadius - BallRim ? ballRim : ball;
+            }
+            return paint;
         }
-        var fromBall = Length(p - BallCentre);
-        if (fromBall < BallRadius)
+    }
+
+    /// <summary>A line segment with what its distance test needs kept at hand.</summary>
+    private readonly struct Segment(Point a, Point b)
+    {
+        // Well above float rounding, so a point the box leaves out is surely beyond the reach.
+        private const float Slack = 1e-3f;
+
+        private readonly Point ab = b - a;
+        private readonly float lengthSquared = Dot(b - a, b - a);
+        private readonly Point low = new(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y));
+        private readonly Point high = new(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+
+        /// <summary>Whether the point lies in the segment's box grown by the reach: a quick test before the exact one.</summary>
+        public bool Near(Point p, float reach)
         {
-            paint = Paint.Solid(fromBall > BallRadius - BallRim ? ArenaPalette.BallRim : ArenaPalette.Ball);
+            var grow = reach + Slack;
+            return p.X >= low.X - grow && p.X <= high.X + grow && p.Y >= low.Y - grow && p.Y <= high.Y + grow;
         }
-        return paint;
+
+        public float Distance(Point p)
+        {
+            var t = Math.Clamp(Dot(p - a, ab) / lengthSquared, 0f, 1f);
+            return Length(p - (a + ab * t));
+        }
     }
 
     /// <summary>A regular pentagon with one corner up, so its bottom side, the human's, lies flat.</summary>
@@ -128,13 +201,6 @@ public static class IconArt
         var qy = MathF.Abs(p.Y) - half + corner;
         var outside = Length(new Point(MathF.Max(qx, 0f), MathF.Max(qy, 0f)));
         return outside + MathF.Min(MathF.Max(qx, qy), 0f) - corner;
-    }
-
-    private static float SegmentDistance(Point p, Point a, Point b)
-    {
-        var ab = b - a;
-        var t = Math.Clamp(Dot(p - a, ab) / Dot(ab, ab), 0f, 1f);
-        return Length(p - (a + ab * t));
     }
 
     private static void Store(Paint paint, Span<byte> pixel)

@@ -1,28 +1,36 @@
 using Kavendrolith.Engine;
+using Kavendrolith.Engine.UI;
 
 namespace Kavendrolith.Look;
 
 /// <summary>
-/// Text sizes. The built-in font is a 10 px bitmap, sharp only at whole tens, and the resizer
-/// scales places and sizes but not text: a small screen takes each size a step or two down.
+/// Text sizes on screen. Layouts are drawn for the 1280 × 720 reference and scaled evenly to the
+/// window, but the resizer leaves text alone, so each size is scaled here by the same factor.
+/// The built-in font is a 10 px bitmap, sharp only at whole multiples, so sizes are kept to whole
+/// tens, and never below <see cref="Smallest"/>: 10 px text reads as mush on a desktop screen.
 /// </summary>
-public readonly record struct TypeScale(bool Compact)
+public readonly record struct TypeScale(float Scale)
 {
-    /// <summary>The small-screen rule: narrower than 1100 or lower than 620 pixels.</summary>
-    public static TypeScale For(GameEngine engine) =>
-        new(engine.LayoutWidth < 1100 || engine.LayoutHeight < 620);
+    /// <summary>The smallest text drawn anywhere: two pixels for each of the font's.</summary>
+    public const float Smallest = 20f;
 
-    public float Title => Pick(60f, 40f);
+    public static TypeScale For(GameEngine engine) => new(UiBuilder.EvenScaleOf(engine));
+
+    public float Title => Of(60f);
 
     /// <summary>Buttons, headings and the statistics.</summary>
-    public float Text => Pick(30f, 20f);
+    public float Text => Of(30f);
 
-    /// <summary>Notes and captions that stay small everywhere.</summary>
-    public float Note => 20f;
+    /// <summary>Notes and captions.</summary>
+    public float Note => Of(20f);
 
-    /// <summary>The size for a full screen or for a compact one.</summary>
-    public float Pick(float full, float compact) => Compact ? compact : full;
+    /// <summary>A size given for the reference screen, on this screen.</summary>
+    public float Of(float reference) => Scaled(reference, Scale);
 
-    /// <summary>A size scaled with its panel, kept to whole tens and never under 10.</summary>
-    public static float Scaled(float size, float scale) => MathF.Max(10f, MathF.Round(size * scale / 10f) * 10f);
+    /// <summary>
+    /// A size scaled, kept to the nearest whole ten (halfway sizes go down, so text never
+    /// outgrows the boxes that scale with it by more than a rounding) and never under <see cref="Smallest"/>.
+    /// </summary>
+    public static float Scaled(float size, float scale) =>
+        MathF.Max(Smallest, MathF.Ceiling(size * scale / 10f - 0.5f) * 10f);
 }

@@ -33,17 +33,18 @@ public sealed class RatingDialog : Component
 
         var dialog = new RatingDialog();
         var screen = new Vector2(scene.Engine.LayoutWidth, scene.Engine.LayoutHeight) / scale;
-        var large = TypeScale.For(scene.Engine).Text;
+        var type = TypeScale.For(scene.Engine);
+        var large = type.Text;
         ui.Part(ShadeName, Vector2.Zero, screen, o =>
         {
             o.Add(new UiImage { Color = Palette.Shade, Roundness = 0f });
             o.Add(dialog);
         });
         ui.Blocker("RatingBlocker", screen);
-        ui.Panel(PanelName, Vector2.Zero, new Vector2(640f, 300f), Palette.Dialog);
-        ui.Label("RatingTitle", new Vector2(0f, -95f), new Vector2(600f, 50f), "ENJOYING KAVENDROLITH?", large);
-        ui.Label("RatingMessage", new Vector2(0f, -20f), new Vector2(600f, 70f),
-            "A RATING ON THE STORE PAGE\nHELPS OTHER PLAYERS FIND IT.", 20f);
+        ui.Panel(PanelName, Vector2.Zero, new Vector2(760f, 300f), Palette.Dialog);
+        ui.Label("RatingTitle", new Vector2(0f, -95f), new Vector2(720f, 50f), "ENJOYING KAVENDROLITH?", large);
+        ui.Label("RatingMessage", new Vector2(0f, -20f), new Vector2(720f, 92f),
+            "A RATING ON THE STORE PAGE\nHELPS OTHER PLAYERS FIND IT.", type.Note);
         var button = new Vector2(180f, 56f);
         ui.Button(RateButtonName, new Vector2(-200f, 80f), button, "RATE", () => dialog.Answer(rate), large);
         ui.Button(LaterButtonName, new Vector2(0f, 80f), button, "LATER", () => dialog.Answer(null), large);

@@ -20,9 +20,17 @@ public sealed class Resizer : Component
     /// <summary>Reference screen height in pixels; must not be 0.</summary>
     public float OriginalResY;
 
-    /// <summary>A screen's canvas, with a resizer from the reference screen, and the builder of its elements.</summary>
-    public static UiBuilder Canvas(Scene scene) => UiBuilder.NewCanvas(scene, Palette.Style,
-        o => o.Add(new Resizer { OriginalResX = UiBuilder.ReferenceWidth, OriginalResY = UiBuilder.ReferenceHeight }));
+    /// <summary>
+    /// A screen's canvas, with a resizer, and the builder of its elements. The elements are laid
+    /// out on the reference screen stretched to the window's shape, so the resizer's two ratios
+    /// come out equal and it scales evenly: nothing is squashed in a tall or a wide window.
+    /// </summary>
+    public static UiBuilder Canvas(Scene scene)
+    {
+        var surface = UiBuilder.SurfaceOf(scene.Engine);
+        return UiBuilder.NewCanvas(scene, Palette.Style,
+            o => o.Add(new Resizer { OriginalResX = surface.X, OriginalResY = surface.Y }));
+    }
 
     public override void Start()
     {

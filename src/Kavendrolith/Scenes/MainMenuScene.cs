@@ -22,7 +22,7 @@ public static class MainMenuScene
         scene.Create("StoreNotice", "", Vector3.Zero, o => o.Add(new StoreNotice()));
 
         ui.Label("Title", new Vector2(0f, -230f), new Vector2(900f, 80f), "KAVENDROLITH", layout.TitleFont);
-        ui.Label("Tagline", new Vector2(0f, -170f), new Vector2(900f, 30f), "GUARD YOUR SIDE OF THE ARENA",
+        ui.Label("Tagline", new Vector2(0f, -170f), new Vector2(900f, 40f), "GUARD YOUR SIDE OF THE ARENA",
             layout.NoteFont, TextAlign.Center, Palette.Quiet);
 
         var size = MenuLayout.NavButtonSize;
@@ -41,7 +41,7 @@ public static class MainMenuScene
 
         // Only a signed-in player of a game service sees it, and this game has no mode behind it yet,
         // so it is drawn as a button that cannot be pressed.
-        var multiplayer = ui.Button("MultiplayerMode", new Vector2(470f, -300f), new Vector2(260f, 50f), "MULTIPLAYER",
+        var multiplayer = ui.Button("MultiplayerMode", new Vector2(470f, -300f), new Vector2(300f, 50f), "MULTIPLAYER",
             () => { }, layout.NoteFont, Palette.Unavailable);
         multiplayer.Require<Button>().Interactable = false;
         multiplayer.Active = false;

@@ -10,97 +10,133 @@ using Kavendrolith.Preferences;
 namespace Kavendrolith.Scenes;
 
 /// <summary>
-/// The match's screen furniture: a scoreboard on the left (colour, caption and points of every
-/// player), the buttons on the right and the notices over the arena.
+/// The match's screen furniture: a scoreboard (colour, caption and points of every player), the
+/// buttons and the notices over the arena, placed by <see cref="MatchLayout"/> for the window's shape.
 /// </summary>
 public static class MatchHud
 {
-    public static void Build(Scene scene, UiBuilder ui, ArenaController controller, VolumeSettingsManager volume,
+    private const string Help = "MOVE: ARROWS, W/S,\nMOUSE OR DRAG\nPAUSE: ESC OR P";
+    private const string HelpLine = "MOVE: ARROWS, W/S, MOUSE, DRAG  -  PAUSE: ESC, P";
+    private const string SeatsHelp = "EACH SEAT MOVES\nWITH ITS OWN INPUT\nESC OR START: PAUSE";
+    private const string SeatsHelpLine = "EACH SEAT MOVES WITH ITS OWN INPUT  -  PAUSE: ESC, START";
+    private const string Lead = "LEAD";
+    private const string ResultKeysText = "ENTER: PLAY AGAIN     ESC: EXIT";
+    private const string ResultKeysNarrow = "ENTER: PLAY AGAIN\nESC: EXIT";
+    private const string LaunchText = "CLICK, TAP OR PRESS SPACE TO LAUNCH";
+    private const string FirstBallText = "CLICK, TAP OR PRESS SPACE\nTO BRING THE FIRST BALL";
+
+    /// <summary>The same, for an arena too small to hold the two long lines.</summary>
+    private const string FirstBallNarrow = "CLICK, TAP OR\nPRESS SPACE TO BRING\nTHE FIRST BALL";
+
+    /// <summary>Builds the HUD and returns its layout, whose arena square the camera is fitted to.</summary>
+    public static MatchLayout Build(Scene scene, UiBuilder ui, ArenaController controller, VolumeSettingsManager volume,
         SceneObject controllerObject)
     {
         var c = controller.Variant.Constants;
         var players = controller.PlayerCount;
-        var small = TypeScale.For(scene.Engine).Compact;
         // First, so that it lies under every other piece of the HUD and dims the arena alone.
-        var shade = ui.Image("PauseShade", Vector2.Zero, new Vector2(4000f, 4000f), Palette.PauseShade, 0f);
+        var shade = ui.Image("PauseShade", Vector2.Zero, ui.Surface, Palette.PauseShade, 0f);
         shade.Active = false;
-
+        // Only the multi-ball opponents play by the difficulty, so only there is it shown.
+        var difficulty = c.MultipleBalls ? DifficultyText(scene) : null;
         var title = players + " PLAYERS" + (c.MultipleBalls ? "\nMULTI-BALL" : "");
-        ui.Label("ArenaTitle", new Vector2(-500f, -300f), new Vector2(260f, 70f), title, small ? 20f : 30f);
-        var boardTop = -215f;
-        if (c.MultipleBalls && DifficultyText(scene) is { } difficulty)
-        {
-            // Only the multi-ball opponents play by the difficulty, so only there is it shown.
-            ui.Label("DifficultyTag", new Vector2(-500f, -250f), new Vector2(260f, 26f), difficulty, 20f,
-                TextAlign.Center, Palette.Text.WithAlpha(0.75f));
-            boardTop += 28f;
-        }
-
+        var titleLine = players + " PLAYERS" + (c.MultipleBalls ? "  -  MULTI-BALL" : "");
         // Rows follow the numbers the captions show, so the board reads YOU, PLAYER 1, PLAYER 2, ...
         // A local match names its seats by their inputs, so its board reads by side, as the seats screen does.
         var order = controller.Seating is { OneHumanOnSideOne: false }
             ? Enumerable.Range(0, players).ToArray()
             : Enumerable.Range(0, players).OrderBy(k => k == 0 ? 0 : CaptionNumber(c.Captions[k])).ToArray();
+        var captions = Enumerable.Range(0, players)
+            .Select(k => controller.Seating is { } plan ? SeatResults.Caption(controller.Variant, plan, k + 1) : c.Captions[k])
+            .ToArray();
+        var rulesGame = controller.Seating is null || controller.Seating.IsRulesGame;
+        var help = rulesGame ? Help : SeatsHelp;
+        var helpLine = rulesGame ? HelpLine : SeatsHelpLine;
+        var layout = MatchLayout.For(ui.Surface, UiBuilder.EvenScaleOf(scene.Engine), new MatchLayout.MatchText(
+            title, titleLine, difficulty, order.Select(k => captions[k]).ToArray(),
+            new[] { "PAUSE", "RESUME", "EXIT", "PLAY AGAIN" }, "SOUND OFF", help, helpLine, c.MultipleBalls ? null : LaunchText, Lead));
+
+        ui.Label("ArenaTitle", layout.Title.At, layout.Title.Size, layout.TitleText,
+            layout.TitleFont);
+        if (difficulty is not null)
+        {
+            ui.Label("DifficultyTag", layout.Difficulty.At, layout.Difficulty.Size, layout.DifficultyText, layout.NoteFont,
+                TextAlign.Center, Palette.Text.WithAlpha(0.75f));
+        }
         var scores = new Label[players];
         var leadMarks = new SceneObject[players];
         for (var row = 0; row < order.Length; row++)
         {
             var k = order[row];
-            var y = boardTop + row * 82f;
-            ui.Panel("ScoreSwatch" + (k + 1), new Vector2(-610f, y), new Vector2(12f, 68f), ArenaPalette.Players[k]);
-            var caption = controller.Seating is { } plan ? SeatResults.Caption(controller.Variant, plan, k + 1) : c.Captions[k];
-            ui.Label("CaptionPlayer" + (k + 1), new Vector2(-500f, y - 18f), new Vector2(190f, 26f), caption, 20f,
-                TextAlign.Left, ArenaPalette.Players[k]);
-            scores[k] = ui.Label(MatchNames.PointsPlayer(k + 1), new Vector2(-500f, y + 14f), new Vector2(190f, 40f),
-                c.InitialPoints.ToString(), small ? 30f : 40f, TextAlign.Left).Require<Label>();
-            var mark = ui.Panel("LeadMark" + (k + 1), new Vector2(-440f, y + 14f), new Vector2(80f, 30f), Palette.Text);
-            mark.Add(new Label { Text = "LEAD", FontSize = 20f, Color = Palette.Ink });
+            Place(ui.Panel, "ScoreSwatch" + (k + 1), layout.Swatches[row], ArenaPalette.Players[k]);
+            ui.Label("CaptionPlayer" + (k + 1), layout.Captions[row].At, layout.Captions[row].Size, captions[k],
+                layout.CaptionFont, TextAlign.Left, ArenaPalette.Players[k]);
+            scores[k] = ui.Label(MatchNames.PointsPlayer(k + 1), layout.Points[row].At, layout.Points[row].Size,
+                c.InitialPoints.ToString(), layout.PointsFont, TextAlign.Left).Require<Label>();
+            var mark = ui.Panel("LeadMark" + (k + 1), layout.LeadMarks[row].At, layout.LeadMarks[row].Size, Palette.Text);
+            mark.Add(new Label { Text = Lead, FontSize = layout.NoteFont, Color = Palette.Ink });
             mark.Active = false;
             leadMarks[k] = mark;
         }
-        var help = controller.Seating is null || controller.Seating.IsRulesGame
-            ? "MOVE: ARROWS, W/S,\nMOUSE OR DRAG\nPAUSE: ESC OR P"
-            : "EACH SEAT MOVES\nWITH ITS OWN INPUT\nESC OR START: PAUSE";
-        ui.Label("ControlsHelp", new Vector2(-500f, 285f), new Vector2(260f, 80f),
-            help, small ? 10f : 20f, TextAlign.Center,
+        ui.Label("ControlsHelp", layout.Help.At, layout.Help.Size, layout.HelpText, layout.NoteFont, TextAlign.Center,
             Palette.Text.WithAlpha(0.6f));
 
-        ui.Button(MatchNames.Pause, new Vector2(510f, -270f), new Vector2(210f, 56f), "PAUSE", controller.PauseGame, small ? 20f : 30f);
-        ui.Button(MatchNames.Play, new Vector2(510f, -270f), new Vector2(210f, 56f), "RESUME", controller.UnpauseGame, small ? 20f : 30f);
-        ui.Button(MatchNames.Exit, new Vector2(510f, -200f), new Vector2(210f, 56f), "EXIT", controller.ExitGame, small ? 20f : 30f);
+        var font = layout.ButtonFont;
+        ui.Button(MatchNames.Pause, layout.Primary.At, layout.Primary.Size, "PAUSE", controller.PauseGame, font);
+        ui.Button(MatchNames.Play, layout.Primary.At, layout.Primary.Size, "RESUME", controller.UnpauseGame, font);
+        ui.Button(MatchNames.Exit, layout.Exit.At, layout.Exit.Size, "EXIT", controller.ExitGame, font);
         // Where Pause and RESUME stand, which the result screen no longer shows.
-        var playAgain = ui.Button(MatchNames.PlayAgain, new Vector2(510f, -270f), new Vector2(210f, 56f), "PLAY AGAIN",
-            controller.PlayAgain, small ? 20f : 30f);
+        var playAgain = ui.Button(MatchNames.PlayAgain, layout.Primary.At, layout.Primary.Size, "PLAY AGAIN", controller.PlayAgain,
+            font);
         playAgain.Active = false;
-        ui.Button(MatchNames.SoundOn, new Vector2(510f, 280f), new Vector2(210f, 50f), "SOUND ON", volume.SetSoundEffectsOff, 20f);
-        ui.Button(MatchNames.SoundOff, new Vector2(510f, 280f), new Vector2(210f, 50f), "SOUND OFF", volume.SetSoundEffectsOn, 20f,
-            Palette.SwitchedOff);
+        ui.Button(MatchNames.SoundOn, layout.Sound.At, layout.Sound.Size, "SOUND ON", volume.SetSoundEffectsOff, layout.NoteFont);
+        ui.Button(MatchNames.SoundOff, layout.Sound.At, layout.Sound.Size, "SOUND OFF", volume.SetSoundEffectsOn,
+            layout.NoteFont, Palette.SwitchedOff);
 
-        var pauseTag = Notice(ui, MatchNames.PauseTag, new Vector2(0f, 0f), new Vector2(460f, 150f), "PAUSED", small ? 60f : 90f);
-        Notice(ui, MatchNames.EndGameTag, new Vector2(0f, 0f), new Vector2(640f, 170f), "", small ? 30f : 50f);
-        var resultKeys = ui.Label("ResultKeys", new Vector2(0f, 112f), new Vector2(640f, 30f),
-            "ENTER: PLAY AGAIN     ESC: EXIT", 20f, TextAlign.Center, Palette.Text.WithAlpha(0.85f));
+        var type = layout.Type;
+        var arena = layout.ArenaCentre;
+        var pauseTag = Notice(ui, layout, MatchNames.PauseTag, arena, new Vector2(460f, 150f), "PAUSED", type.Of(90f));
+        var longest = c.WinMessages.OrderByDescending(m => m.Length).FirstOrDefault() ?? "";
+        var endTag = Notice(ui, layout, MatchNames.EndGameTag, arena, new Vector2(640f, 170f), longest, type.Of(50f));
+        endTag.Require<Label>().Text = "";
+        // Just under the result, still on the arena.
+        var keysText = Fits(layout, ResultKeysText, layout.NoteFont) ? ResultKeysText : ResultKeysNarrow;
+        var keysSize = (FontMetrics.Measure(keysText, layout.NoteFont) + new Vector2(16f, 10f)) / type.Scale;
+        var endSize = endTag.Require<RectTransform>().Size;
+        var resultKeys = ui.Label("ResultKeys", arena + new Vector2(0f, endSize.Y * 0.5f + 8f + keysSize.Y * 0.5f), keysSize,
+            keysText, layout.NoteFont, TextAlign.Center, Palette.Text.WithAlpha(0.85f));
         resultKeys.Active = false;
         if (c.MultipleBalls)
         {
-            Notice(ui, MatchNames.InitialInstructions, new Vector2(0f, 150f), new Vector2(560f, 100f),
-                "CLICK, TAP OR PRESS SPACE\nTO BRING THE FIRST BALL", small ? 20f : 30f);
+            Notice(ui, layout, MatchNames.InitialInstructions, arena + new Vector2(0f, layout.ArenaSide * 0.25f),
+                new Vector2(560f, 100f), Fits(layout, FirstBallText, type.Text) ? FirstBallText : FirstBallNarrow, type.Text);
         }
         else
         {
-            var hint = ui.Label("LaunchHint", new Vector2(0f, 322f), new Vector2(600f, 40f),
-                "CLICK, TAP OR PRESS SPACE TO LAUNCH", small ? 10f : 20f, TextAlign.Center, Palette.Text.WithAlpha(0.8f));
+            var hint = ui.Label("LaunchHint", layout.Hint.At, layout.Hint.Size, LaunchText, layout.NoteFont, TextAlign.Center,
+                Palette.Text.WithAlpha(0.8f));
             controllerObject.Add(new LaunchHint(hint));
         }
         controllerObject.Add(new MatchFeedback(scores, leadMarks, shade, pauseTag, playAgain, resultKeys));
+        return layout;
     }
 
-    private static SceneObject Notice(UiBuilder ui, string name, Vector2 at, Vector2 size, string text, float fontSize)
+    private static void Place(Func<string, Vector2, Vector2, UiColor, SceneObject> make, string name, UiBox box, UiColor color) =>
+        make(name, box.At, box.Size, color);
+
+    /// <summary>A message over the arena on a dark plate, at least its reference size, grown to hold its text, kept inside the arena.</summary>
+    private static SceneObject Notice(UiBuilder ui, MatchLayout layout, string name, Vector2 at, Vector2 size, string text,
+        float fontSize)
     {
-        var notice = ui.Label(name, at, size, text, fontSize);
+        var need = (FontMetrics.Measure(text, fontSize) + new Vector2(40f, 24f)) / layout.Type.Scale;
+        var fitted = Vector2.Min(Vector2.Max(size, need), new Vector2(MathF.Max(need.X, layout.ArenaSide), MathF.Max(need.Y, layout.ArenaSide)));
+        var notice = ui.Label(name, at, fitted, text, fontSize);
         notice.Add(new UiImage { Color = Palette.NoticeBackdrop, Roundness = 0.2f });
         return notice;
     }
+
+    private static bool Fits(MatchLayout layout, string text, float fontSize) =>
+        (FontMetrics.Measure(text, fontSize).X + 40f) / layout.Type.Scale <= layout.ArenaSide;
 
     /// <summary>The stored difficulty as the board shows it; null for a value the opponents do not know.</summary>
     private static string? DifficultyText(Scene scene) => scene.Engine.Store.GetString(PreferenceKeys.Difficulty) switch

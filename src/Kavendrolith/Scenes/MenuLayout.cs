@@ -29,7 +29,7 @@ public sealed class MenuLayout
     public float NoteFont => type.Note;
 
     public SceneObject Title(UiBuilder ui, string text) =>
-        ui.Label("Title", TitleAt, new Vector2(900f, 80f), text, TitleFont);
+        ui.Label("Title", TitleAt, new Vector2(900f, 70f), text, TitleFont);
 
     public SceneObject BackButton(UiBuilder ui, Action back) =>
         ui.Button("BackButton", BackAt, NavButtonSize, "BACK", back, TextFont);

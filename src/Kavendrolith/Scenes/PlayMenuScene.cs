@@ -27,11 +27,11 @@ public static class PlayMenuScene
             .Require<DifficultyManager>();
 
         layout.Title(ui, "PLAY");
-        ui.Label("DifficultyCaption", new Vector2(0f, -225f), new Vector2(400f, 30f), "DIFFICULTY", layout.NoteFont,
+        ui.Label("DifficultyCaption", new Vector2(0f, -231f), new Vector2(400f, 44f), "DIFFICULTY", layout.NoteFont,
             TextAlign.Center, Palette.Accent);
         layout.DifficultyRow(ui, -180f, "EasyModeButton", "NormalModeButton", "HardModeButton",
             difficulty.SetEasyDifficulty, difficulty.SetNormalDifficulty, difficulty.SetHardDifficulty);
-        ui.Label("DifficultyNote", new Vector2(0f, -112f), new Vector2(900f, 56f),
+        ui.Label("DifficultyNote", new Vector2(0f, -96f), new Vector2(1100f, 108f),
             "THE DIFFICULTY SETS THE OPPONENTS' SPEED\nIN MULTI-BALL MATCHES", layout.NoteFont, TextAlign.Center, Palette.Quiet);
 
         Group(ui, layout, loader, -GroupX, "OneBall", "ONE BALL", "5 POINTS EACH",
@@ -41,7 +41,7 @@ public static class PlayMenuScene
 
         layout.BackButton(ui, () => loader.LoadByIndex(SceneIndex.MainMenu));
         // Our own way to the local matches, after the rules' buttons in reading order.
-        ui.Button("SeatsButton", new Vector2(480f, MenuLayout.BackAt.Y), new Vector2(260f, 56f), "WITH FRIENDS",
+        ui.Button("SeatsButton", new Vector2(475f, MenuLayout.BackAt.Y), new Vector2(310f, 56f), "WITH FRIENDS",
             () => loader.LoadByIndex(SceneIndex.Seats), layout.NoteFont);
     }
 
@@ -52,7 +52,7 @@ public static class PlayMenuScene
         ui.Panel(name + "Group", new Vector2(x, 100f), new Vector2(400f, 300f), Palette.Group);
         ui.Label(name + "Heading", new Vector2(x, HeadingY), new Vector2(360f, 40f), heading, layout.TextFont,
             TextAlign.Center, Palette.Accent);
-        ui.Label(name + "Detail", new Vector2(x, HeadingY + 36f), new Vector2(360f, 24f), detail, layout.NoteFont,
+        ui.Label(name + "Detail", new Vector2(x, HeadingY + 42f), new Vector2(360f, 44f), detail, layout.NoteFont,
             TextAlign.Center, Palette.Quiet);
         var scenes = new[] { three, four, five };
         for (var i = 0; i < scenes.Length; i++)

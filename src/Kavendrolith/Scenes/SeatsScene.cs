@@ -13,8 +13,8 @@ namespace Kavendrolith.Scenes;
 /// </summary>
 public static class SeatsScene
 {
-    private const float FirstRowY = -100f;
-    private const float RowPitch = 60f;
+    private const float FirstRowY = -80f;
+    private const float RowPitch = 52f;
     private static readonly Vector2 SeatButtonSize = new(250f, 46f);
 
     public static void Build(Scene scene)
@@ -29,11 +29,12 @@ public static class SeatsScene
         var menu = new SeatsMenu();
 
         layout.Title(ui, "SEATS");
-        ui.Label("SeatsArenaCaption", new Vector2(-250f, -215f), new Vector2(200f, 46f), "ARENA", layout.TextFont,
+        ui.Label("SeatsArenaCaption", new Vector2(-260f, -225f), new Vector2(200f, 46f), "ARENA", layout.TextFont,
             TextAlign.Right, Palette.Accent);
-        ui.Button(SeatsMenu.ArenaButton, new Vector2(90f, -215f), new Vector2(440f, 50f), "", menu.NextArena, layout.TextFont);
-        ui.Label("SeatsHint", new Vector2(0f, -160f), new Vector2(1000f, 30f),
-            "PRESS A ON A PAD TO TAKE A SEAT - PRESS A SEAT TO CHANGE WHO SITS THERE", layout.NoteFont,
+        ui.Button(SeatsMenu.ArenaButton, new Vector2(95f, -225f), new Vector2(470f, 50f), "", menu.NextArena, layout.TextFont);
+        // Two lines, so that it still fits when small windows draw it larger than scaled.
+        ui.Label("SeatsHint", new Vector2(0f, -153f), new Vector2(1000f, 90f),
+            "PRESS A ON A PAD TO TAKE A SEAT\nPRESS A SEAT TO CHANGE WHO SITS THERE", layout.NoteFont,
             TextAlign.Center, Palette.Quiet);
 
         for (var side = 1; side <= 5; side++)
@@ -41,7 +42,7 @@ public static class SeatsScene
             Row(ui, layout, menu, side, FirstRowY + (side - 1) * RowPitch);
         }
 
-        ui.Label(SeatsMenu.ProblemLabel, new Vector2(0f, 192f), new Vector2(900f, 30f), "", layout.NoteFont, TextAlign.Center,
+        ui.Label(SeatsMenu.ProblemLabel, new Vector2(0f, 180f), new Vector2(1000f, 40f), "", layout.NoteFont, TextAlign.Center,
             Palette.Lost);
         ui.Button(SeatsMenu.PlayButton, new Vector2(0f, 235f), MenuLayout.NavButtonSize, "PLAY", menu.Play, layout.TextFont);
         layout.BackButton(ui, () => loader.LoadByIndex(SceneIndex.PlayMenu));
@@ -53,7 +54,7 @@ public static class SeatsScene
     {
         var parts = new List<SceneObject>
         {
-            ui.Panel(SeatsMenu.SideRow(side), new Vector2(0f, y), new Vector2(940f, 54f), Palette.Group),
+            ui.Panel(SeatsMenu.SideRow(side), new Vector2(0f, y), new Vector2(940f, 50f), Palette.Group),
             ui.Panel("SeatSwatch" + side, new Vector2(-455f, y), new Vector2(12f, 40f), ArenaPalette.Players[side - 1]),
             ui.Label("SeatSide" + side, new Vector2(-360f, y), new Vector2(150f, 40f), "SIDE " + side, layout.TextFont,
                 TextAlign.Left, ArenaPalette.Players[side - 1]),
@@ -61,7 +62,7 @@ public static class SeatsScene
                 layout.TextFont),
             ui.Label(SeatsMenu.PadNameLabel(side), new Vector2(150f, y), new Vector2(270f, 40f), "", layout.NoteFont,
                 TextAlign.Left, Palette.Quiet),
-            ui.Label(SeatsMenu.WinsLabel(side), new Vector2(390f, y), new Vector2(130f, 40f), "", layout.TextFont,
+            ui.Label(SeatsMenu.WinsLabel(side), new Vector2(385f, y), new Vector2(150f, 40f), "", layout.TextFont,
                 TextAlign.Right),
         };
         menu.AddRow(side, parts);

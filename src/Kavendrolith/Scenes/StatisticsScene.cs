@@ -11,9 +11,10 @@ namespace Kavendrolith.Scenes;
 public static class StatisticsScene
 {
     private const float ColumnPitch = 400f;
-    private const float HeadingY = -80f;
-    private const float TextY = 15f;
-    private const float BarY = 110f;
+    private const float HeadingY = -90f;
+    private const float TextY = 26f;
+    private const float BarY = 130f;
+    private const float LegendY = 200f;
     private static readonly Vector2 BarSize = new(300f, 16f);
 
     public static void Build(Scene scene)
@@ -31,7 +32,7 @@ public static class StatisticsScene
             .Require<DifficultyStatsManager>();
 
         layout.Title(ui, "STATISTICS");
-        ui.Label("StatsCaption", new Vector2(0f, -225f), new Vector2(600f, 30f), "MULTI-BALL MATCHES", layout.NoteFont,
+        ui.Label("StatsCaption", new Vector2(0f, -231f), new Vector2(600f, 44f), "MULTI-BALL MATCHES", layout.NoteFont,
             TextAlign.Center, Palette.Accent);
         layout.DifficultyRow(ui, -180f, "EasyModeStatsButton", "NormalModeStatsButton", "HardModeStatsButton",
             selector.SetEasyDifficulty, selector.SetNormalDifficulty, selector.SetHardDifficulty);
@@ -49,11 +50,11 @@ public static class StatisticsScene
     private static void Column(Scene scene, UiBuilder ui, MenuLayout layout, float x, string name, string heading, string labelName,
         string sizeWord)
     {
-        ui.Panel(name + "Column", new Vector2(x, 15f), new Vector2(360f, 250f), Palette.Group);
+        ui.Panel(name + "Column", new Vector2(x, 22f), new Vector2(390f, 280f), Palette.Group);
         ui.Label(name + "Heading", new Vector2(x, HeadingY), new Vector2(320f, 40f), heading, layout.TextFont,
             TextAlign.Center, Palette.Accent);
         // Four rows: the no-games text ends in an empty row, the other in a trailing line feed.
-        ui.Label(labelName, new Vector2(x, TextY), new Vector2(320f, 150f), "", layout.TextFont);
+        ui.Label(labelName, new Vector2(x, TextY), new Vector2(390f, 192f), "", layout.TextFont);
         var track = Bar(ui, name + "BarTrack", x, Palette.EmptyBar);
         var won = Bar(ui, name + "BarWon", x, Palette.Won);
         var lost = Bar(ui, name + "BarLost", x, Palette.Lost);
@@ -70,7 +71,7 @@ public static class StatisticsScene
 
     private static void Legend(UiBuilder ui, MenuLayout layout, float x, string name, string text, UiColor color)
     {
-        ui.Panel(name + "Swatch", new Vector2(x - 44f, 185f), new Vector2(16f, 16f), color).Require<UiImage>().Roundness = 0f;
-        ui.Label(name, new Vector2(x + 20f, 185f), new Vector2(96f, 30f), text, layout.NoteFont, TextAlign.Left, Palette.Quiet);
+        ui.Panel(name + "Swatch", new Vector2(x - 44f, LegendY), new Vector2(16f, 16f), color).Require<UiImage>().Roundness = 0f;
+        ui.Label(name, new Vector2(x + 24f, LegendY), new Vector2(110f, 40f), text, layout.NoteFont, TextAlign.Left, Palette.Quiet);
     }
 }

@@ -63,10 +63,50 @@ public sealed class HostSession
         return new HostSession(engine, input);
     }
 
+    /// <summary>
+    /// Builds the first scene once on a throwaway engine and plays one frame of it, so that the
+    /// code it runs is loaded and compiled before the real start needs it; the window host does
+    /// this while its window opens. The throwaway has a store in memory and no sound, and leaves
+    /// the real session's seed, preferences and scene alone. Any fault is ignored: it is only a
+    /// head start, and the real start reports its own problems.
+    /// </summary>
+    public static void WarmUp(CommandLine options)
+    {
+        try
+        {
+            var engine = GameSetup.CreateEngine(new GameServices { Store = PreferenceStore.InMemory(), Sound = new SilentSoundOutput() }, seed: 0);
+            engine.ScreenWidth = options.Width;
+            engine.ScreenHeight = options.Height;
+            if (options.Seats is { } seats)
+            {
+                LocalMatch.Arm(engine, seats);
+            }
+            engine.LoadSceneNow(options.Scene ?? SceneIndex.MainMenu);
+            engine.Frame(GameTime.FixedDeltaTime, new InputFrame());
+        }
+        catch (Exception)
+        {
+            // Only a head start: the real start meets the same fault and reports it.
+        }
+    }
+
     /// <summary>--prefs, else the store's own default ($KAVENDROLITH_PREFS, else the user's config folder);
     /// null when there is nowhere to keep them, and the store then runs in memory and says so.</summary>
     public static string? PrefsPath(string? optionPath) =>
         string.IsNullOrEmpty(optionPath) ? PreferenceStore.DefaultPath() : optionPath;
+
+    /// <summary>
+    /// Runs frames until the scene's match is decided (or the scene holds none) or
+    /// <paramref name="frameLimit"/> frames have run; returns the frames run. A match that is never
+    /// decided must not hold a run for ever: an hour of game time is far beyond any match that ends.
+    /// </summary>
+    /// <param name="afterFrame">Called after every frame, for a caller that watches the match.</param>
+    public static int PlayOut(GameEngine engine, IInputSource input, int frameLimit = AutoplayFrameLimit,
+        Action<GameEngine>? afterFrame = null)
+    {
+        var ran = 0;
+        return HeadlessRunner.Run(engine, input, frames: null, e => AutoplayFinished(e) || ran++ >= frameLimit, afterFrame);
+    }
 
     /// <summary>The whole headless run of the command line; returns the exit code.</summary>
     /// <param name="frameLimit">Where an autoplay run without <c>--frames</c> gives up; tests shorten it.</param>
@@ -77,12 +117,15 @@ public sealed class HostSession
         var session = Start(options, new SilentSoundOutput(), options.Width, options.Height, errors);
         var engine = session.Engine;
         started?.Invoke(engine);
-        // A match that is never decided must not hold the run for ever: an hour of game time is
-        // far beyond any match that ends.
         var capped = options.Autoplay && options.Frames is null;
-        var ran = 0;
-        Func<GameEngine, bool>? stopWhen = options.Autoplay ? e => AutoplayFinished(e) || ran++ >= frameLimit : null;
-        HeadlessRunner.Run(engine, session.Input, options.Frames, stopWhen);
+        if (capped)
+        {
+            PlayOut(engine, session.Input, frameLimit);
+        }
+        else
+        {
+            HeadlessRunner.Run(engine, session.Input, options.Frames);
+        }
         var undecided = capped && !AutoplayFinished(engine);
         if (undecided)
         {

@@ -115,6 +115,32 @@ public class HouseAdPanelTests
         Assert.All(game.Scene.FindAllWithTag(HouseAdPanel.Tag), o => Assert.True(IndexOf(o.Name) > exitIndex));
     }
 
+    public static TheoryData<int, int> Sizes()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var (width, height) in Kavendrolith.Tests.Menus.LayoutChecks.Sizes)
+        {
+            data.Add(width, height);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Every_text_of_the_panel_fits_its_box_on_every_window(int width, int height)
+    {
+        EndWithLoadedAd(width, height);
+        var parts = Kavendrolith.Tests.Menus.LayoutChecks.ContentOf(game.Scene,
+            o => o.Tag == HouseAdPanel.Tag && o.Name != HouseAdPanel.RootName);
+        Kavendrolith.Tests.Menus.LayoutChecks.AssertClearLayout(parts, width, height);
+
+        LetRealTimePass(game, 4f);
+        parts = Kavendrolith.Tests.Menus.LayoutChecks.ContentOf(game.Scene,
+            o => o.Tag == HouseAdPanel.Tag && o.Name != HouseAdPanel.RootName);
+        Assert.Contains(parts, o => o.Name == HouseAdPanel.CloseButtonName);
+        Kavendrolith.Tests.Menus.LayoutChecks.AssertClearLayout(parts, width, height);
+    }
+
     [Fact]
     public void The_close_button_appears_only_after_three_seconds_of_real_time()
     {
@@ -234,7 +260,7 @@ public class HouseAdPanelTests
             built.Frame(TestGame.Keys(Key.Escape));
             Assert.False(panel.IsOpen);
 
-            // Both background writers done, so that the files hold all that either run stored.
+            // Saves go to each store's background writer; read the files once both have written.
             Assert.True(without.Store.Flush());
             Assert.True(built.Store.Flush());
             Assert.Equal(File.ReadAllText(plain), File.ReadAllText(withAd));

@@ -3,6 +3,7 @@ using Kavendrolith.Engine;
 using Kavendrolith.Engine.Input;
 using Kavendrolith.Engine.Services;
 using Kavendrolith.Engine.Store;
+using Kavendrolith.Tests.Engine;
 
 namespace Kavendrolith.Tests.Ads;
 
@@ -16,9 +17,7 @@ public class HouseAdvertisingServiceTests
     /// <summary>An engine on an empty scene, served by the service.</summary>
     private HouseAdvertisingService Serve(HouseAdvertisingService service)
     {
-        engine = new GameEngine(new SceneCatalog(new[] { new SceneEntry("Empty", _ => { }) }),
-            new GameServices { Store = PreferenceStore.InMemory(), Ads = service });
-        engine.LoadSceneNow(0);
+        engine = EngineRig.With(new GameServices { Store = PreferenceStore.InMemory(), Ads = service }, _ => { });
         return service;
     }
 

@@ -22,10 +22,14 @@ internal static class EngineRig
         o => o.Add(PhysicsBody.StaticBox(new Vector3(10f, 1f, 0.3f))));
 
     /// <summary>An engine whose scene list is <paramref name="scenes"/>, with scene 0 loaded.</summary>
-    public static GameEngine With(params Action<Scene>[] scenes)
+    public static GameEngine With(params Action<Scene>[] scenes) =>
+        With(new GameServices { Store = PreferenceStore.InMemory() }, scenes);
+
+    /// <summary>The same, served by <paramref name="services"/>.</summary>
+    public static GameEngine With(GameServices services, params Action<Scene>[] scenes)
     {
         var entries = scenes.Select((build, i) => new SceneEntry("Scene" + i, build));
-        var engine = new GameEngine(new SceneCatalog(entries), new GameServices { Store = PreferenceStore.InMemory() });
+        var engine = new GameEngine(new SceneCatalog(entries), services);
         engine.LoadSceneNow(0);
         return engine;
     }

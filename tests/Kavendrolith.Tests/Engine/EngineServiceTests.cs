@@ -26,9 +26,8 @@ public class EngineServiceTests
     public void The_engine_hands_itself_to_a_service_once_and_tells_it_every_frame_in_real_time()
     {
         var recorder = new Recorder();
-        var engine = new GameEngine(new SceneCatalog(new[] { new SceneEntry("Empty", _ => { }) }),
-            new GameServices { Store = PreferenceStore.InMemory(), RatingPrompt = recorder, StorePage = recorder });
-        engine.LoadSceneNow(0);
+        var engine = EngineRig.With(new GameServices { Store = PreferenceStore.InMemory(), RatingPrompt = recorder, StorePage = recorder },
+            _ => { });
 
         engine.Frame(0.25f, InputFrame.Empty);
         engine.Time.TimeScale = 0f;

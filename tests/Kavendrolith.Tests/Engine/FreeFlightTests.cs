@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kavendrolith.Engine;
 using Kavendrolith.Match.Autoplay;
-using Kavendrolith.Engine.Input;
 using Kavendrolith.Engine.Physics;
 using Kavendrolith.Scenes;
 using Kavendrolith.Tests.Match;
@@ -15,20 +14,13 @@ public class FreeFlightTests
     /// <summary>Every ball and paddle place, frame by frame, as exact bits, and how many fixed and short steps flew free.</summary>
     private static (List<string> Frames, long FreeSteps, long FreeSubsteps) Play(int scene, bool freeFlight)
     {
-        var game = new TestGame(seed: 11);
-        game.Store.SetString("KavendrolithDifficulty", "Hard");
-        game.Engine.LoadSceneNow(scene);
+        var game = new TestGame(scene, seed: 11, difficulty: "Hard");
         var physics = game.Engine.Scene!.Physics;
         physics.FreeFlightAllowed = freeFlight;
-        var player = new AutoPlayer(11);
         var frames = new List<string>();
-        for (var frame = 0; frame < 2400; frame++)
-        {
-            game.Frame(player.Produce(game.Engine, InputFrame.Empty));
-            frames.Add(string.Join(";", game.Engine.Scene!.Objects
-                .Where(o => o.Tag is "Ball" or "Player")
-                .Select(o => $"{o.Name} {BitConverter.SingleToInt32Bits(o.Position.X)} {BitConverter.SingleToInt32Bits(o.Position.Z)}")));
-        }
+        game.Run(new AutoPlayer(11), 2400, afterFrame: e => frames.Add(string.Join(";", e.Scene!.Objects
+            .Where(o => o.Tag is "Ball" or "Player")
+            .Select(o => $"{o.Name} {BitConverter.SingleToInt32Bits(o.Position.X)} {BitConverter.SingleToInt32Bits(o.Position.Z)}"))));
         return (frames, physics.FreeFlightSteps, physics.FreeFlightSubsteps);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.Input;
+using Kavendrolith.Startup;
 using Kavendrolith.Engine.Physics;
 using Kavendrolith.Match;
 using Kavendrolith.Match.Autoplay;
@@ -12,7 +13,8 @@ namespace Kavendrolith.Tests.Engine;
 
 /// <summary>
 /// Play recorded from the physics layer as it was before it was made cheaper (with the arenas'
-/// open goal mouths), as one hash of every body's place and velocity bits, frame by frame: seeded
+/// open goal mouths, and the camera fitted beside the HUD: the autoplay's pointer goes through
+/// the camera, so its place on screen rounds differently), as one hash of every body's place and velocity bits, frame by frame: seeded
 /// autoplay in every arena and a 200-ball crowd. Work that
 /// saves time in the physics layer must leave these bits alone; a change to play itself shows
 /// here first and needs new figures on purpose.
@@ -47,26 +49,19 @@ public class PlayBitsTests
 
     private static string Autoplay(int scene, int seed, int frames)
     {
-        var game = new TestGame(seed: seed);
-        game.Store.SetString(PreferenceKeys.Difficulty, PreferenceKeys.Hard);
-        game.Engine.LoadSceneNow(scene);
-        var player = new AutoPlayer(seed);
+        var game = new TestGame(scene, seed, difficulty: PreferenceKeys.Hard);
         var hash = 0xCBF29CE484222325UL;
-        for (var frame = 0; frame < frames && !game.Controller.GameEnded; frame++)
-        {
-            game.Frame(player.Produce(game.Engine, InputFrame.Empty));
-            hash = Fold(hash, game.Scene);
-        }
+        HostSession.PlayOut(game.Engine, new AutoPlayer(seed), frames, afterFrame: e => hash = Fold(hash, e.Scene!));
         return $"{hash:x16} at frame {game.Engine.Time.FrameCount}";
     }
 
     [Theory]
-    [InlineData(SceneIndex.ThreePlayers, 1, "4a6a922724a8972d at frame 6267")]
-    [InlineData(SceneIndex.FourPlayers, 7, "ae24bf40d06eda5a at frame 5885")]
-    [InlineData(SceneIndex.FivePlayers, 1000, "b406c7c324435821 at frame 3966")]
-    [InlineData(SceneIndex.ThreePlayersMultipleBalls, 1, "122396009b38fd5d at frame 7902")]
-    [InlineData(SceneIndex.FourPlayersMultipleBalls, 7, "66316467ede6d7ac at frame 9852")]
-    [InlineData(SceneIndex.FivePlayersMultipleBalls, 1000, "2b8de51b1937a9b8 at frame 9500")]
+    [InlineData(SceneIndex.ThreePlayers, 1, "9fc779001daf0315 at frame 6267")]
+    [InlineData(SceneIndex.FourPlayers, 7, "31d690fca6806407 at frame 5885")]
+    [InlineData(SceneIndex.FivePlayers, 1000, "32ce05a7b31205d9 at frame 3966")]
+    [InlineData(SceneIndex.ThreePlayersMultipleBalls, 1, "f2329c1a8f3d7915 at frame 7902")]
+    [InlineData(SceneIndex.FourPlayersMultipleBalls, 7, "7e0e21f174a4f577 at frame 9852")]
+    [InlineData(SceneIndex.FivePlayersMultipleBalls, 1000, "334b3f8f4d136539 at frame 8954")]
     public void Seeded_autoplay_moves_every_body_as_it_always_has(int scene, int seed, string recorded)
     {
         Assert.Equal(recorded, Autoplay(scene, seed, 12_000));

@@ -10,7 +10,7 @@ public class CommandLineTests
     private const int Scenes = 10;
 
     [Fact]
-    public void Parse_NoArguments_GivesTheDefaults()
+    public void Parse_no_arguments_gives_the_defaults()
     {
         var options = Parse();
 
@@ -24,7 +24,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Parse_EveryOption_IsRead()
+    public void Parse_every_option_is_read()
     {
         var options = Parse("--scene", "9", "--prefs", "/tmp/p.json", "--seed", "-42", "--fullscreen", "--size", "800x600",
             "--autoplay", "--frames", "30", "--screenshot", "out/shot.PNG", "--dump-scene");
@@ -46,7 +46,7 @@ public class CommandLineTests
     [InlineData("--scene", "0")]
     [InlineData("--size", "1X1")]
     [InlineData("--frames", "2147483647")]
-    public void Parse_GoodArguments_GiveOptions(params string[] args)
+    public void Parse_good_arguments_give_options(params string[] args)
     {
         var result = CommandLine.Parse(args, Scenes);
 
@@ -58,17 +58,17 @@ public class CommandLineTests
     [InlineData("--help")]
     [InlineData("--scene", "4", "--help")]
     [InlineData("-h")]
-    public void Parse_Help_AsksForTheUsage(params string[] args) =>
+    public void Parse_help_asks_for_the_usage(params string[] args) =>
         Assert.True(Parse(args).Help);
 
     [Theory]
     [InlineData("--version")]
     [InlineData("--scene", "4", "--version", "--scene", "99")]
-    public void Parse_Version_AsksForTheVersionWhateverFollows(params string[] args) =>
+    public void Parse_version_asks_for_the_version_whatever_follows(params string[] args) =>
         Assert.True(Parse(args).Version);
 
     [Fact]
-    public void Usage_ShowsEveryOption()
+    public void Usage_shows_every_option()
     {
         foreach (var option in new[] { "--scene N", "--prefs FILE", "--seed N", "--fullscreen", "--size WxH", "--autoplay",
                      "--headless", "--frames N", "--screenshot FILE", "--dump-scene", "--help" })
@@ -104,7 +104,7 @@ public class CommandLineTests
     [InlineData("--screenshot needs a window", "--headless", "--frames", "5", "--screenshot", "s.png")]
     [InlineData("--fullscreen needs a window", "--headless", "--frames", "5", "--fullscreen")]
     [InlineData("--headless needs --frames N or --autoplay", "--headless")]
-    public void Parse_BadArguments_GiveOneLineSayingWhatIsWrong(string expected, params string[] args)
+    public void Parse_bad_arguments_give_one_line_saying_what_is_wrong(string expected, params string[] args)
     {
         var result = CommandLine.Parse(args, Scenes);
 
@@ -115,7 +115,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Parse_SceneRange_FollowsTheGamesSceneList()
+    public void Parse_scene_range_follows_the_games_scene_list()
     {
         Assert.Equal(SceneIndex.Seats, CommandLine.Parse(new[] { "--scene", "10" }).Options?.Scene);
         Assert.NotNull(CommandLine.Parse(new[] { "--scene", "11" }).Error);
@@ -125,7 +125,7 @@ public class CommandLineTests
     [InlineData("given.json", "given.json")]
     [InlineData(null, null)]
     [InlineData("", null)]
-    public void PrefsPath_OptionElseTheStoresDefault(string? option, string? expected) =>
+    public void PrefsPath_option_else_the_stores_default(string? option, string? expected) =>
         Assert.Equal(expected ?? PreferenceStore.DefaultPath(), HostSession.PrefsPath(option));
 
     private static CommandLine Parse(params string[] args)

@@ -3,16 +3,17 @@ using Kavendrolith.Engine;
 using Kavendrolith.Engine.Host;
 using Kavendrolith.Engine.Input;
 using Kavendrolith.Engine.Physics;
+using Kavendrolith.Tests.Engine;
 
 namespace Kavendrolith.Tests.Host;
 
 public class DrawPlacementTests
 {
     [Fact]
-    public void DynamicBody_IsDrawnBetweenItsLastTwoSteps()
+    public void Dynamic_body_is_drawn_between_its_last_two_steps()
     {
         SceneObject ball = null!;
-        var engine = TestEngine.With(scene =>
+        var engine = EngineRig.With(scene =>
         {
             ball = scene.Create("Ball", "Ball", Vector3.Zero, o => o.Add(PhysicsBody.Sphere(0.3f)));
         });
@@ -30,10 +31,10 @@ public class DrawPlacementTests
     }
 
     [Fact]
-    public void KinematicPaddle_RunningOrPaused_IsDrawnWhereCodePutItThisFrame()
+    public void Kinematic_paddle_running_or_paused_is_drawn_where_code_put_it_this_frame()
     {
         SceneObject paddle = null!;
-        var engine = TestEngine.With(scene =>
+        var engine = EngineRig.With(scene =>
         {
             paddle = scene.Create("Player1", "", new Vector3(0f, 0f, 7f), o => o.Add(PhysicsBody.KinematicBox(new Vector3(2f, 1f, 0.3f))));
         });
@@ -59,7 +60,7 @@ public class DrawPlacementTests
     [InlineData(30)]
     [InlineData(60)]
     [InlineData(144)]
-    public void HumanPaddle_IsDrawnWhereThisFramesInputPutIt(int hz)
+    public void Human_paddle_is_drawn_where_this_frames_input_put_it(int hz)
     {
         var game = new TestGame(Kavendrolith.Scenes.SceneIndex.ThreePlayersMultipleBalls);
         var dt = 1f / hz;
@@ -78,10 +79,10 @@ public class DrawPlacementTests
     }
 
     [Fact]
-    public void ObjectWithoutBody_IsDrawnAtItsPosition()
+    public void Object_without_body_is_drawn_at_its_position()
     {
         SceneObject marker = null!;
-        var engine = TestEngine.With(scene => marker = scene.Create("Marker", "", new Vector3(1f, 0f, 2f)));
+        var engine = EngineRig.With(scene => marker = scene.Create("Marker", "", new Vector3(1f, 0f, 2f)));
         engine.Frame(0.03f, InputFrame.Empty);
 
         Assert.Equal(new Vector3(1f, 0f, 2f), DrawPlacement.PositionOf(marker, engine.Time));
@@ -92,7 +93,7 @@ public class DrawPlacementTests
     [InlineData(0.7f)]
     [InlineData(-2.5f)]
     [InlineData(3.1f)]
-    public void Turn_ByTheYawOfARotation_MatchesTheRotationItself(float angle)
+    public void Turn_by_the_yaw_of_a_rotation_matches_the_rotation_itself(float angle)
     {
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle);
         var local = new Vector2(0.4f, -1.25f);

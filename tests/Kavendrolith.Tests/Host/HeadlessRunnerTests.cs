@@ -1,5 +1,4 @@
 using Kavendrolith.Engine.Audio;
-using Kavendrolith.Engine.Store;
 using Kavendrolith.Startup;
 using System.Numerics;
 using System.Text.Json;
@@ -7,16 +6,16 @@ using Kavendrolith.Engine;
 using Kavendrolith.Engine.Host;
 using Kavendrolith.Engine.Input;
 using Kavendrolith.Scenes;
+using Kavendrolith.Tests.Engine;
 
 namespace Kavendrolith.Tests.Host;
 
 public class HeadlessRunnerTests
 {
     [Fact]
-    public void Run_FramesOfTheMainMenu_AdvanceTheClockBySixtiethsOfASecond()
+    public void Run_frames_of_the_main_menu_advance_the_clock_by_sixtieths_of_a_second()
     {
-        var engine = GameSetup.CreateEngine(new GameServices { Store = PreferenceStore.InMemory() }, seed: 1);
-        engine.LoadSceneNow(SceneIndex.MainMenu);
+        var engine = new TestGame(SceneIndex.MainMenu).Engine;
 
         var ran = HeadlessRunner.Run(engine, new DeviceInput(), frames: 90);
 
@@ -27,9 +26,9 @@ public class HeadlessRunnerTests
     }
 
     [Fact]
-    public void Run_StopsWhenTheGameQuits()
+    public void Run_stops_when_the_game_quits()
     {
-        var engine = TestEngine.With(scene => scene.Create("Quitter", "", Vector3.Zero, o => o.Add(new QuitAfter(3))));
+        var engine = EngineRig.With(scene => scene.Create("Quitter", "", Vector3.Zero, o => o.Add(new QuitAfter(3))));
 
         var ran = HeadlessRunner.Run(engine, new DeviceInput(), frames: 100);
 
@@ -39,9 +38,9 @@ public class HeadlessRunnerTests
     [Theory]
     [InlineData(null, 7)]
     [InlineData(20, 20)]
-    public void Run_StopPredicate_AppliesOnlyWithoutAFrameLimit(int? frames, int expected)
+    public void Run_stop_predicate_applies_only_without_a_frame_limit(int? frames, int expected)
     {
-        var engine = TestEngine.With(_ => { });
+        var engine = EngineRig.With(_ => { });
 
         var ran = HeadlessRunner.Run(engine, new DeviceInput(), frames, e => e.Time.FrameCount >= 7);
 
@@ -49,10 +48,22 @@ public class HeadlessRunnerTests
     }
 
     [Fact]
-    public void Run_InputSourceDecidesEachFrame()
+    public void Run_after_frame_is_called_once_after_every_frame()
+    {
+        var engine = EngineRig.With(_ => { });
+        var seen = new List<long>();
+
+        var ran = HeadlessRunner.Run(engine, new DeviceInput(), frames: 5, afterFrame: e => seen.Add(e.Time.FrameCount));
+
+        Assert.Equal(5, ran);
+        Assert.Equal(new long[] { 1, 2, 3, 4, 5 }, seen);
+    }
+
+    [Fact]
+    public void Run_input_source_decides_each_frame()
     {
         var seen = new List<bool>();
-        var engine = TestEngine.With(scene => scene.Create("Watcher", "", Vector3.Zero, o => o.Add(new SpaceWatcher(seen))));
+        var engine = EngineRig.With(scene => scene.Create("Watcher", "", Vector3.Zero, o => o.Add(new SpaceWatcher(seen))));
 
         HeadlessRunner.Run(engine, new SpaceEveryOtherFrame(), frames: 4);
 
@@ -60,7 +71,7 @@ public class HeadlessRunnerTests
     }
 
     [Fact]
-    public void RunHeadless_DumpsTheSceneAfterTheLastFrame()
+    public void RunHeadless_dumps_the_scene_after_the_last_frame()
     {
         var options = CommandLine.Parse(new[] { "--headless", "--frames", "5", "--dump-scene", "--seed", "3", "--size", "800x600" }).Options!;
         var output = new StringWriter();
@@ -78,7 +89,7 @@ public class HeadlessRunnerTests
     }
 
     [Fact]
-    public void Start_KeepsThePreferencesInTheFileGiven()
+    public void Start_keeps_the_preferences_in_the_file_given()
     {
         var folder = Directory.CreateTempSubdirectory("kavendrolith-prefs-");
         try
@@ -99,7 +110,7 @@ public class HeadlessRunnerTests
     }
 
     [Fact]
-    public void RunHeadless_WithoutDumpScene_PrintsNothing()
+    public void RunHeadless_without_dump_scene_prints_nothing()
     {
         var options = CommandLine.Parse(new[] { "--headless", "--frames", "2", "--scene", "4" }).Options!;
         var output = new StringWriter();
@@ -110,7 +121,7 @@ public class HeadlessRunnerTests
     }
 
     [Fact]
-    public void RunHeadless_AutoplayWithoutFrames_StopsAtTheLimitAndSaysTheMatchDidNotEnd()
+    public void RunHeadless_autoplay_without_frames_stops_at_the_limit_and_says_the_match_did_not_end()
     {
         var options = CommandLine.Parse(new[] { "--headless", "--autoplay", "--scene", "6", "--seed", "1000" }).Options!;
         var errors = new StringWriter();
@@ -126,7 +137,7 @@ public class HeadlessRunnerTests
     }
 
     [Fact]
-    public void RunHeadless_AutoplayWithoutFrames_RunsADecidedMatchToItsEnd()
+    public void RunHeadless_autoplay_without_frames_runs_a_decided_match_to_its_end()
     {
         var options = CommandLine.Parse(new[] { "--headless", "--autoplay", "--scene", "6", "--seed", "1000", "--dump-scene" }).Options!;
         var output = new StringWriter();
@@ -144,7 +155,7 @@ public class HeadlessRunnerTests
     }
 
     [Fact]
-    public void AutoplayFinished_OnAMenu_AtOnce()
+    public void AutoplayFinished_on_a_menu_at_once()
     {
         var game = new TestGame(SceneIndex.MainMenu);
 
@@ -152,7 +163,7 @@ public class HeadlessRunnerTests
     }
 
     [Fact]
-    public void AutoplayFinished_StopsARunWhenTheMatchIsDecided()
+    public void AutoplayFinished_stops_a_run_when_the_match_is_decided()
     {
         var game = new TestGame(SceneIndex.ThreePlayers, seed: 4);
         game.Frame();

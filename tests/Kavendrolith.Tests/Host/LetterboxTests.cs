@@ -14,7 +14,7 @@ public class LetterboxTests
     // A taller window: bars above and below.
     [InlineData(1280, 720, 1280, 1024, 0, 152, 1280, 720)]
     [InlineData(800, 600, 1920, 1080, 240, 0, 1440, 1080)]
-    public void Fit_ScalesAsLargeAsFits_KeepsProportions_Centres(
+    public void Fit_scales_as_large_as_fits_keeps_proportions_centres(
         int layoutW, int layoutH, int windowW, int windowH, float x, float y, float w, float h)
     {
         var box = Letterbox.Fit(layoutW, layoutH, windowW, windowH);
@@ -30,7 +30,7 @@ public class LetterboxTests
     [Theory]
     [InlineData(0, 0)]
     [InlineData(1000, 0)]
-    public void Fit_WindowWithoutSize_StaysInvertible(int windowW, int windowH)
+    public void Fit_window_without_size_stays_invertible(int windowW, int windowH)
     {
         var box = Letterbox.Fit(1280, 720, windowW, windowH);
 
@@ -41,7 +41,7 @@ public class LetterboxTests
     }
 
     [Fact]
-    public void ToLayout_WindowCornersOfTheFrame_AreLayoutCorners()
+    public void ToLayout_window_corners_of_the_frame_are_layout_corners()
     {
         var box = Letterbox.Fit(1280, 720, 1000, 720);
 
@@ -57,7 +57,7 @@ public class LetterboxTests
     [InlineData(1280, 720, 1920, 1080)]
     [InlineData(800, 600, 1000, 720)]
     [InlineData(1024, 768, 700, 1200)]
-    public void WindowPointToWorldAndBack_LandsOnTheSamePoint(int layoutW, int layoutH, int windowW, int windowH)
+    public void Window_point_to_world_and_back_lands_on_the_same_point(int layoutW, int layoutH, int windowW, int windowH)
     {
         var camera = new ArenaCamera();
         camera.Fit(layoutW, layoutH);

@@ -1,7 +1,6 @@
 using Kavendrolith.Engine.Host;
 using Kavendrolith.Engine.Input;
 using Kavendrolith.Scenes;
-using Kavendrolith.Tests.Menus;
 
 namespace Kavendrolith.Tests.Host;
 
@@ -37,7 +36,7 @@ public class MouseEdgesTests
     [Fact]
     public void A_press_and_release_in_one_input_record_is_a_click_on_the_button_under_it()
     {
-        var game = new MenuGame(SceneIndex.MainMenu);
+        var game = new TestGame(SceneIndex.MainMenu);
         game.Frame();
         var at = game.Find("SettingsButton").Require<Kavendrolith.Engine.UI.RectTransform>().WorldPosition;
 
@@ -50,7 +49,7 @@ public class MouseEdgesTests
     [Fact]
     public void A_one_record_click_on_a_toggle_flips_it_once()
     {
-        var game = new MenuGame(SceneIndex.Settings);
+        var game = new TestGame(SceneIndex.Settings);
         game.Frame();
         var at = game.Find("LeftSidePaddle").Require<Kavendrolith.Engine.UI.RectTransform>().WorldPosition;
 

@@ -5,7 +5,7 @@ namespace Kavendrolith.Tests.Host;
 public sealed class PreferenceHomeTests
 {
     [Fact]
-    public void HomeFolderNotYetMade_GetsThePreferences_NotTheFolderTheGameStartedIn()
+    public void Home_folder_not_yet_made_gets_the_preferences_not_the_folder_the_game_started_in()
     {
         if (OperatingSystem.IsWindows())
         {

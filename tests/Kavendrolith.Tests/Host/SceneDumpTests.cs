@@ -2,15 +2,16 @@ using System.Numerics;
 using System.Text.Json;
 using Kavendrolith.Engine.Host;
 using Kavendrolith.Engine.UI;
+using Kavendrolith.Tests.Engine;
 
 namespace Kavendrolith.Tests.Host;
 
 public class SceneDumpTests
 {
     [Fact]
-    public void Lines_OneObjectPerLine_InSceneOrder()
+    public void Lines_one_object_per_line_in_scene_order()
     {
-        var engine = TestEngine.With(scene =>
+        var engine = EngineRig.With(scene =>
         {
             var canvas = scene.Create("Canvas", "", Vector3.Zero, o =>
                 o.Add(new RectTransform(new Vector2(640f, 360f), new Vector2(1280f, 720f)))).Require<RectTransform>();
@@ -35,10 +36,10 @@ public class SceneDumpTests
     }
 
     [Fact]
-    public void Lines_TextsComeBackUnchangedThroughAJsonReader()
+    public void Lines_texts_come_back_unchanged_through_a_JSON_reader()
     {
         const string text = "Ünïcode ‘quotes’ & <tags>\t\\ \u0001";
-        var engine = TestEngine.With(scene => scene.Create("L", "", Vector3.Zero, o => o.Add(new Label { Text = text })));
+        var engine = EngineRig.With(scene => scene.Create("L", "", Vector3.Zero, o => o.Add(new Label { Text = text })));
 
         var line = Assert.Single(SceneDump.Lines(engine.Scene!));
 
@@ -47,9 +48,9 @@ public class SceneDumpTests
     }
 
     [Fact]
-    public void Lines_BrokenPositionIsShownAsNullNotAnAbort()
+    public void Lines_broken_position_is_shown_as_null_not_an_abort()
     {
-        var engine = TestEngine.With(scene => scene.Create("Lost", "", new Vector3(float.NaN, 0f, float.PositiveInfinity)));
+        var engine = EngineRig.With(scene => scene.Create("Lost", "", new Vector3(float.NaN, 0f, float.PositiveInfinity)));
 
         var line = Assert.Single(SceneDump.Lines(engine.Scene!));
 

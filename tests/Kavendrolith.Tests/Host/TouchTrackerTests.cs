@@ -10,7 +10,7 @@ public class TouchTrackerTests
     private static readonly Vector2 B = new(300f, 50f);
 
     [Fact]
-    public void OneFinger_BeganMovedStationaryEnded()
+    public void One_finger_began_moved_stationary_ended()
     {
         var tracker = new TouchTracker();
 
@@ -32,7 +32,7 @@ public class TouchTrackerTests
     }
 
     [Fact]
-    public void TwoFingers_FirstStaysFirst_WhateverOrderTheDeviceReports()
+    public void Two_fingers_first_stays_first_whatever_order_the_device_reports()
     {
         var tracker = new TouchTracker();
         tracker.Update(new[] { (1, A) });
@@ -47,7 +47,7 @@ public class TouchTrackerTests
     }
 
     [Fact]
-    public void ReusedId_AfterItEnded_BeginsAgain()
+    public void Reused_id_after_it_ended_begins_again()
     {
         var tracker = new TouchTracker();
         tracker.Update(new[] { (0, A) });
@@ -59,7 +59,7 @@ public class TouchTrackerTests
     }
 
     [Fact]
-    public void Update_ReturnsAFrameThatLaterUpdatesDoNotChange()
+    public void Update_returns_a_frame_that_later_updates_do_not_change()
     {
         var tracker = new TouchTracker();
         var first = tracker.Update(new[] { (0, A) });

@@ -33,7 +33,7 @@ public class WholeNumberTests
     [InlineData("1_000")]
     [InlineData("\u0661\u0662")]
     [InlineData("\uFF15")]
-    public void TryParse_ReadsAsTheInvariantCultureDoes(string text)
+    public void TryParse_reads_as_the_invariant_culture_does(string text)
     {
         foreach (var (signed, style) in new[] { (true, NumberStyles.AllowLeadingSign), (false, NumberStyles.None) })
         {

@@ -9,7 +9,7 @@ public sealed class IconArtTests
     [InlineData(128)]
     [InlineData(48)]
     [InlineData(256)]
-    public void Icon_IsARoundedTileWithTheBallOnIt(int size)
+    public void Icon_is_a_rounded_tile_with_the_ball_on_it(int size)
     {
         var pixels = IconArt.Rgba(size);
 
@@ -25,6 +25,6 @@ public sealed class IconArtTests
     }
 
     [Fact]
-    public void Icon_OfNoPixels_IsRefused() =>
+    public void Icon_of_no_pixels_is_refused() =>
         Assert.Throws<ArgumentOutOfRangeException>(() => IconArt.Rgba(0));
 }

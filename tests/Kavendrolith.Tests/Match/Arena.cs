@@ -20,12 +20,7 @@ internal sealed class Arena
     public Arena(int scene, int seed = 1, string? difficulty = PreferenceKeys.Normal, IAdvertisingService? ads = null,
         PreferenceStore? store = null)
     {
-        Game = new TestGame(seed: seed, ads: ads, store: store);
-        if (difficulty is not null)
-        {
-            Game.Store.SetString(PreferenceKeys.Difficulty, difficulty);
-        }
-        Game.Engine.LoadSceneNow(scene);
+        Game = new TestGame(scene, seed, store, ads, difficulty: difficulty);
         // The first frame starts the scene.
         Frame();
     }

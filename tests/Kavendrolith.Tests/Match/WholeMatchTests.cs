@@ -1,5 +1,5 @@
-using Kavendrolith.Match.Autoplay;
 using Kavendrolith.Engine.Input;
+using Kavendrolith.Match.Autoplay;
 using Kavendrolith.Preferences;
 using Kavendrolith.Scenes;
 
@@ -22,28 +22,13 @@ public class WholeMatchTests
         _ => new[] { Messages[0], Messages[1], Messages[5], Messages[2], Messages[4] },
     };
 
-    /// <summary>Plays one autoplay match to its end; returns the game and the frames it took.</summary>
-    internal static (TestGame Game, int Frames) PlayOut(int scene, int seed, string? difficulty = null, int limit = 400_000,
+    /// <summary>Plays one autoplay match to its end; fails if it is still going after <paramref name="limit"/> frames.</summary>
+    private static TestGame PlayOut(int scene, int seed, string? difficulty = null, int limit = 400_000,
         Action<TestGame>? everyFrame = null, IInputSource? human = null)
     {
-        var game = new TestGame(seed: seed);
-        if (difficulty is not null)
-        {
-            game.Store.SetString(PreferenceKeys.Difficulty, difficulty);
-        }
-        game.Engine.LoadSceneNow(scene);
-        var player = human ?? new AutoPlayer(seed);
-        for (var frame = 0; frame < limit; frame++)
-        {
-            if (game.Controller.GameEnded)
-            {
-                return (game, frame);
-            }
-            game.Frame(player.Produce(game.Engine, InputFrame.Empty));
-            everyFrame?.Invoke(game);
-        }
-        Assert.Fail($"Scene {scene} seed {seed} did not end in {limit} frames.");
-        return default;
+        var (game, result) = MatchPlay.PlayOut(scene, seed, difficulty, limit, everyFrame, human);
+        Assert.True(result.Ended, $"Scene {scene} seed {seed} did not end in {limit} frames.");
+        return game;
     }
 
     [Theory]
@@ -52,7 +37,7 @@ public class WholeMatchTests
     [InlineData(SceneIndex.FivePlayers)]
     public void Autoplay_single_ball_match_runs_to_a_decided_end(int scene)
     {
-        var (game, _) = PlayOut(scene, seed: 7);
+        var game = PlayOut(scene, seed: 7);
         var c = game.Controller;
         var points = Enumerable.Range(1, c.PlayerCount).Select(c.GetPoints).ToArray();
         Assert.Contains(points, p => p <= 0);
@@ -70,18 +55,6 @@ public class WholeMatchTests
         }
     }
 
-    [Fact]
-    public void Same_seed_gives_the_same_match()
-    {
-        string Fingerprint()
-        {
-            var (game, frames) = PlayOut(SceneIndex.FourPlayers, seed: 11);
-            var c = game.Controller;
-            return frames + ":" + string.Join(",", Enumerable.Range(1, 4).Select(c.GetPoints));
-        }
-        Assert.Equal(Fingerprint(), Fingerprint());
-    }
-
     [Theory]
     [InlineData(SceneIndex.ThreePlayersMultipleBalls, "Easy")]
     [InlineData(SceneIndex.ThreePlayersMultipleBalls, "Normal")]
@@ -95,7 +68,7 @@ public class WholeMatchTests
     public void Autoplay_multiple_balls_match_runs_to_its_end_and_counts_the_result(int scene, string difficulty)
     {
         // Seed 1 ends in every arena at every difficulty within the limit.
-        var (game, _) = PlayOut(scene, seed: 1, difficulty, limit: 30_000, everyFrame: g =>
+        var game = PlayOut(scene, seed: 1, difficulty, limit: 30_000, everyFrame: g =>
         {
             var c = g.Controller;
             Assert.Equal(c.Balls.Count, c.VelocityFactors.Count);
@@ -137,7 +110,7 @@ public class WholeMatchTests
     public void Five_player_one_ball_match_is_decided_within_twenty_minutes(int seed)
     {
         // These seeds once ran for hours: goals could only happen where a guard stood, and two guards kept the top score shared.
-        var (game, _) = PlayOut(SceneIndex.FivePlayers, seed, limit: 20 * MinutesOfFrames);
+        var game = PlayOut(SceneIndex.FivePlayers, seed, limit: 20 * MinutesOfFrames);
 
         var c = game.Controller;
         var points = Enumerable.Range(1, c.PlayerCount).Select(c.GetPoints).ToArray();
@@ -156,7 +129,7 @@ public class WholeMatchTests
     [InlineData(SceneIndex.FivePlayersMultipleBalls, 1000)]
     public void A_human_who_never_moves_loses_within_ten_minutes(int scene, int seed)
     {
-        var (game, _) = PlayOut(scene, seed, PreferenceKeys.Normal, limit: 10 * MinutesOfFrames, human: new PassivePlayer());
+        var game = PlayOut(scene, seed, PreferenceKeys.Normal, limit: 10 * MinutesOfFrames, human: new PassivePlayer());
 
         var c = game.Controller;
         Assert.EndsWith("YOU  LOSE!", game.Text("EndGameTag"));

@@ -33,7 +33,7 @@ public class ContrastTests
     [MemberData(nameof(ScreensChoicesAndSizes))]
     public void Every_visible_text_reads_well_on_what_lies_behind_it(int scene, string difficulty, int width, int height)
     {
-        var game = new MenuGame(signIn: new SwitchableSignIn { IsSignedIn = true }, width: width, height: height);
+        var game = new TestGame(signIn: new SwitchableSignIn { IsSignedIn = true }, width: width, height: height);
         game.Store.SetString(PreferenceKeys.Difficulty, difficulty);
         game.Store.SetString(PreferenceKeys.StatsDifficulty, difficulty);
         game.Engine.LoadSceneNow(scene);
@@ -62,7 +62,7 @@ public class ContrastTests
     [Fact]
     public void The_rating_question_reads_well()
     {
-        var game = new MenuGame(ratingPrompt: new RatingPanel());
+        var game = new TestGame(ratingPrompt: new RatingPanel());
         game.Store.SetInt("remindRating", 2);
         game.Engine.LoadSceneNow(SceneIndex.MainMenu);
         game.Frame();

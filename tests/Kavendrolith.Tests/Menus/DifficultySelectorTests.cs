@@ -33,7 +33,7 @@ public class DifficultySelectorTests
     public void Opening_repairs_the_key_and_highlights_only_the_stored_difficulty(
         int scene, string key, string? stored, string expectedStored, int highlighted)
     {
-        var game = new MenuGame();
+        var game = new TestGame();
         if (stored is not null)
         {
             game.Store.SetString(key, stored);
@@ -55,7 +55,7 @@ public class DifficultySelectorTests
     public void Each_button_stores_its_value_and_moves_the_highlight_without_touching_the_other_screen(
         int scene, string key, string otherKey)
     {
-        var game = new MenuGame();
+        var game = new TestGame();
         game.Store.SetString(otherKey, "Hard");
         game.Engine.LoadSceneNow(scene);
         game.Frame();

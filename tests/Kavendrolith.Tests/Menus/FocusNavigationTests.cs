@@ -9,10 +9,10 @@ namespace Kavendrolith.Tests.Menus;
 
 public class FocusNavigationTests
 {
-    private static string? Focused(MenuGame game) => game.Engine.Ui.Focus.Focused?.Owner.Name;
+    private static string? Focused(TestGame game) => game.Engine.Ui.Focus.Focused?.Owner.Name;
 
     /// <summary>Presses the keys one frame each and returns the focus after each.</summary>
-    private static string?[] Walk(MenuGame game, params Key[] keys) => keys.Select(k =>
+    private static string?[] Walk(TestGame game, params Key[] keys) => keys.Select(k =>
     {
         game.Press(k);
         return Focused(game);
@@ -21,7 +21,7 @@ public class FocusNavigationTests
     [Fact]
     public void The_main_menu_starts_focused_on_play_and_walks_its_column_round_in_both_directions()
     {
-        var game = new MenuGame(SceneIndex.MainMenu);
+        var game = new TestGame(SceneIndex.MainMenu);
         game.Frame();
         Assert.Equal("PlayButton", Focused(game));
 
@@ -37,7 +37,7 @@ public class FocusNavigationTests
     [InlineData(Key.Space)]
     public void Enter_or_space_presses_the_focused_button(Key key)
     {
-        var game = new MenuGame(SceneIndex.MainMenu);
+        var game = new TestGame(SceneIndex.MainMenu);
         game.Frame();
         game.Press(Key.Down);
         game.Press(Key.Down);
@@ -51,7 +51,7 @@ public class FocusNavigationTests
     [Fact]
     public void Arrows_move_to_the_nearest_widget_that_way_and_tab_goes_in_reading_order()
     {
-        var game = new MenuGame(SceneIndex.PlayMenu);
+        var game = new TestGame(SceneIndex.PlayMenu);
         game.Frame();
         Assert.Equal("EasyModeButton", Focused(game));
 
@@ -71,7 +71,7 @@ public class FocusNavigationTests
     [Fact]
     public void The_chosen_difficulty_and_the_settings_are_reachable_from_the_keyboard()
     {
-        var game = new MenuGame(SceneIndex.PlayMenu);
+        var game = new TestGame(SceneIndex.PlayMenu);
         game.Frame();
         Walk(game, Key.Right, Key.Right, Key.Enter);
         Assert.Equal(PreferenceKeys.Hard, game.Store.GetString(PreferenceKeys.Difficulty));
@@ -93,7 +93,7 @@ public class FocusNavigationTests
     [Fact]
     public void The_gamepad_moves_once_per_push_presses_with_south_and_goes_back_with_east()
     {
-        var game = new MenuGame(SceneIndex.MainMenu);
+        var game = new TestGame(SceneIndex.MainMenu);
         game.Frame();
         var down = new InputFrame { Gamepad = new GamepadState(Vector2.Zero, false, true, false, false) };
         var rest = new InputFrame { Gamepad = new GamepadState(Vector2.Zero, false, false, false, false) };
@@ -122,7 +122,7 @@ public class FocusNavigationTests
     [Fact]
     public void Hover_moves_the_focus_and_the_keys_take_it_on_from_there()
     {
-        var game = new MenuGame(SceneIndex.MainMenu);
+        var game = new TestGame(SceneIndex.MainMenu);
         game.Frame();
         var over = game.Find("RateButton").Require<RectTransform>().WorldPosition;
 
@@ -140,7 +140,7 @@ public class FocusNavigationTests
     [Fact]
     public void A_mouse_resting_over_a_button_when_a_screen_opens_leaves_the_focus_on_the_first()
     {
-        var game = new MenuGame(SceneIndex.MainMenu);
+        var game = new TestGame(SceneIndex.MainMenu);
         var over = new InputFrame { MousePosition = game.Find("SettingsButton").Require<RectTransform>().WorldPosition };
 
         game.Frame(over);
@@ -153,7 +153,7 @@ public class FocusNavigationTests
     [Fact]
     public void A_modal_question_keeps_the_focus_on_its_own_buttons()
     {
-        var game = new MenuGame(ratingPrompt: new RatingPanel());
+        var game = new TestGame(ratingPrompt: new RatingPanel());
         game.Store.SetInt("remindRating", 2);
         game.Engine.LoadSceneNow(SceneIndex.MainMenu);
         game.Frame();

@@ -17,7 +17,7 @@ public sealed class MasterVolumeTests : IDisposable
     public void The_steps_are_saved_at_once_kept_across_starts_and_each_plays_a_sample_at_the_new_loudness()
     {
         var path = folder.File("prefs.json");
-        var game = new MenuGame(SceneIndex.Settings, store: PreferenceStore.Open(path));
+        var game = new TestGame(SceneIndex.Settings, store: PreferenceStore.Open(path));
         game.Frame();
         Assert.Equal("100%", game.Text(MasterVolumeSetting.ValueName));
 
@@ -35,7 +35,7 @@ public sealed class MasterVolumeTests : IDisposable
 
         // Saves go to the store's background writer; a game that quits waits for them.
         Assert.True(game.Store.Flush());
-        var restarted = new MenuGame(SceneIndex.Settings, store: PreferenceStore.Open(path));
+        var restarted = new TestGame(SceneIndex.Settings, store: PreferenceStore.Open(path));
         restarted.Frame();
         Assert.Equal("70%", restarted.Text(MasterVolumeSetting.ValueName));
         Assert.Equal(70, restarted.Store.GetInt(PreferenceKeys.MasterVolume, -1));
@@ -48,7 +48,7 @@ public sealed class MasterVolumeTests : IDisposable
     [InlineData(250, "100%")]
     public void A_stored_value_off_the_range_is_shown_within_it(int stored, string shown)
     {
-        var game = new MenuGame();
+        var game = new TestGame();
         game.Store.SetInt(PreferenceKeys.MasterVolume, stored);
         game.Engine.LoadSceneNow(SceneIndex.Settings);
         game.Frame();
@@ -58,7 +58,7 @@ public sealed class MasterVolumeTests : IDisposable
     [Fact]
     public void Between_the_steps_a_stored_value_steps_to_its_neighbours()
     {
-        var game = new MenuGame();
+        var game = new TestGame();
         game.Store.SetInt(PreferenceKeys.MasterVolume, 35);
         game.Engine.LoadSceneNow(SceneIndex.Settings);
         game.Frame();

@@ -15,7 +15,7 @@ public class NavigationTests
     [InlineData("SettingsButton", SceneIndex.Settings)]
     public void Main_menu_buttons_open_their_screens_and_back_returns(string button, int screen)
     {
-        var game = new MenuGame(SceneIndex.MainMenu);
+        var game = new TestGame(SceneIndex.MainMenu);
         game.Frame();
 
         game.ClickAndSettle(button);
@@ -34,7 +34,7 @@ public class NavigationTests
     [InlineData("MultiBall5Players", SceneIndex.FivePlayersMultipleBalls)]
     public void Play_menu_arena_buttons_start_their_match(string button, int match)
     {
-        var game = new MenuGame(SceneIndex.MainMenu);
+        var game = new TestGame(SceneIndex.MainMenu);
         game.Frame();
         game.ClickAndSettle("PlayButton");
 
@@ -50,7 +50,7 @@ public class NavigationTests
     [InlineData(SceneIndex.Settings)]
     public void Escape_goes_back_to_the_main_menu(int screen)
     {
-        var game = new MenuGame(screen);
+        var game = new TestGame(screen);
         game.Frame();
 
         game.Press(Key.Escape);
@@ -62,7 +62,7 @@ public class NavigationTests
     [Fact]
     public void Escape_on_the_main_menu_does_nothing()
     {
-        var game = new MenuGame(SceneIndex.MainMenu);
+        var game = new TestGame(SceneIndex.MainMenu);
         game.Frame();
         var menu = game.Scene;
 
@@ -76,7 +76,7 @@ public class NavigationTests
     [Fact]
     public void Quit_ends_the_game()
     {
-        var game = new MenuGame(SceneIndex.MainMenu);
+        var game = new TestGame(SceneIndex.MainMenu);
         game.Frame();
         game.Click("QuitButton");
         Assert.True(game.Engine.QuitRequested);
@@ -86,12 +86,12 @@ public class NavigationTests
     public void Rate_opens_the_store_page_of_the_build()
     {
         var page = new RecordingStorePage();
-        var game = new MenuGame(SceneIndex.MainMenu, storePage: page);
+        var game = new TestGame(SceneIndex.MainMenu, storePage: page);
         game.Frame();
 
         game.Click("RateButton");
 
-        Assert.Equal(new[] { MenuGame.WithStorePage.StorePageAddress }, page.Opened);
+        Assert.Equal(new[] { TestGame.WithStorePage.StorePageAddress }, page.Opened);
         Assert.Equal(SceneIndex.MainMenu, game.SceneIndex);
     }
 
@@ -103,7 +103,7 @@ public class NavigationTests
         Assert.Equal("", BuildSettings.Default.StorePageAddress);
         for (var start = 0; start < 9; start++)
         {
-            var game = new MenuGame(SceneIndex.MainMenu, store, new RatingPanel(), page, settings: BuildSettings.Default);
+            var game = new TestGame(SceneIndex.MainMenu, store: store, ratingPrompt: new RatingPanel(), storePage: page, settings: BuildSettings.Default);
             game.Frame();
 
             Assert.False(game.Find("RateButton").Active);

@@ -14,13 +14,13 @@ public class RatingPanelTests
 {
     private readonly RecordingStorePage page = new();
     private readonly PreferenceStore store = PreferenceStore.InMemory();
-    private MenuGame game = null!;
+    private TestGame game = null!;
     private int programStarts;
 
     /// <summary>One more start of the program; true when the rating question is on screen.</summary>
     private bool StartProgram()
     {
-        game = new MenuGame(SceneIndex.MainMenu, store, new RatingPanel(), page);
+        game = new TestGame(SceneIndex.MainMenu, store: store, ratingPrompt: new RatingPanel(), storePage: page);
         programStarts++;
         game.Frame();
         return game.Shown(RatingDialog.PanelName);
@@ -71,7 +71,7 @@ public class RatingPanelTests
     public void A_program_started_on_a_match_asks_nothing_on_its_first_menu()
     {
         store.SetInt("remindRating", 2);
-        game = new MenuGame(SceneIndex.ThreePlayersMultipleBalls, store, new RatingPanel(), page);
+        game = new TestGame(SceneIndex.ThreePlayersMultipleBalls, store: store, ratingPrompt: new RatingPanel(), storePage: page);
         game.Frame();
         game.Engine.LoadSceneNow(SceneIndex.MainMenu);
         game.Frame();
@@ -134,7 +134,7 @@ public class RatingPanelTests
 
         game.Click(RatingDialog.RateButtonName);
 
-        Assert.Equal(new[] { MenuGame.WithStorePage.StorePageAddress }, page.Opened);
+        Assert.Equal(new[] { TestGame.WithStorePage.StorePageAddress }, page.Opened);
         Assert.Equal(opens ? 1 : 0, store.GetInt("isAppRated", 0));
         Assert.Equal(opens ? [] : new[] { 8, 13 }, StartsThatAsk(15));
     }
@@ -155,8 +155,7 @@ public class RatingPanelTests
     public void Desktop_services_bring_a_rating_panel_that_shows_in_the_engine_it_was_built_with()
     {
         store.SetInt("remindRating", 2);
-        var engine = GameSetup.CreateEngine(
-            GameSetup.DesktopServices(store, new SilentSoundOutput(), settings: MenuGame.WithStorePage), seed: 1);
+        var engine = new TestGame(GameSetup.DesktopServices(store, new SilentSoundOutput(), settings: TestGame.WithStorePage), seed: 1).Engine;
 
         engine.LoadSceneNow(SceneIndex.MainMenu);
         engine.Frame(TestGame.Frame60, InputFrame.Empty);

@@ -16,14 +16,23 @@ public class ResizerTests
     private static readonly Vector2 LabelAt = new(-300f, 200f);
     private static readonly Vector2 LabelSize = new(120f, 30f);
 
-    /// <summary>A one-scene game laid out on the reference screen and loaded on a screen of the given size.</summary>
-    private static GameEngine Load(int width, int height, string tag = UiBuilder.CanvasElementTag)
+    /// <summary>
+    /// A one-scene game loaded on a screen of the given size, its elements laid out for the fixed
+    /// 1280 × 720 reference, or, with <paramref name="shaped"/>, for the reference stretched to the screen's shape as the game's screens are.
+    /// </summary>
+    private static GameEngine Load(int width, int height, string tag = UiBuilder.CanvasElementTag, bool shaped = false)
     {
         var catalog = new SceneCatalog(new[]
         {
             new SceneEntry("Layout", scene =>
             {
-                var canvas = Resizer.Canvas(scene).Parent;
+                var canvas = shaped
+                    ? Resizer.Canvas(scene).Parent
+                    : UiBuilder.NewCanvas(scene, Palette.Style, o => o.Add(new Resizer
+                    {
+                        OriginalResX = UiBuilder.ReferenceWidth,
+                        OriginalResY = UiBuilder.ReferenceHeight,
+                    })).Parent;
                 var ui = new UiBuilder(scene, Palette.Style, canvas, Vector2.One, tag);
                 ui.Panel("Panel", PanelAt, PanelSize, UiColor.White);
                 ui.Label("Label", LabelAt, LabelSize, "TEXT", 30f);
@@ -97,14 +106,40 @@ public class ResizerTests
     }
 
     [Theory]
+    [InlineData(2560, 720, 1f)]
+    [InlineData(1280, 1440, 1f)]
+    [InlineData(720, 1280, 0.5625f)]
+    [InlineData(2560, 1080, 1.5f)]
+    [InlineData(1920, 1080, 1.5f)]
+    public void A_screen_of_another_shape_scales_every_place_and_size_evenly(int width, int height, float scale)
+    {
+        var engine = Load(width, height, shaped: true);
+
+        Assert.Equal(new Vector2(width, height) * 0.5f, Centre(engine));
+        Near(PanelAt * scale, Rect(engine, "Panel").WorldPosition - Centre(engine));
+        Near(PanelSize * scale, Rect(engine, "Panel").Size);
+        Near(LabelAt * scale, Rect(engine, "Label").WorldPosition - Centre(engine));
+        Near(LabelSize * scale, Rect(engine, "Label").Size);
+        var resizer = engine.Scene!.FindRequired("Canvas").Require<Resizer>();
+        Assert.Equal(width / resizer.OriginalResX, height / resizer.OriginalResY, 4);
+    }
+
+    private static void Near(Vector2 expected, Vector2 actual)
+    {
+        Assert.Equal(expected.X, actual.X, 3);
+        Assert.Equal(expected.Y, actual.Y, 3);
+    }
+
+    /// <summary>The menus are laid out by hand on the reference; the match's HUD measures its text, so it is checked by its own layout tests.</summary>
+    [Theory]
     [InlineData(SceneIndex.MainMenu)]
     [InlineData(SceneIndex.PlayMenu)]
-    [InlineData(SceneIndex.FourPlayersMultipleBalls)]
+    [InlineData(SceneIndex.Statistics)]
     public void Game_screens_fill_a_larger_screen_in_the_same_proportions(int screen)
     {
-        var small = new MenuGame(screen);
+        var small = new TestGame(screen);
         small.Frame();
-        var large = new MenuGame(screen, width: 1920, height: 1080);
+        var large = new TestGame(screen, width: 1920, height: 1080);
         large.Frame();
 
         var checkedAny = false;

@@ -16,9 +16,9 @@ public class SeatsScreenTests
 
     private static InputFrame Pads(params GamepadState?[] pads) => new() { Gamepads = pads };
 
-    private static MenuGame OnSeats(string? seats = null, int? arena = null)
+    private static TestGame OnSeats(string? seats = null, int? arena = null)
     {
-        var game = new MenuGame();
+        var game = new TestGame();
         if (seats is not null)
         {
             game.Store.SetString(PreferenceKeys.Seats, seats);
@@ -149,7 +149,7 @@ public class SeatsScreenTests
     [Fact]
     public void Each_row_shows_the_wins_its_side_took_in_the_chosen_arena()
     {
-        var game = new MenuGame();
+        var game = new TestGame();
         game.Store.SetInt(PreferenceKeys.LocalWins(PreferenceKeys.Medium, false, 2), 3);
         game.Store.SetInt(PreferenceKeys.LocalWins(PreferenceKeys.Medium, false, 4), 1);
         game.Store.SetInt(PreferenceKeys.LocalWins(PreferenceKeys.Medium, true, 2), 7);

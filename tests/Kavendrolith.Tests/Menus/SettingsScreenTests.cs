@@ -16,7 +16,7 @@ public class SettingsScreenTests
     [InlineData("ON", "RIGHT", true, false)]
     public void Opening_shows_the_stored_states_and_writes_nothing(string? sound, string? side, bool soundOn, bool sideOn)
     {
-        var game = new MenuGame();
+        var game = new TestGame();
         if (sound is not null)
         {
             game.Store.SetString(SoundKey, sound);
@@ -39,7 +39,7 @@ public class SettingsScreenTests
     [InlineData("LeftSidePaddle", SideKey, "LEFT", "RIGHT")]
     public void Each_click_on_a_toggle_stores_its_new_state(string toggle, string key, string on, string off)
     {
-        var game = new MenuGame(SceneIndex.Settings);
+        var game = new TestGame(SceneIndex.Settings);
         game.Frame();
 
         game.Click(toggle);
@@ -55,9 +55,9 @@ public class SettingsScreenTests
     [Fact]
     public void A_match_ignores_both_settings()
     {
-        static MenuGame PlayAMoment(bool withSettings)
+        static TestGame PlayAMoment(bool withSettings)
         {
-            var game = new MenuGame(SceneIndex.Settings);
+            var game = new TestGame(SceneIndex.Settings);
             game.Frame();
             if (withSettings)
             {
@@ -85,7 +85,7 @@ public class SettingsScreenTests
     [Fact]
     public void Back_returns_to_the_main_menu()
     {
-        var game = new MenuGame(SceneIndex.Settings);
+        var game = new TestGame(SceneIndex.Settings);
         game.Frame();
         game.ClickAndSettle("BackButton");
         Assert.Equal(SceneIndex.MainMenu, game.SceneIndex);

@@ -8,7 +8,7 @@ public class StartUpTests
     public void Every_start_of_the_main_menu_is_counted_and_handed_to_the_rating_prompt()
     {
         var prompt = new RecordingRatingPrompt();
-        var game = new MenuGame(SceneIndex.MainMenu, ratingPrompt: prompt);
+        var game = new TestGame(SceneIndex.MainMenu, ratingPrompt: prompt);
         game.Frame();
         Assert.Equal(1, game.Store.GetInt("gameOpenCounter", 0));
         Assert.Equal(new[] { 1 }, prompt.Counts);
@@ -25,7 +25,7 @@ public class StartUpTests
     public void Multiplayer_button_follows_the_sign_in_on_the_next_frame()
     {
         var signIn = new SwitchableSignIn();
-        var game = new MenuGame(SceneIndex.MainMenu, signIn: signIn);
+        var game = new TestGame(SceneIndex.MainMenu, signIn: signIn);
         game.Frame();
         Assert.False(game.Shown("MultiplayerMode"));
 
@@ -41,7 +41,7 @@ public class StartUpTests
     [Fact]
     public void Each_main_menu_start_leaves_one_more_surviving_login_object()
     {
-        var game = new MenuGame(SceneIndex.MainMenu);
+        var game = new TestGame(SceneIndex.MainMenu);
         game.Frame();
         game.ClickAndSettle("PlayButton");
         Assert.Single(game.Scene.Objects, o => o.Name == "MainMenuLogin");

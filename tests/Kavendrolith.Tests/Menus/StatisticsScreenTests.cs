@@ -11,9 +11,9 @@ public class StatisticsScreenTests
     private static readonly string[] Labels = { "InfoTextSmallStats", "InfoTextMediumStats", "InfoTextLargeStats" };
     private static readonly string[] Sizes = { "Small", "Medium", "Large" };
 
-    private static MenuGame Open(Action<MenuGame>? arrange = null)
+    private static TestGame Open(Action<TestGame>? arrange = null)
     {
-        var game = new MenuGame();
+        var game = new TestGame();
         arrange?.Invoke(game);
         game.Engine.LoadSceneNow(SceneIndex.Statistics);
         game.Frame();

@@ -31,7 +31,7 @@ public sealed class LinuxArchiveTests : IDisposable
     }
 
     [ArchiveFact(System)]
-    public void Contents_AreWhatAPlayerNeeds()
+    public void Contents_are_what_a_player_needs()
     {
         var name = Archives.Name(System);
         var entries = new Dictionary<string, UnixFileMode>();
@@ -73,7 +73,7 @@ public sealed class LinuxArchiveTests : IDisposable
     }
 
     [ArchiveFact(System)]
-    public void Version_IsTheBuildsVersion()
+    public void Version_is_the_builds_version()
     {
         var run = Command.Run(Path.Combine(Unpack("version"), "kavendrolith"), new[] { "--version" }, PlayerEnvironment(scratch.FullName));
 
@@ -82,7 +82,7 @@ public sealed class LinuxArchiveTests : IDisposable
     }
 
     [ArchiveFact(System)]
-    public void StartsInAWindow_FromAFolderWhosePathHasSpaces()
+    public void Starts_in_a_window_from_a_folder_whose_path_has_spaces()
     {
         var game = Unpack(Path.Combine("My Games", "Kavendrolith here"));
 
@@ -90,7 +90,7 @@ public sealed class LinuxArchiveTests : IDisposable
     }
 
     [ArchiveFact(System)]
-    public void StartsInAWindow_FromAReadOnlyFolder_AndWritesNothingThere()
+    public void Starts_in_a_window_from_a_read_only_folder_and_writes_nothing_there()
     {
         var game = Unpack("read-only");
         Command.Check("chmod", "-R", "a-w", game);
@@ -102,7 +102,7 @@ public sealed class LinuxArchiveTests : IDisposable
     }
 
     [ArchiveFact(System, AsAnotherUser = true)]
-    public void StartsInAWindow_AsAUserWhoDidNotUnpackIt()
+    public void Starts_in_a_window_as_a_user_who_did_not_unpack_it()
     {
         if (Command.Run("id", new[] { "-u", OtherUser }).ExitCode != 0)
         {
@@ -119,7 +119,7 @@ public sealed class LinuxArchiveTests : IDisposable
     /// build: trimming and precompiling left the game's behaviour alone.
     /// </summary>
     [ArchiveFact(System)]
-    public void Headless_PlaysExactlyLikeTheDevelopmentBuild()
+    public void Headless_plays_exactly_like_the_development_build()
     {
         var game = Path.Combine(Unpack("headless"), "kavendrolith");
         foreach (var scene in new[] { "4", "5", "6", "7", "8", "9" })
@@ -140,7 +140,7 @@ public sealed class LinuxArchiveTests : IDisposable
     }
 
     [ArchiveFact(System)]
-    public void AddToMenu_PointsTheEntryAtTheUnpackedGame()
+    public void Add_to_menu_points_the_entry_at_the_unpacked_game()
     {
         var game = Unpack(Path.Combine("odd $name \"quoted\"", "Kavendrolith"));
         var data = Path.Combine(scratch.FullName, "data");

@@ -13,7 +13,7 @@ public sealed class ZipArchiveTests
     private const int ExecutableBits = 0b001_001_001;
 
     [ArchiveFact("win-x64")]
-    public void Windows_HoldsTheGameWithItsIconAndNoConsole()
+    public void Windows_holds_the_game_with_its_icon_and_no_console()
     {
         using var zip = ZipFile.OpenRead(Archives.Get("win-x64"));
         var top = Archives.Name("win-x64") + "/";
@@ -35,10 +35,10 @@ public sealed class ZipArchiveTests
     }
 
     [ArchiveFact("osx-arm64")]
-    public void MacArm_HoldsAnAppBundle() => HoldsAnAppBundle("osx-arm64", MachOCpuArm64);
+    public void Mac_arm_holds_an_app_bundle() => HoldsAnAppBundle("osx-arm64", MachOCpuArm64);
 
     [ArchiveFact("osx-x64")]
-    public void MacIntel_HoldsAnAppBundle() => HoldsAnAppBundle("osx-x64", MachOCpuX64);
+    public void Mac_Intel_holds_an_app_bundle() => HoldsAnAppBundle("osx-x64", MachOCpuX64);
 
     private const uint MachOCpuArm64 = 0x0100000C;
     private const uint MachOCpuX64 = 0x01000007;

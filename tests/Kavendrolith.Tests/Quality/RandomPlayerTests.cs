@@ -31,7 +31,7 @@ public sealed class RandomPlayerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Seeds))]
-    public void RandomPlay_OverEveryScene_KeepsLabelsDrawableAndTheStoreValid(int seed)
+    public void Random_play_over_every_scene_keeps_labels_drawable_and_the_store_valid(int seed)
     {
         var frames = QualityRun.RandomFrames;
         var path = folder.File("prefs.json");

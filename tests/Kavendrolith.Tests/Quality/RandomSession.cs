@@ -40,7 +40,7 @@ internal sealed class RandomSession
         Launches++;
         // Waits that end at once: the advertisements load in step with the frames.
         var ads = new HouseAdvertisingService(new HouseAdOptions { NextDelay = () => TimeSpan.Zero });
-        var engine = GameSetup.CreateEngine(new GameServices
+        var game = new TestGame(new GameServices
         {
             Store = PreferenceStore.Open(prefsPath, StoreErrors),
             Sound = new SilentSoundOutput(),
@@ -49,7 +49,7 @@ internal sealed class RandomSession
             StorePage = StorePage,
             SignIn = SignIn,
         }, seed + Launches);
-        engine.LoadSceneNow(SceneIndex.MainMenu);
-        return engine;
+        game.Engine.LoadSceneNow(SceneIndex.MainMenu);
+        return game.Engine;
     }
 }

@@ -3,7 +3,7 @@ using Kavendrolith.Engine;
 using Kavendrolith.Engine.UI;
 using Kavendrolith.Engine.Visuals;
 using Kavendrolith.Match.Autoplay;
-using Kavendrolith.Engine.Input;
+using Kavendrolith.Startup;
 using Kavendrolith.Preferences;
 using Kavendrolith.Scenes;
 using Kavendrolith.Tests.Match;
@@ -54,22 +54,12 @@ public class SceneReplayTests
 
     private static List<ulong> Play(int scene, int seed)
     {
-        var game = new TestGame(seed: seed);
-        game.Store.SetString(PreferenceKeys.Difficulty, PreferenceKeys.Hard);
-        game.Engine.LoadSceneNow(scene);
+        var game = new TestGame(scene, seed, difficulty: PreferenceKeys.Hard);
         var player = new AutoPlayer(seed);
         var frames = new List<ulong>();
-        for (var frame = 0; frame < 20_000 && !game.Controller.GameEnded; frame++)
-        {
-            game.Frame(player.Produce(game.Engine, InputFrame.Empty));
-            frames.Add(Fold(game.Scene));
-        }
+        HostSession.PlayOut(game.Engine, player, 20_000, afterFrame: e => frames.Add(Fold(e.Scene!)));
         // A few seconds past the end: the result screen and whatever it brings in.
-        for (var frame = 0; frame < 300; frame++)
-        {
-            game.Frame(player.Produce(game.Engine, InputFrame.Empty));
-            frames.Add(Fold(game.Scene));
-        }
+        game.Run(player, 300, afterFrame: e => frames.Add(Fold(e.Scene!)));
         return frames;
     }
 

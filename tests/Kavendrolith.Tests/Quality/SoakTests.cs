@@ -2,7 +2,6 @@ using System.Numerics;
 using Kavendrolith.Match;
 using Kavendrolith.Match.Autoplay;
 using Kavendrolith.Engine;
-using Kavendrolith.Engine.Input;
 using Kavendrolith.Engine.Physics;
 using Kavendrolith.Preferences;
 using Kavendrolith.Scenes;
@@ -23,32 +22,22 @@ public class SoakTests
     [InlineData(SceneIndex.ThreePlayersMultipleBalls)]
     [InlineData(SceneIndex.FourPlayersMultipleBalls)]
     [InlineData(SceneIndex.FivePlayersMultipleBalls)]
-    public void MultipleBallsAtHard_KeptGoing_StaysSoundAndFlat(int scene)
+    public void Multiple_balls_at_Hard_kept_going_stays_sound_and_flat(int scene)
     {
         var frames = QualityRun.SoakSeconds * 60;
-        var game = new TestGame(seed: scene);
-        game.Store.SetString(PreferenceKeys.Difficulty, PreferenceKeys.Hard);
-        game.Engine.LoadSceneNow(scene);
+        var game = new TestGame(scene, seed: scene, difficulty: PreferenceKeys.Hard);
         game.Frame();
         var controller = game.Controller;
         var check = new RegulationCheck(controller);
         game.Scene.Create("RegulationCheck", "", Vector3.Zero, o => o.Add(check));
-        var player = new AutoPlayer(scene);
 
         var heap = new List<long>();
         var mostBalls = 0;
         var mostObjects = 0;
-        for (var frame = 0; frame < frames; frame++)
+        var frame = 0;
+        controller.KeepPointsUp(low: 10, refill: 25);
+        void AfterFrame()
         {
-            TopUpPoints(controller);
-            try
-            {
-                game.Frame(player.Produce(game.Engine, InputFrame.Empty));
-            }
-            catch (Exception e)
-            {
-                Assert.Fail($"scene {scene}, frame {frame}: {e}");
-            }
             Assert.True(check.Failure is null, $"scene {scene}, frame {frame}: {check.Failure}");
             AssertFinite(game.Scene, $"scene {scene}, frame {frame}");
             mostBalls = Math.Max(mostBalls, controller.Balls.Count);
@@ -57,6 +46,16 @@ public class SoakTests
             {
                 heap.Add(GC.GetTotalMemory(forceFullCollection: true));
             }
+            frame++;
+            controller.KeepPointsUp(low: 10, refill: 25);
+        }
+        try
+        {
+            game.Run(new AutoPlayer(scene), frames, afterFrame: _ => AfterFrame());
+        }
+        catch (Exception e) when (e is not Xunit.Sdk.XunitException)
+        {
+            Assert.Fail($"scene {scene}, frame {frame}: {e}");
         }
 
         Assert.True(controller.IsInAction && !controller.GameEnded, "the match stopped");
@@ -74,21 +73,6 @@ public class SoakTests
         var allowance = Math.Max(8L << 20, first / 4);
         Assert.True(heap.Max() <= first + allowance,
             $"scene {scene}: managed heap grew from {first} to {heap.Max()} bytes ({string.Join(", ", heap)})");
-    }
-
-    private static void TopUpPoints(ArenaController controller)
-    {
-        for (var k = 1; k <= controller.PlayerCount; k++)
-        {
-            if (controller.GetPoints(k) <= 10)
-            {
-                for (var player = 1; player <= controller.PlayerCount; player++)
-                {
-                    controller.SetPoints(player, 25);
-                }
-                return;
-            }
-        }
     }
 
     private static void AssertFinite(Scene scene, string where)

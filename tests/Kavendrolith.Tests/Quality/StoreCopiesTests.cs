@@ -32,7 +32,7 @@ public sealed class StoreCopiesTests(ITestOutputHelper output) : IDisposable
     private string PrefsPath => folder.File("prefs.json");
 
     [Fact]
-    public void CopiesFinishingMatchesAtOnce_CountEveryMatchAndEveryStart()
+    public void Copies_finishing_matches_at_once_count_every_match_and_every_start()
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -69,7 +69,7 @@ public sealed class StoreCopiesTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public void ACopyStoppedWhileHoldingTheLock_MakesNoFrameWait_AndEveryResultArrivesOnceItIsGone()
+    public void A_copy_stopped_while_holding_the_lock_makes_no_frame_wait_and_every_result_arrives_once_it_is_gone()
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -117,7 +117,7 @@ public sealed class StoreCopiesTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public void KilledAndPausedCopiesBesideLiveOnes_NeverLoseAnAcknowledgedRaise()
+    public void Killed_and_paused_copies_beside_live_ones_never_lose_an_acknowledged_raise()
     {
         if (!OperatingSystem.IsLinux())
         {

@@ -66,7 +66,7 @@ public sealed class StoreFaultGameTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void DamagedFile_GameStartsAfresh_AndKeepsTheOldFileAside(string why)
+    public void Damaged_file_game_starts_afresh_and_keeps_the_old_file_aside(string why)
     {
         var content = DamagedContents()[why];
         using var _ = new CultureScope(CultureInfo.InvariantCulture);
@@ -97,7 +97,7 @@ public sealed class StoreFaultGameTests : IDisposable
     }
 
     [Fact]
-    public void TextWhereACounterBelongs_ReadsAsNoGames_AndTheOtherCountersShow()
+    public void Text_where_a_counter_belongs_reads_as_no_games_and_the_other_counters_show()
     {
         using var _ = new CultureScope(CultureInfo.InvariantCulture);
         File.WriteAllText(PrefsPath, PlayersFile.Replace("\"KavendrolithSmallAndNormalWonGames\": 2", "\"KavendrolithSmallAndNormalWonGames\": \"two\"")
@@ -119,7 +119,7 @@ public sealed class StoreFaultGameTests : IDisposable
     }
 
     [Fact]
-    public void NumbersWhereTheDifficultiesBelong_AreRepairedToNormalWhenTheirScreensOpen()
+    public void Numbers_where_the_difficulties_belong_are_repaired_to_Normal_when_their_screens_open()
     {
         using var _ = new CultureScope(CultureInfo.InvariantCulture);
         File.WriteAllText(PrefsPath, PlayersFile.Replace("\"KavendrolithDifficulty\": \"Hard\"", "\"KavendrolithDifficulty\": 2")
@@ -143,7 +143,7 @@ public sealed class StoreFaultGameTests : IDisposable
     }
 
     [Fact]
-    public void FolderThatCannotBeWritten_GamePlaysOnWhatItRead_AndLeavesTheFileAlone()
+    public void Folder_that_cannot_be_written_game_plays_on_what_it_read_and_leaves_the_file_alone()
     {
         using var _ = new CultureScope(CultureInfo.InvariantCulture);
         File.WriteAllText(PrefsPath, PlayersFile);
@@ -168,7 +168,7 @@ public sealed class StoreFaultGameTests : IDisposable
     }
 
     [Fact]
-    public void TwoCopiesWritingCountersAtOnce_KeepEveryValueOfBoth()
+    public void Two_copies_writing_counters_at_once_keep_every_value_of_both()
     {
         using var _ = new CultureScope(CultureInfo.InvariantCulture);
         File.WriteAllText(PrefsPath, PlayersFile);
@@ -190,22 +190,22 @@ public sealed class StoreFaultGameTests : IDisposable
         Assert.Equal("", errors.ToString());
     }
 
-    private MenuGame StartOn(string path)
+    private TestGame StartOn(string path)
     {
-        var game = new MenuGame(store: PreferenceStore.Open(path, errors));
+        var game = new TestGame(store: PreferenceStore.Open(path, errors));
         game.Engine.LoadSceneNow(SceneIndex.MainMenu);
         game.Frames(5);
         return game;
     }
 
-    private static void ShowStatistics(MenuGame game)
+    private static void ShowStatistics(TestGame game)
     {
         game.ClickAndSettle("StatisticsButton");
         Assert.Equal(SceneIndex.Statistics, game.SceneIndex);
         game.Frames(5);
     }
 
-    private static void AssertStatistics(MenuGame game, string small, string medium, string large)
+    private static void AssertStatistics(TestGame game, string small, string medium, string large)
     {
         Assert.Equal(small, game.Text("InfoTextSmallStats"));
         Assert.Equal(medium, game.Text("InfoTextMediumStats"));

@@ -22,7 +22,7 @@ public sealed class StoreKillTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void WriterKilledAtRandomMoments_NeverCorruptsTheFileNorLosesAnAcknowledgedValue()
+    public void Writer_killed_at_random_moments_never_corrupts_the_file_nor_loses_an_acknowledged_value()
     {
         var kills = QualityRun.StoreKills;
         var random = new Random(kills);

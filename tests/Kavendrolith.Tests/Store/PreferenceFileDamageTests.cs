@@ -46,7 +46,7 @@ public sealed class PreferenceFileDamageTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void Open_DamagedFile_IsKeptAsBadAndTheStoreStartsEmpty(string why)
+    public void Open_damaged_file_is_kept_as_bad_and_the_store_starts_empty(string why)
     {
         var content = DamagedContents()[why];
         File.WriteAllBytes(PrefsPath, content);
@@ -71,7 +71,7 @@ public sealed class PreferenceFileDamageTests : IDisposable
     }
 
     [Fact]
-    public void DamagedFiles_AreKeptUnderNamesOfTheirOwn_NewestTenStay()
+    public void Damaged_files_are_kept_under_names_of_their_own_newest_ten_stay()
     {
         var contents = new List<string>();
         for (var i = 0; i < 12; i++)
@@ -90,7 +90,7 @@ public sealed class PreferenceFileDamageTests : IDisposable
     }
 
     [Fact]
-    public void Open_WrongTypedEntries_AreDroppedAndTheRestKept()
+    public void Open_wrong_typed_entries_are_dropped_and_the_rest_kept()
     {
         File.WriteAllText(PrefsPath, """
             {
@@ -133,7 +133,7 @@ public sealed class PreferenceFileDamageTests : IDisposable
     }
 
     [Fact]
-    public void Open_FileWithByteOrderMark_IsRead()
+    public void Open_file_with_byte_order_mark_is_read()
     {
         File.WriteAllBytes(PrefsPath, [0xEF, 0xBB, 0xBF, .. """{"KavendrolithDifficulty":"Easy"}"""u8]);
 
@@ -142,7 +142,7 @@ public sealed class PreferenceFileDamageTests : IDisposable
     }
 
     [Fact]
-    public void Set_WhenTheFileWasDamagedAfterOpening_KeepsItAsBadAndSavesWhatIsInMemory()
+    public void Set_when_the_file_was_damaged_after_opening_keeps_it_as_bad_and_saves_what_is_in_memory()
     {
         var store = PreferenceStore.Open(PrefsPath, errors);
         store.SetString("KavendrolithDifficulty", "Hard");

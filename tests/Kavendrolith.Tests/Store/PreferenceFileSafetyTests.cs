@@ -31,7 +31,7 @@ public sealed class PreferenceFileSafetyTests : IDisposable
 
     [Theory]
     [MemberData(nameof(SpecialFiles))]
-    public void APathThatIsNoRegularFile_IsRefusedWithoutWaiting_AndNothingThereIsTouched(string kind)
+    public void A_path_that_is_no_regular_file_is_refused_without_waiting_and_nothing_there_is_touched(string kind)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -58,7 +58,7 @@ public sealed class PreferenceFileSafetyTests : IDisposable
     }
 
     [Fact]
-    public void ALinkedFile_IsFollowed_AndItsTargetReplacedInItsOwnFolder()
+    public void A_linked_file_is_followed_and_its_target_replaced_in_its_own_folder()
     {
         var elsewhere = new TempFolder();
         held.Add(elsewhere);
@@ -78,7 +78,7 @@ public sealed class PreferenceFileSafetyTests : IDisposable
     }
 
     [Fact]
-    public void ALinkPlantedAtTheOldTemporaryName_IsNeverWrittenThrough()
+    public void A_link_planted_at_the_old_temporary_name_is_never_written_through()
     {
         var victim = folder.File("victim");
         File.WriteAllText(victim, "precious");
@@ -95,7 +95,7 @@ public sealed class PreferenceFileSafetyTests : IDisposable
     }
 
     [Fact]
-    public void ALinkPlantedAtTheLockFile_IsNotFollowed_AndTheSaveWaitsInMemory()
+    public void A_link_planted_at_the_lock_file_is_not_followed_and_the_save_waits_in_memory()
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -117,7 +117,7 @@ public sealed class PreferenceFileSafetyTests : IDisposable
     }
 
     [Fact]
-    public void TheFileKeepsItsModeAndOwnerAcrossSaves()
+    public void The_file_keeps_its_mode_and_owner_across_saves()
     {
         if (OperatingSystem.IsWindows())
         {
@@ -146,7 +146,7 @@ public sealed class PreferenceFileSafetyTests : IDisposable
     }
 
     [Fact]
-    public void AReadOnlyFile_IsNeverReplaced_AndTheGamePlaysOnInMemory()
+    public void A_read_only_file_is_never_replaced_and_the_game_plays_on_in_memory()
     {
         File.WriteAllText(PrefsPath, """{"gameOpenCounter":4}""");
         var readOnly = new FileInfo(PrefsPath) { IsReadOnly = true };
@@ -162,7 +162,7 @@ public sealed class PreferenceFileSafetyTests : IDisposable
     }
 
     [Fact]
-    public void WhatTheGameWritesItCanReadAgain_AndAWriteThatWouldPassTheLimitKeepsTheFile()
+    public void What_the_game_writes_it_can_read_again_and_a_write_that_would_pass_the_limit_keeps_the_file()
     {
         // Indented by hand to just under the limit; written back compact, it stays well inside.
         var text = new StringBuilder("{\n");
@@ -189,7 +189,7 @@ public sealed class PreferenceFileSafetyTests : IDisposable
     }
 
     [Fact]
-    public void ADamagedFileThatCannotBeMovedAside_IsNeverOverwritten()
+    public void A_damaged_file_that_cannot_be_moved_aside_is_never_overwritten()
     {
         // A stopped clock: the names the store will try are known, however long the setup takes.
         var clock = new StoppedClock(new DateTimeOffset(2026, 3, 4, 5, 6, 7, TimeSpan.Zero));

@@ -23,13 +23,13 @@ public sealed class PreferenceKeysTests
     [InlineData("KavendrolithLargeAndNormalLostGames", "Large", "Normal", false)]
     [InlineData("KavendrolithLargeAndHardWonGames", "Large", "Hard", true)]
     [InlineData("KavendrolithLargeAndHardLostGames", "Large", "Hard", false)]
-    public void ResultCounter_SpellsEveryStoredCounter(string stored, string size, string difficulty, bool won)
+    public void ResultCounter_spells_every_stored_counter(string stored, string size, string difficulty, bool won)
     {
         Assert.Equal(stored, PreferenceKeys.ResultCounter(size, difficulty, won));
     }
 
     [Fact]
-    public void ResultCounter_SpellsTheStoredName()
+    public void ResultCounter_spells_the_stored_name()
     {
         Assert.Equal("KavendrolithMediumAndHardLostGames",
             PreferenceKeys.ResultCounter(PreferenceKeys.Medium, PreferenceKeys.Hard, won: false));

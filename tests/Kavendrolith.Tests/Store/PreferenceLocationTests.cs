@@ -17,7 +17,7 @@ public sealed class PreferenceLocationTests
     [InlineData("Windows", null, "/xdg", "/appdata/Kavendrolith/prefs.json")]
     [InlineData("Windows", "/chosen/p.json", null, "/chosen/p.json")]
     [InlineData("MacOS", null, "/xdg", "/home/ada/Library/Application Support/Kavendrolith/prefs.json")]
-    public void Resolve_PicksTheOverrideThenThePlatformsUsualFolder(
+    public void Resolve_picks_the_override_then_the_platforms_usual_folder(
         string host, string? chosen, string? xdg, string expected)
     {
         var environment = new Dictionary<string, string?>
@@ -36,7 +36,7 @@ public sealed class PreferenceLocationTests
     [InlineData("Linux", "relative/config")]
     [InlineData("Windows", null)]
     [InlineData("MacOS", null)]
-    public void Resolve_WithoutAUsableHomeFolder_GivesNoPath_NeverARelativeOne(string host, string? xdg)
+    public void Resolve_without_a_usable_home_folder_gives_no_path_never_a_relative_one(string host, string? xdg)
     {
         var environment = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = xdg };
 
@@ -46,7 +46,7 @@ public sealed class PreferenceLocationTests
     }
 
     [Fact]
-    public void Open_WithNoPath_RunsInMemory_AndSaysSoOnce()
+    public void Open_with_no_path_runs_in_memory_and_says_so_once()
     {
         var errors = new StringWriter();
         var store = PreferenceStore.Open(null, errors);

@@ -20,7 +20,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [Theory]
     [InlineData("memory")]
     [InlineData("file")]
-    public void Operations_ReadBackWhatWasSetAndTreatAbsentOrOtherTypedKeysAsAbsent(string kind)
+    public void Operations_read_back_what_was_set_and_treat_absent_or_other_typed_keys_as_absent(string kind)
     {
         var store = Make(kind);
 
@@ -49,7 +49,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Open_AfterReopen_HoldsEveryValueWritten()
+    public void Open_after_reopen_holds_every_value_written()
     {
         var store = PreferenceStore.Open(PrefsPath, errors);
         store.SetString("KavendrolithSoundEffectsONOFF", "OFF");
@@ -73,7 +73,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Open_WhenFolderDoesNotExistYet_CreatesItOnFirstWrite()
+    public void Open_when_folder_does_not_exist_yet_creates_it_on_first_write()
     {
         var path = Path.Combine(folder.Path, "config", "kavendrolith", "prefs.json");
 
@@ -87,7 +87,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Get_AnswersFromMemory_AndTakesInTheFileOnlyWhenRefreshedAfterItChanged()
+    public void Get_answers_from_memory_and_takes_in_the_file_only_when_refreshed_after_it_changed()
     {
         var store = PreferenceStore.Open(PrefsPath, errors);
         store.SetString("KavendrolithDifficulty", "Hard");
@@ -116,7 +116,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Set_LeavesNoTemporaryFileBehind_EvenAfterACrashedWrite()
+    public void Set_leaves_no_temporary_file_behind_even_after_a_crashed_write()
     {
         // What a write interrupted by a crash would leave.
         File.WriteAllText(folder.File("prefs.json.tmp"), "{\"half");
@@ -131,7 +131,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void TwoStoresOnOneFile_KeepEachOthersKeys()
+    public void Two_stores_on_one_file_keep_each_others_keys()
     {
         var first = PreferenceStore.Open(PrefsPath, errors);
         var second = PreferenceStore.Open(PrefsPath, errors);
@@ -158,7 +158,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Set_WhileAnotherHolderHasTheLock_WaitsWithoutLosingIt_AndSavesOnceItIsFree()
+    public void Set_while_another_holder_has_the_lock_waits_without_losing_it_and_saves_once_it_is_free()
     {
         var store = PreferenceStore.Open(PrefsPath, errors);
         store.SetInt("gameOpenCounter", 1);
@@ -183,7 +183,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Raise_AddsToWhatTheFileHolds_NotToWhatThisCopyLastSaw()
+    public void Raise_adds_to_what_the_file_holds_not_to_what_this_copy_last_saw()
     {
         var first = PreferenceStore.Open(PrefsPath, errors);
         var second = PreferenceStore.Open(PrefsPath, errors);
@@ -205,7 +205,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [Theory]
     [InlineData("memory")]
     [InlineData("file")]
-    public void Raise_StopsAtTheLargestInteger_AndLeavesValuesThatAreNoIntegerAlone(string kind)
+    public void Raise_stops_at_the_largest_integer_and_leaves_values_that_are_no_integer_alone(string kind)
     {
         if (kind == "file")
         {

@@ -41,7 +41,7 @@ public sealed class PreferenceStoreUnwritableTests : IDisposable
     }
 
     [Fact]
-    public void Set_InUnwritableFolder_KeepsValuesInMemoryAndTellsOnce()
+    public void Set_in_unwritable_folder_keeps_values_in_memory_and_tells_once()
     {
         var (path, _) = UnwritablePath();
         var store = PreferenceStore.Open(path, errors);
@@ -58,7 +58,7 @@ public sealed class PreferenceStoreUnwritableTests : IDisposable
     }
 
     [Fact]
-    public void Set_AfterTheFolderBecomesWritable_SavesEverythingHeldOnlyInMemory()
+    public void Set_after_the_folder_becomes_writable_saves_everything_held_only_in_memory()
     {
         var (path, makeWritable) = UnwritablePath();
         var store = PreferenceStore.Open(path, errors);
@@ -79,7 +79,7 @@ public sealed class PreferenceStoreUnwritableTests : IDisposable
     }
 
     [Fact]
-    public void Open_UnusablePath_GivesAWorkingStoreInMemory()
+    public void Open_unusable_path_gives_a_working_store_in_memory()
     {
         var store = PreferenceStore.Open("", errors);
 

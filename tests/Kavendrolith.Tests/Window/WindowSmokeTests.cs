@@ -6,7 +6,7 @@ namespace Kavendrolith.Tests.Window;
 public class WindowSmokeTests
 {
     [WindowFact]
-    public void MainMenu_ThirtyFrames_SavesTheFrameAndDumpsTheScene()
+    public void Main_menu_thirty_frames_saves_the_frame_and_dumps_the_scene()
     {
         var folder = Directory.CreateTempSubdirectory("kavendrolith-window-");
         try
@@ -41,7 +41,7 @@ public class WindowSmokeTests
     }
 
     [Fact]
-    public void Window_WithoutADisplay_SaysSoAndFails()
+    public void Window_without_a_display_says_so_and_fails()
     {
         var run = DesktopExecutable.Start(withoutDisplay: true, "--frames", "1");
 
@@ -50,7 +50,7 @@ public class WindowSmokeTests
     }
 
     [Fact]
-    public void BadOption_ExitsWithCodeTwoAndOneLine()
+    public void Bad_option_exits_with_code_two_and_one_line()
     {
         var run = DesktopExecutable.Start("--scene", "12");
 
@@ -60,7 +60,7 @@ public class WindowSmokeTests
     }
 
     [Fact]
-    public void Version_PrintsTheBuildsVersion()
+    public void Version_prints_the_builds_version()
     {
         var run = DesktopExecutable.Start(withoutDisplay: true, "--version");
 
@@ -69,7 +69,7 @@ public class WindowSmokeTests
     }
 
     [Fact]
-    public void Headless_RunsWithoutADisplay()
+    public void Headless_runs_without_a_display()
     {
         var run = DesktopExecutable.Start(withoutDisplay: true, "--headless", "--frames", "10", "--dump-scene");
 

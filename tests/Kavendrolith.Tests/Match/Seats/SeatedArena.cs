@@ -16,8 +16,7 @@ internal sealed class SeatedArena
 
     public SeatedArena(int scene, SeatPlan plan, int seed = 1)
     {
-        Game = new TestGame(seed: seed);
-        Game.Store.SetString(PreferenceKeys.Difficulty, PreferenceKeys.Normal);
+        Game = new TestGame(seed: seed, difficulty: PreferenceKeys.Normal);
         LocalMatch.Arm(Game.Engine, plan);
         Game.Engine.LoadSceneNow(scene);
         Plan = Game.Controller.Seating!;

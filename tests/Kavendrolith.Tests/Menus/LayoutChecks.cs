@@ -1,0 +1,75 @@
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.UI;
+
+namespace Kavendrolith.Tests.Menus;
+
+/// <summary>What every screen's layout must hold to at every window size a player may have.</summary>
+public static class LayoutChecks
+{
+    /// <summary>4:3 to 21:9 wide, 9:16 tall, from a small window to a large monitor.</summary>
+    public static readonly (int Width, int Height)[] Sizes =
+    {
+        (640, 400), (800, 600), (1280, 720), (1920, 1080), (2560, 1440), (720, 1280), (2560, 1080),
+    };
+
+    /// <summary>Text smaller than this on screen is hard to read on a desktop monitor.</summary>
+    public const float SmallestText = 12f;
+
+    /// <summary>Visible things a player reads or presses; panels, bars and shades lie behind them by design.</summary>
+    public static List<SceneObject> ContentOf(Scene scene, Func<SceneObject, bool>? include = null) => scene.Objects
+        .Where(o => o.Get<RectTransform>() is { IsVisible: true } && o.Name != "Canvas" && o.Name != "RatingBlocker")
+        .Where(o => o.Get<Button>() is not null || o.Get<Toggle>() is not null || o.Get<Label>() is { Text.Length: > 0 })
+        .Where(o => include?.Invoke(o) ?? true)
+        .ToList();
+
+    public static void AssertClearLayout(List<SceneObject> content, int width, int height)
+    {
+        Assert.NotEmpty(content);
+        foreach (var obj in content)
+        {
+            AssertOnScreenAndFits(obj, width, height);
+        }
+        for (var i = 0; i < content.Count; i++)
+        {
+            for (var j = i + 1; j < content.Count; j++)
+            {
+                Assert.False(Overlap(content[i].Require<RectTransform>(), content[j].Require<RectTransform>()),
+                    $"{content[i].Name} overlaps {content[j].Name} at {width}x{height}");
+            }
+        }
+    }
+
+    public static void AssertOnScreenAndFits(SceneObject obj, int width, int height)
+    {
+        var rect = obj.Require<RectTransform>();
+        var at = $"{obj.Name} at {width}x{height}";
+        Assert.True(rect.TopLeft.X >= 0f && rect.TopLeft.Y >= 0f
+            && rect.TopLeft.X + rect.Width <= width && rect.TopLeft.Y + rect.Height <= height, $"{at} leaves the screen");
+        if (obj.Get<Label>() is not { Text.Length: > 0 } label)
+        {
+            return;
+        }
+        Assert.True(label.FontSize >= SmallestText, $"{at}: text {label.FontSize} px tall");
+        // The desktop draws the built-in font sharp only at whole multiples of its 10 px.
+        Assert.True(label.FontSize % 10f == 0f, $"{at}: text {label.FontSize} px is not a whole multiple of 10");
+        var room = rect.Width;
+        if (obj.Get<Toggle>() is not null)
+        {
+            // The desktop draws the checkbox at the left of the box.
+            room -= MathF.Round(MathF.Min(rect.Height, label.FontSize * 1.2f)) + 14f;
+        }
+        var lines = label.Text.Split('\n');
+        var widest = lines.Max(l => DefaultFontMetrics.LineWidth(l, label.FontSize));
+        Assert.True(widest <= room, $"{at}: text {widest} px wide in {room} px");
+        var tall = DefaultFontMetrics.BlockHeight(lines.Length, label.FontSize);
+        Assert.True(tall <= rect.Height, $"{at}: text {tall} px tall in {rect.Height} px");
+    }
+
+    /// <summary>Sharing more than a rounding error of area; boxes laid edge to edge do not overlap.</summary>
+    public static bool Overlap(RectTransform a, RectTransform b)
+    {
+        const float slack = 0.01f;
+        return a.TopLeft.X + a.Width > b.TopLeft.X + slack && b.TopLeft.X + b.Width > a.TopLeft.X + slack
+            && a.TopLeft.Y + a.Height > b.TopLeft.Y + slack && b.TopLeft.Y + b.Height > a.TopLeft.Y + slack;
+    }
+}
