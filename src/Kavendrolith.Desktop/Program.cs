@@ -86,6 +86,8 @@ public static class Program
             //----------------------------------------------------------------------------------
             window.HandleFullscreenKeys();
             window.ReportSize(engine);
+            // A new window size lays the screen out again before the pointer is read against it.
+            engine.FollowScreen();
             // Points are read against the frame as the player saw it.
             var letterbox = Letterbox.Fit(engine.LayoutWidth, engine.LayoutHeight, window.Width, window.Height);
             var devices = input.Read(letterbox, window.AltHeld);

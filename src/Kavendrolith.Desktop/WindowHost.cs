@@ -68,7 +68,7 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    /// <summary>Tells the engine the size the next scene should lay itself out for.</summary>
+    /// <summary>Tells the engine the window's size, which the running scene and the next one are laid out for.</summary>
     public void ReportSize(GameEngine engine)
     {
         var width = RenderWidth;

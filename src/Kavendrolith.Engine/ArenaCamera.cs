@@ -36,6 +36,14 @@ public sealed class ArenaCamera
         ScreenCenter = centre;
     }
 
+    /// <summary>Takes another camera's fit (view, scale, centre); where it hangs stays, so sounds do not move.</summary>
+    public void FollowFit(ArenaCamera other)
+    {
+        ViewExtent = other.ViewExtent;
+        PixelsPerUnit = other.PixelsPerUnit;
+        ScreenCenter = other.ScreenCenter;
+    }
+
     /// <summary>The square of the screen the view fills: centre and side, in pixels.</summary>
     public float ViewSide => ViewExtent * PixelsPerUnit;
 

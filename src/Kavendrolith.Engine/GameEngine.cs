@@ -41,7 +41,10 @@ public sealed class GameEngine
     public Scene? Scene { get; private set; }
     public SceneCatalog Catalog => catalog;
 
-    /// <summary>The size of the window, in pixels; a scene lays itself out for the size it finds when it loads.</summary>
+    /// <summary>
+    /// The size of the window, in pixels. A scene lays itself out for the size it finds when it
+    /// loads, and again in place when this changes while it runs (<see cref="FollowScreen"/>).
+    /// </summary>
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
 
@@ -98,8 +101,38 @@ public sealed class GameEngine
             }
             old.Unload();
         }
-        entry.Build(scene);
+        scene.RunBuild(entry.Build);
         return scene;
+    }
+
+    /// <summary>
+    /// Lays the running scene out for the screen's size when that has changed since it was laid
+    /// out: the scene's build runs on a draft that is never shown, and the live scene's objects
+    /// take the draft's places, sizes and type sizes, and its camera the draft's fit. Nothing of
+    /// the scene's state changes. Waits while a scene load is due (that lays out afresh) or while
+    /// the scene's own layout steps have yet to start (they would scale the new layout again).
+    /// </summary>
+    public void FollowScreen()
+    {
+        if (Scene is not { } scene || pendingLoad is not null || ScreenWidth <= 0 || ScreenHeight <= 0
+            || (ScreenWidth == LayoutWidth && ScreenHeight == LayoutHeight) || scene.LayoutPending())
+        {
+            return;
+        }
+        LayoutWidth = ScreenWidth;
+        LayoutHeight = ScreenHeight;
+        var draft = new Scene(this, scene.Index, scene.Name);
+        draft.Camera.Fit(LayoutWidth, LayoutHeight);
+        try
+        {
+            draft.RunBuild(catalog[scene.Index].Build);
+            draft.RunLayoutSteps();
+            ScreenRelayout.Apply(draft, scene);
+        }
+        finally
+        {
+            draft.Unload();
+        }
     }
 
     /// <summary>One drawn frame of <paramref name="realDeltaTime"/> seconds with this frame's input.</summary>
@@ -109,6 +142,7 @@ public sealed class GameEngine
         {
             LoadSceneNow(next);
         }
+        FollowScreen();
         var scene = Scene ?? throw new InvalidOperationException("No scene is loaded.");
         Input.Begin(input);
         var dt = float.IsFinite(realDeltaTime) && realDeltaTime > 0f ? realDeltaTime : 0f;

@@ -5,19 +5,12 @@ using Jitter2.LinearMath;
 
 namespace Kavendrolith.Engine.Physics;
 
-public enum BodyKind
-{
-    /// <summary>Moved by the simulation (balls): locked to the plane y = 0.</summary>
-    Dynamic,
-
-    /// <summary>Placed by game code every frame (paddles) and carried there by velocity over the next step.</summary>
-    Kinematic,
-
-    /// <summary>Never moves (walls).</summary>
-    Static,
-}
-
-/// <summary>Keeps a scene object and its Jitter2 body in step.</summary>
+/// <summary>
+/// Keeps a scene object and its Jitter2 body in step: what code wrote goes to the body before a
+/// step, free flight carries it between engine steps, and what the engine did comes back after.
+/// Over 250 lines on purpose: those three halves of one step share the body's hand-over state
+/// (where flight has taken it, the rotation last pushed), and are checked against each other here.
+/// </summary>
 public sealed class PhysicsBody : Component
 {
     private readonly BodyKind kind;

@@ -1,21 +1,18 @@
-using System.Buffers;
 using System.ComponentModel;
-using System.Text.Json;
 using Microsoft.Win32.SafeHandles;
 
 namespace Kavendrolith.Engine.Store;
 
 /// <summary>
-/// The preferences file: one JSON object. Entries are boxed <see cref="string"/> or <see cref="int"/>,
-/// or <see cref="RawJson"/> for anything else, which is written back exactly as it was read.
+/// The preferences file on the disk: read only when it is a regular file and no bigger than it can
+/// be, replaced only by a whole new file renamed over it. Its format is <see cref="PreferenceJson"/>;
+/// entries are boxed <see cref="string"/> or <see cref="int"/>, or <see cref="RawJson"/> for anything else.
 /// </summary>
 internal static class PreferenceFile
 {
     /// <summary>Far beyond any real preferences: a bigger file is damage, not data. It bounds what is
     /// written as much as what is read, so the game never writes a file it would refuse.</summary>
     public const int MaxBytes = 1 << 20;
-
-    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     public static Dictionary<string, object> NewEntries() => new(StringComparer.Ordinal);
 
@@ -49,7 +46,7 @@ internal static class PreferenceFile
             return PreferenceFileRead.Unreadable($"larger than {MaxBytes} bytes");
         }
 
-        var read = Parse(content.AsMemory(0, length));
+        var read = PreferenceJson.Parse(content.AsMemory(0, length));
         return read with { Stamp = stamp };
     }
 
@@ -142,77 +139,6 @@ internal static class PreferenceFile
         }
     }
 
-    public static PreferenceFileRead Parse(ReadOnlyMemory<byte> utf8)
-    {
-        // Editors on Windows like to add a byte order mark; the JSON reader does not accept one.
-        if (utf8.Span.StartsWith(Utf8Bom))
-        {
-            utf8 = utf8[Utf8Bom.Length..];
-        }
-
-        try
-        {
-            using var document = JsonDocument.Parse(utf8);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                return PreferenceFileRead.Unreadable("not a JSON object");
-            }
-
-            var entries = NewEntries();
-            foreach (var property in document.RootElement.EnumerateObject())
-            {
-                entries[property.Name] = property.Value.ValueKind switch
-                {
-                    JsonValueKind.String => property.Value.GetString()!,
-                    JsonValueKind.Number when property.Value.TryGetInt32(out var number) => number,
-                    _ => new RawJson(property.Value.GetRawText()),
-                };
-            }
-
-            return PreferenceFileRead.Loaded(entries);
-        }
-        catch (JsonException e)
-        {
-            return PreferenceFileRead.Unreadable(e.Message);
-        }
-        catch (InvalidOperationException)
-        {
-            // Thrown when a name or string value is not valid UTF-8.
-            return PreferenceFileRead.Unreadable("not valid UTF-8 text");
-        }
-    }
-
-    /// <summary>The file's bytes for <paramref name="entries"/>: compact, keys sorted so that it reads the
-    /// same from run to run.</summary>
-    public static byte[] Serialize(IReadOnlyDictionary<string, object> entries)
-    {
-        var buffer = new ArrayBufferWriter<byte>();
-        using (var writer = new Utf8JsonWriter(buffer))
-        {
-            writer.WriteStartObject();
-            var keys = new List<string>(entries.Keys);
-            keys.Sort(StringComparer.Ordinal);
-            foreach (var key in keys)
-            {
-                switch (entries[key])
-                {
-                    case string text:
-                        writer.WriteString(key, text);
-                        break;
-                    case int number:
-                        writer.WriteNumber(key, number);
-                        break;
-                    case RawJson raw:
-                        writer.WritePropertyName(key);
-                        writer.WriteRawValue(raw.Text, skipInputValidation: true);
-                        break;
-                }
-            }
-            writer.WriteEndObject();
-        }
-        return buffer.WrittenSpan.ToArray();
-    }
-
     /// <summary>
     /// The first half of replacing the file at <paramref name="path"/>: a fresh temporary file beside
     /// it, made exclusively under a name nobody can guess, given the old file's mode and owner, holding
@@ -273,10 +199,6 @@ internal static class PreferenceFile
             // Only tidiness.
         }
     }
-
-    /// <summary>Reads and writes a small document in memory, so that the JSON code is loaded and
-    /// compiled before the preferences file needs it. It touches no file.</summary>
-    public static void WarmUp() => Serialize(Parse("""{"key":1,"other":"text","raw":1.5}"""u8.ToArray()).Entries);
 
     private static void TryDelete(string path)
     {

@@ -3,19 +3,6 @@ using Kavendrolith.Engine.Input;
 
 namespace Kavendrolith.Engine.UI;
 
-/// <summary>What the keyboard and the gamepad may do with the focus at this moment.</summary>
-public enum FocusMode
-{
-    /// <summary>Arrows, Tab and the D-pad move it; Enter, Space and the gamepad's south button press it.</summary>
-    Full,
-
-    /// <summary>As <see cref="Full"/>, but Space and the south button are left to the scene (they launch in a match).</summary>
-    EnterOnly,
-
-    /// <summary>No focus: every key belongs to the scene.</summary>
-    Off,
-}
-
 /// <summary>
 /// The keyboard and gamepad focus over a scene's buttons and toggles. The arrows and the D-pad
 /// move it to the nearest widget in their direction, Tab (Shift+Tab back) in reading order;
@@ -24,7 +11,6 @@ public enum FocusMode
 /// </summary>
 public sealed class FocusNavigator
 {
-    private const float StickDeadZone = 0.5f;
     // Off the line of travel costs more than along it, so Down from a button picks the one below it.
     private const float SidewaysWeight = 2f;
 
@@ -55,7 +41,7 @@ public sealed class FocusNavigator
     internal void Update(Scene scene, InputFrame frame, Component? hovered)
     {
         var mode = Mode?.Invoke() ?? FocusMode.Full;
-        var pad = PadDirection(frame.Gamepad);
+        var pad = FocusDirection.Pad(frame.Gamepad);
         var padPressed = pad != padDirection ? pad : Vector2.Zero;
         padDirection = pad;
         // Only a mouse that moves (or presses) takes the focus: one resting where the window
@@ -83,14 +69,14 @@ public sealed class FocusNavigator
 
         if (focused is not null)
         {
-            var move = MoveDirection(frame) + padPressed;
+            var move = FocusDirection.Keys(frame) + padPressed;
             if (frame.WentDown(Key.Tab))
             {
                 focused = Step(focused, frame.ShiftHeld ? -1 : 1);
             }
             else if (move != Vector2.Zero)
             {
-                focused = Toward(focused, Dominant(move));
+                focused = Toward(focused, FocusDirection.Dominant(move));
             }
 
             var activate = frame.WentDown(Key.Enter)
@@ -205,55 +191,6 @@ public sealed class FocusNavigator
             return best;
         }
         return direction.Y != 0f ? Step(from, direction.Y > 0f ? 1 : -1) : from;
-    }
-
-    private static Vector2 MoveDirection(InputFrame frame)
-    {
-        var move = Vector2.Zero;
-        if (frame.WentDown(Key.Up))
-        {
-            move.Y -= 1f;
-        }
-        if (frame.WentDown(Key.Down))
-        {
-            move.Y += 1f;
-        }
-        if (frame.WentDown(Key.Left))
-        {
-            move.X -= 1f;
-        }
-        if (frame.WentDown(Key.Right))
-        {
-            move.X += 1f;
-        }
-        return move;
-    }
-
-    /// <summary>The D-pad or the stick as one of the four directions (or none); y down, as on the screen.</summary>
-    private static Vector2 PadDirection(GamepadState? gamepad)
-    {
-        if (gamepad is not { } pad)
-        {
-            return Vector2.Zero;
-        }
-        var x = (pad.DPadRight ? 1f : 0f) - (pad.DPadLeft ? 1f : 0f);
-        var y = (pad.DPadDown ? 1f : 0f) - (pad.DPadUp ? 1f : 0f);
-        if (x == 0f && y == 0f)
-        {
-            x = MathF.Abs(pad.LeftStick.X) > StickDeadZone ? MathF.Sign(pad.LeftStick.X) : 0f;
-            y = MathF.Abs(pad.LeftStick.Y) > StickDeadZone ? MathF.Sign(pad.LeftStick.Y) : 0f;
-        }
-        return Dominant(new Vector2(x, y));
-    }
-
-    /// <summary>One axis only; vertical wins a tie, menus being mostly columns.</summary>
-    private static Vector2 Dominant(Vector2 v)
-    {
-        if (v == Vector2.Zero)
-        {
-            return v;
-        }
-        return MathF.Abs(v.Y) >= MathF.Abs(v.X) ? new Vector2(0f, MathF.Sign(v.Y)) : new Vector2(MathF.Sign(v.X), 0f);
     }
 
     private static Vector2 CentreOf(Component widget) => widget.Owner.Require<RectTransform>().WorldPosition;

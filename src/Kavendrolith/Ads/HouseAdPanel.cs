@@ -11,7 +11,7 @@ namespace Kavendrolith.Ads;
 /// (its button, Escape, or the gamepad's Start or east button) once a countdown of real time has run out, and
 /// then removes itself.
 /// </summary>
-public sealed class HouseAdPanel : Component
+public sealed class HouseAdPanel : Component, IOpenedPanel
 {
     public const string Tag = "HouseAd";
     public const string RootName = "HouseAd";
@@ -22,6 +22,7 @@ public sealed class HouseAdPanel : Component
     private SceneObject? countdown;
     private SceneObject? closeButton;
     private float remaining;
+    private HouseCreative? creative;
     private int shownSeconds = -1;
 
     private HouseAdPanel(float countdownSeconds)
@@ -36,7 +37,7 @@ public sealed class HouseAdPanel : Component
     /// <summary>Puts the panel over the scene, laid out for the screen the scene was laid out for.</summary>
     public static HouseAdPanel Open(Scene scene, HouseCreative creative, float countdownSeconds)
     {
-        var panel = new HouseAdPanel(countdownSeconds);
+        var panel = new HouseAdPanel(countdownSeconds) { creative = creative };
         HouseAdLayout.Build(scene, panel, creative, panel.parts);
         panel.countdown = scene.FindRequired(CountdownName);
         panel.closeButton = scene.FindRequired(CloseButtonName);
@@ -45,6 +46,10 @@ public sealed class HouseAdPanel : Component
         panel.RefreshCountdown();
         return panel;
     }
+
+    public IReadOnlyList<SceneObject> Parts => parts;
+
+    public IReadOnlyList<SceneObject> OpenOn(Scene draft) => Open(draft, creative!, remaining).parts;
 
     public override void Update()
     {

@@ -5,7 +5,6 @@ using Kavendrolith.Engine.Input;
 using Kavendrolith.Engine.Physics;
 using Kavendrolith.Engine.Services;
 using Kavendrolith.Match.Seats;
-using Kavendrolith.Engine.UI;
 using Kavendrolith.Preferences;
 
 namespace Kavendrolith.Match;
@@ -15,9 +14,10 @@ namespace Kavendrolith.Match;
 /// every frame launches, moves the computer paddles, holds the paddles on their rails and
 /// applies the human's input, and every fixed step regulates the balls, counts goals and tests
 /// the end. The work itself is done by the parts it holds; the six arena classes are this
-/// design with their own variant's numbers.
-/// Longer than the room's other files on purpose: it is the one front that keeps every name the
-/// rules give (players, points, corners, the named steps) beside the order the steps run in.
+/// design with their own variant's numbers. Pause, the end and a local match's seats are
+/// parts of their own too.
+/// Over 250 lines on purpose: about a hundred of them are the one-line names the rules give
+/// (players, points, corners, the named steps), kept here beside the order the steps run in.
 /// </summary>
 public abstract class ArenaController : Component
 {
@@ -29,12 +29,10 @@ public abstract class ArenaController : Component
     private readonly ComputerPaddles paddles;
     private readonly HumanPaddle human;
     private readonly Func<SceneObject, bool> ballLeaves;
+    private readonly MatchPause pause = new();
     private MatchObjects? found;
     private IInterstitialAd? interstitial;
-    private SeatDrive? seats;
-    private SeatNotice? seatNotice;
-    private int padLostSide;
-    private bool mouseOnButton;
+    private SeatedMatch? seats;
 
     protected ArenaController(ArenaVariant variant)
     {
@@ -58,7 +56,7 @@ public abstract class ArenaController : Component
     public bool StartBall { get; private set; }
 
     /// <summary>Between PauseGame and UnpauseGame. Nothing of the match moves, the human's paddle included.</summary>
-    public bool IsPaused { get; private set; }
+    public bool IsPaused => pause.IsPaused;
 
     public SceneObject? Player1 => GetPlayer(1);
     public SceneObject? Player2 => GetPlayer(2);
@@ -112,7 +110,7 @@ public abstract class ArenaController : Component
     public SeatPlan? Seating { get; set; }
 
     /// <summary>The side whose pad was unplugged and holds the match paused; 0 when none.</summary>
-    public int PadLostSide => padLostSide;
+    public int PadLostSide => seats?.PadLostSide ?? 0;
 
     public int GetPoints(int player) => score.Get(player);
 
@@ -138,15 +136,15 @@ public abstract class ArenaController : Component
         IsInAction = false;
         GameEnded = false;
         StartBall = false;
-        IsPaused = false;
+        pause.Restart();
 
         found = new MatchObjects(Scene, variant);
         found.Hud.ShowStart();
         store.SetString(PreferenceKeys.SoundEffects, PreferenceKeys.On);
 
-        seats = Seating is { } plan ? new SeatDrive(variant, plan) : null;
-        seatNotice = seats is null ? null : Scene.Find(SeatNotice.Name)?.Get<SeatNotice>();
-        padLostSide = 0;
+        seats = Seating is { } plan
+            ? new SeatedMatch(variant, plan, Scene.Find(SeatNotice.Name)?.Get<SeatNotice>(), paddles, human)
+            : null;
 
         paddles.ChooseStep(store);
         score.Reset(c.InitialPoints);
@@ -162,12 +160,8 @@ public abstract class ArenaController : Component
     public override void Update()
     {
         var input = Engine.Input;
-        TrackMouseOnButton(input);
-        var waitingForPad = false;
-        if (seats is not null)
-        {
-            waitingForPad = WaitForPads(input);
-        }
+        pause.TrackMouseOnButton(input, Scene);
+        var waitingForPad = seats is not null && seats.WaitForPads(input, GameEnded, Engine.Time, pause, Found.Hud);
 
         if (!waitingForPad && LaunchAsked(input) && !IsInAction && !GameEnded)
         {
@@ -195,26 +189,19 @@ public abstract class ArenaController : Component
                 paddles.ClampToRails(Found.Players);
                 // The rules let the human move during a pause; that lets a player stop the game and
                 // reposition, so a paused paddle stays where it is.
-                if (IsPaused)
-                {
-                    human.Hold(input);
-                }
-                else
-                {
-                    human.Apply(Found.Players[0], input, Scene.Camera, Engine.Time.UnscaledDeltaTime, mouseOnButton);
-                }
+                human.Step(Found.Players[0], input, Scene.Camera, Engine.Time.UnscaledDeltaTime, IsPaused, pause.MouseOnButton);
             }
             else
             {
-                MoveSeats(seats, input);
+                seats.Move(Found, spawner.Balls, input, Scene.Camera, Engine.Time, Engine.Random, pause);
             }
         }
 
         Found.Hud.Refresh(score);
-        HandleDesktopPause(input);
-        if (GameEnded)
+        pause.AnswerKeys(input, Engine.Time, Found.Hud, IsInAction, seats?.Drive);
+        if (GameEnded && MatchOutcome.ExitChosen(input, Found.Hud, interstitial))
         {
-            OfferResultChoice(input);
+            ExitGame();
         }
     }
 
@@ -270,126 +257,19 @@ public abstract class ArenaController : Component
 
     public void RequestInterstitial() => interstitial = MatchAds.RequestInterstitial(Engine.Services);
 
-    public void PauseGame()
-    {
-        Engine.Time.TimeScale = 0f;
-        IsPaused = true;
-        Found.Hud.ShowPaused();
-    }
+    public void PauseGame() => pause.Pause(Engine.Time, Found.Hud);
 
-    public void UnpauseGame()
-    {
-        Engine.Time.TimeScale = 1f;
-        IsPaused = false;
-        Found.Hud.ShowUnpaused();
-    }
+    public void UnpauseGame() => pause.Unpause(Engine.Time, Found.Hud);
 
     public void ExitGame() => Engine.LoadScene(0);
 
-    /// <summary>A local match: computers by the rules' chase, then the rails, then every person on their own input.</summary>
-    private void MoveSeats(SeatDrive drive, InputState input)
-    {
-        var plan = drive.Plan;
-        if (plan[1] == SeatKind.Computer)
-        {
-            var paddle = Found.Players[0];
-            var target = MultipleBalls ? ComputerPaddles.NearestBall(paddle.Position, spawner.Balls) : Found.Ball.Position;
-            paddles.MoveSideOne(paddle, target, MultipleBalls ? null : Found.Ball, Engine.Time.DeltaTime, Engine.Random);
-        }
-        for (var n = 2; n <= PlayerCount; n++)
-        {
-            if (plan[n] == SeatKind.Computer)
-            {
-                MoveIAPlayer(n);
-            }
-        }
-        paddles.ClampToRails(Found.Players);
-        var dt = Engine.Time.UnscaledDeltaTime;
-        // Paused, every paddle stays where it is, as side 1's does in the single-player game.
-        if (IsPaused)
-        {
-            drive.Hold();
-        }
-        else
-        {
-            drive.Move(Found.Players, input, Scene.Camera, dt);
-        }
-        if (plan[1] == SeatKind.Human)
-        {
-            var own = drive.SideOneInput(input);
-            if (IsPaused)
-            {
-                human.Hold(own);
-            }
-            else
-            {
-                human.Apply(Found.Players[0], own, Scene.Camera, dt, mouseOnButton);
-            }
-        }
-    }
-
     private bool LaunchAsked(InputState input) =>
-        MatchInput.LaunchPresent(input, Scene) || (seats is not null && seats.SouthPressed(input));
-
-    /// <summary>
-    /// A seated pad that goes missing pauses the match and says whose it was; once it is back,
-    /// its own south button resumes. True while the match waits for a pad (no launch then).
-    /// </summary>
-    private bool WaitForPads(InputState input)
-    {
-        var drive = seats!;
-        if (GameEnded)
-        {
-            SetPadLost(0);
-            return false;
-        }
-        var missing = drive.SideMissingPad(input);
-        if (missing != 0)
-        {
-            if (Engine.Time.TimeScale != 0f)
-            {
-                PauseGame();
-            }
-            SetPadLost(missing);
-            return true;
-        }
-        if (padLostSide == 0)
-        {
-            return false;
-        }
-        if (Engine.Time.TimeScale != 0f)
-        {
-            // Resumed some other way once the pad was back.
-            SetPadLost(0);
-            return false;
-        }
-        if (drive.SouthPressed(input, padLostSide))
-        {
-            SetPadLost(0);
-            UnpauseGame();
-        }
-        return true;
-    }
-
-    private void SetPadLost(int side)
-    {
-        if (padLostSide == side)
-        {
-            return;
-        }
-        padLostSide = side;
-        seatNotice?.Show(side == 0 ? null : SeatKinds.Caption(seats!.Plan[side]), side);
-    }
+        MatchInput.LaunchPresent(input, Scene) || (seats is not null && seats.LaunchAsked(input));
 
     /// <summary>A fresh match in the same arena: the scene again, which reads the same stored difficulty.</summary>
     public void PlayAgain() => Engine.LoadScene(Scene.Index);
 
-    private void MoveIAPlayer(int n)
-    {
-        var paddle = Found.Players[n - 1];
-        var target = MultipleBalls ? ComputerPaddles.NearestBall(paddle.Position, spawner.Balls) : Found.Ball.Position;
-        paddles.Move(n, paddle, target, MultipleBalls ? null : Found.Ball, Engine.Time.DeltaTime, Engine.Random);
-    }
+    private void MoveIAPlayer(int n) => paddles.Chase(n, Found, spawner.Balls, Engine.Time.DeltaTime, Engine.Random);
 
     private void Launch()
     {
@@ -466,101 +346,22 @@ public abstract class ArenaController : Component
         }
         RestartPositions();
         GameEnded = true;
-        if (seats is null)
+        var plan = seats?.Drive.Plan;
+        Found.Hud.SetResult(MatchOutcome.Message(variant, plan, winner));
+        switch (MatchOutcome.CountsAsWon(variant, plan, winner))
         {
-            Found.Hud.SetResult(variant.Constants.WinMessages[winner - 1]);
-            if (MultipleBalls)
-            {
-                if (winner == 1)
-                {
-                    PrefsAddWin();
-                }
-                else
-                {
-                    PrefsAddLose();
-                }
-            }
-        }
-        else
-        {
-            SeatsEnd(seats.Plan, winner);
-        }
-        MatchAds.AdvertisementTurn(Engine.Store, MultipleBalls, interstitial);
-        Found.Hud.ShowResult();
-        IsInAction = false;
-    }
-
-    /// <summary>A local match: its own message, the rules' statistics only with one person playing, and the seats' tally.</summary>
-    private void SeatsEnd(SeatPlan plan, int winner)
-    {
-        Found.Hud.SetResult(SeatResults.Message(variant, plan, winner));
-        if (MultipleBalls && SeatResults.CountsAsWon(plan, winner) is { } won)
-        {
-            if (won)
-            {
+            case true:
                 PrefsAddWin();
-            }
-            else
-            {
+                break;
+            case false:
                 PrefsAddLose();
-            }
+                break;
         }
-        SeatResults.RaiseTally(Engine.Store, variant, winner);
+        MatchOutcome.Show(Engine.Store, variant, Found.Hud, plan, winner, interstitial);
+        IsInAction = false;
     }
 
     private void PrefsAddWin() => MatchResult.RaiseResultCounter(Engine.Store, variant.Constants.SizeWord, won: true);
 
     private void PrefsAddLose() => MatchResult.RaiseResultCounter(Engine.Store, variant.Constants.SizeWord, won: false);
-
-    /// <summary>
-    /// After the end: once no advertisement holds the screen, PLAY AGAIN joins EXIT. From the
-    /// next frame on Escape leaves (so the key that closed an advertisement does not also leave);
-    /// Enter and Space reach PLAY AGAIN through the focus, which starts on it.
-    /// </summary>
-    private void OfferResultChoice(InputState input)
-    {
-        var adOnScreen = interstitial is { IsShowing: true };
-        if (Found.Hud.PlayAgainShown && !adOnScreen && MatchInput.ResultExit(input))
-        {
-            ExitGame();
-            return;
-        }
-        Found.Hud.ShowPlayAgain(!adOnScreen);
-    }
-
-    /// <summary>
-    /// A mouse press that lands on a button belongs to the button until it is let go: pressing
-    /// PAUSE or RESUME does not also throw the paddle to where the button is.
-    /// </summary>
-    private void TrackMouseOnButton(InputState input)
-    {
-        if (input.MousePressed)
-        {
-            mouseOnButton = UiSystem.HitTest(Scene, input.MousePosition) is not null;
-        }
-        else if (!input.MouseHeld)
-        {
-            mouseOnButton = false;
-        }
-    }
-
-    private void HandleDesktopPause(InputState input)
-    {
-        var request = MatchInput.DesktopPause(input, Found.Hud, IsInAction);
-        if (request == MatchInput.PauseRequest.None && seats is not null && seats.StartPressed(input))
-        {
-            // Any seated pad's Start works as the first pad's does.
-            request = Found.Hud.PauseShown ? MatchInput.PauseRequest.Pause
-                : Found.Hud.PlayShown ? MatchInput.PauseRequest.Play : MatchInput.PauseRequest.None;
-        }
-        switch (request)
-        {
-            case MatchInput.PauseRequest.Pause:
-                PauseGame();
-                break;
-            case MatchInput.PauseRequest.Play:
-                UnpauseGame();
-                break;
-        }
-    }
 }

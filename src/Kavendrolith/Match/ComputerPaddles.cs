@@ -53,6 +53,26 @@ public sealed class ComputerPaddles
     }
 
     /// <summary>
+    /// One frame of player n's chase of its target: the nearest ball with multiple balls, else
+    /// the one ball. Side 1 is a computer only in local matches.
+    /// </summary>
+    public void Chase(int n, MatchObjects found, IReadOnlyList<SceneObject> balls, float dt, GameRandom random)
+    {
+        var paddle = found.Players[n - 1];
+        var multiple = variant.Constants.MultipleBalls;
+        var target = multiple ? NearestBall(paddle.Position, balls) : found.Ball.Position;
+        var singleBall = multiple ? null : found.Ball;
+        if (n == 1)
+        {
+            MoveSideOne(paddle, target, singleBall, dt, random);
+        }
+        else
+        {
+            Move(n, paddle, target, singleBall, dt, random);
+        }
+    }
+
+    /// <summary>
     /// One frame of player n's chase towards <paramref name="target"/>. With a single ball a
     /// paddle that lands right on the ball's line is nudged by a random amount, so rallies vary.
     /// </summary>

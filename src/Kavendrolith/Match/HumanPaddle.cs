@@ -49,6 +49,19 @@ public sealed class HumanPaddle
         }
     }
 
+    /// <summary>One frame of the person's paddle: held while the match is paused, else moved by the input.</summary>
+    public void Step(SceneObject paddle, InputState input, ArenaCamera camera, float unscaledDelta, bool paused, bool mouseOnButton)
+    {
+        if (paused)
+        {
+            Hold(input);
+        }
+        else
+        {
+            Apply(paddle, input, camera, unscaledDelta, mouseOnButton);
+        }
+    }
+
     /// <param name="unscaledDelta">Real frame time, for the keys and the gamepad.</param>
     /// <param name="mouseOnButton">The held mouse button was pressed on a button, so it is not pointing for the paddle.</param>
     public void Apply(SceneObject paddle, InputState input, ArenaCamera camera, float unscaledDelta, bool mouseOnButton = false)

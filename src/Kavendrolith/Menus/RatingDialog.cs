@@ -11,7 +11,7 @@ namespace Kavendrolith.Menus;
 /// screen below, a panel, and RATE, LATER and NEVER. Escape answers LATER. It is added after the
 /// screen was scaled, so it lays itself out for the screen it finds.
 /// </summary>
-public sealed class RatingDialog : Component
+public sealed class RatingDialog : Component, IOpenedPanel
 {
     public const string ShadeName = "RatingShade";
     public const string PanelName = "RatingPanel";
@@ -54,6 +54,10 @@ public sealed class RatingDialog : Component
     }
 
     public bool IsOpen => !closed;
+
+    public IReadOnlyList<SceneObject> Parts => parts;
+
+    public IReadOnlyList<SceneObject> OpenOn(Scene draft) => Open(draft, () => { }, () => { }).parts;
 
     public override void Update()
     {

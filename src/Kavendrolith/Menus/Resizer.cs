@@ -9,7 +9,7 @@ namespace Kavendrolith.Menus;
 /// Scales every element tagged "CanvasElement" once, when the scene loads, from the reference
 /// screen it was laid out for to the screen the scene loaded on. Font sizes stay as they are.
 /// </summary>
-public sealed class Resizer : Component
+public sealed class Resizer : Component, ILayoutStep
 {
     private List<SceneObject> canvasElements = new();
     private SceneObject? canvas;
@@ -37,6 +37,14 @@ public sealed class Resizer : Component
         canvasElements = Scene.FindAllWithTag(UiBuilder.CanvasElementTag);
         canvas = Scene.FindRequired(UiBuilder.CanvasName);
         RefreshCanvasElements();
+    }
+
+    /// <summary>A new window size: the reference a draft of the screen was laid out on for it.</summary>
+    void ILayoutStep.Follow(ILayoutStep draft)
+    {
+        var resizer = (Resizer)draft;
+        OriginalResX = resizer.OriginalResX;
+        OriginalResY = resizer.OriginalResY;
     }
 
     /// <summary>Rescales every gathered element from its current place and size.</summary>

@@ -1,6 +1,5 @@
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.Host;
-using System.Globalization;
 using System.Reflection;
 using Kavendrolith.Match.Seats;
 using Kavendrolith.Scenes;
@@ -96,35 +95,35 @@ public sealed record CommandLine
                     options = options with { DumpScene = true };
                     break;
                 case "--scene":
-                    if (TakeValue(args, ref i, out var sceneText, ref error)
-                        && TakeInt(arg, sceneText, 0, sceneCount - 1, out var scene, ref error))
+                    if (OptionValues.TakeValue(args, ref i, out var sceneText, ref error)
+                        && OptionValues.TakeInt(arg, sceneText, 0, sceneCount - 1, out var scene, ref error))
                     {
                         options = options with { Scene = scene };
                     }
                     break;
                 case "--seed":
-                    if (TakeValue(args, ref i, out var seedText, ref error)
-                        && TakeInt(arg, seedText, int.MinValue, int.MaxValue, out var seed, ref error))
+                    if (OptionValues.TakeValue(args, ref i, out var seedText, ref error)
+                        && OptionValues.TakeInt(arg, seedText, int.MinValue, int.MaxValue, out var seed, ref error))
                     {
                         options = options with { Seed = seed };
                     }
                     break;
                 case "--frames":
-                    if (TakeValue(args, ref i, out var framesText, ref error)
-                        && TakeInt(arg, framesText, 1, int.MaxValue, out var frames, ref error))
+                    if (OptionValues.TakeValue(args, ref i, out var framesText, ref error)
+                        && OptionValues.TakeInt(arg, framesText, 1, int.MaxValue, out var frames, ref error))
                     {
                         options = options with { Frames = frames };
                     }
                     break;
                 case "--size":
-                    if (TakeValue(args, ref i, out var sizeText, ref error)
-                        && TakeSize(sizeText, out var width, out var height, ref error))
+                    if (OptionValues.TakeValue(args, ref i, out var sizeText, ref error)
+                        && OptionValues.TakeSize(sizeText, out var width, out var height, ref error))
                     {
                         options = options with { Width = width, Height = height };
                     }
                     break;
                 case "--seats":
-                    if (TakeValue(args, ref i, out var seatsText, ref error))
+                    if (OptionValues.TakeValue(args, ref i, out var seatsText, ref error))
                     {
                         if (SeatPlan.Parse(seatsText) is { } plan)
                         {
@@ -137,13 +136,13 @@ public sealed record CommandLine
                     }
                     break;
                 case "--prefs":
-                    if (TakeValue(args, ref i, out var prefs, ref error))
+                    if (OptionValues.TakeValue(args, ref i, out var prefs, ref error))
                     {
                         options = options with { PrefsPath = prefs };
                     }
                     break;
                 case "--screenshot":
-                    if (TakeValue(args, ref i, out var shot, ref error))
+                    if (OptionValues.TakeValue(args, ref i, out var shot, ref error))
                     {
                         if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                         {
@@ -165,124 +164,7 @@ public sealed record CommandLine
                 return new CommandLineResult(null, error);
             }
         }
-        var conflict = Conflict(options);
+        var conflict = OptionConflicts.Find(options);
         return conflict is null ? new CommandLineResult(options, null) : new CommandLineResult(null, conflict);
     }
-
-    private static string? Conflict(CommandLine options)
-    {
-        if (options.Seats is { } seats && SeatsConflict(options.Scene, seats) is { } seatsError)
-        {
-            return seatsError;
-        }
-        if (!options.Headless)
-        {
-            return null;
-        }
-        if (options.ScreenshotPath is not null)
-        {
-            return "--screenshot needs a window; it cannot be used with --headless";
-        }
-        if (options.Fullscreen)
-        {
-            return "--fullscreen needs a window; it cannot be used with --headless";
-        }
-        if (options.Frames is null && !options.Autoplay)
-        {
-            // Nothing would ever end such a run: no player, no frame limit.
-            return "--headless needs --frames N or --autoplay";
-        }
-        return null;
-    }
-
-    private static string? SeatsConflict(int? scene, SeatPlan seats)
-    {
-        if (scene is not (>= SceneIndex.ThreePlayers and <= SceneIndex.FivePlayersMultipleBalls))
-        {
-            return "--seats needs --scene 4 to 9, the arena to play";
-        }
-        var sides = scene is SceneIndex.ThreePlayers or SceneIndex.ThreePlayersMultipleBalls ? 3
-            : scene is SceneIndex.FourPlayers or SceneIndex.FourPlayersMultipleBalls ? 4 : 5;
-        if (seats.Sides > sides)
-        {
-            return $"--seats: {seats.Sides} seats for an arena of {sides} sides";
-        }
-        var problem = seats.Fit(sides).Problem();
-        return problem is null ? null : "--seats: " + problem.ToLowerInvariant();
-    }
-
-    private static bool TakeValue(string[] args, ref int i, out string value, ref string? error)
-    {
-        if (i + 1 >= args.Length || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-        {
-            error = $"{args[i]} needs a value";
-            value = "";
-            return false;
-        }
-        i++;
-        value = args[i];
-        return true;
-    }
-
-    private static bool TakeInt(string option, string text, int min, int max, out int value, ref string? error)
-    {
-        if (!WholeNumber.TryParse(text, allowSign: true, out var number))
-        {
-            value = 0;
-            return TakeHugeInt(option, text, min, max, ref error);
-        }
-        if (number < min || number > max)
-        {
-            value = 0;
-            error = OutOfRange(option, number.ToString(), number < min, min, max);
-            return false;
-        }
-        value = (int)number;
-        return true;
-    }
-
-    // Kept apart so that BigInteger, and the assembly it comes from, load only for a number too long for a long.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static bool TakeHugeInt(string option, string text, int min, int max, ref string? error)
-    {
-        if (!System.Numerics.BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
-        {
-            error = $"{option}: '{OneLine.Of(text)}' is not a whole number";
-            return false;
-        }
-        error = OutOfRange(option, OneLine.Of(number.ToString()), number < min, min, max);
-        return false;
-    }
-
-    private static string OutOfRange(string option, string number, bool belowMin, int min, int max) =>
-        max == int.MaxValue && belowMin
-            ? $"{option}: {number} must be at least {min}"
-            : $"{option}: {number} must be between {min} and {max}";
-
-    private static bool TakeSize(string text, out int width, out int height, ref string? error)
-    {
-        width = height = 0;
-        var parts = text.Split('x', 'X');
-        if (parts.Length != 2 || !TakeSide(parts[0], out width) || !TakeSide(parts[1], out height))
-        {
-            error = $"--size: '{OneLine.Of(text)}' is not of the form WxH, for example 1280x720";
-            return false;
-        }
-        if (width < 1 || height < 1 || width > MaxSide || height > MaxSide)
-        {
-            error = $"--size: width and height must be between 1 and {MaxSide}";
-            return false;
-        }
-        return true;
-    }
-
-    private static bool TakeSide(string text, out int side)
-    {
-        var ok = WholeNumber.TryParse(text, allowSign: false, out var number) && number <= int.MaxValue;
-        side = ok ? (int)number : 0;
-        return ok;
-    }
 }
-
-/// <summary>Either the options or the one line that says what is wrong with the arguments.</summary>
-public sealed record CommandLineResult(CommandLine? Options, string? Error);

@@ -7,6 +7,8 @@ using Kavendrolith.Engine.UI;
 using Kavendrolith.Preferences;
 using Kavendrolith.Scenes;
 
+using Kavendrolith.Tests.Menus;
+
 namespace Kavendrolith.Tests.Ads;
 
 /// <summary>A house advertisement shown at the end of a real match.</summary>
@@ -115,18 +117,8 @@ public class HouseAdPanelTests
         Assert.All(game.Scene.FindAllWithTag(HouseAdPanel.Tag), o => Assert.True(IndexOf(o.Name) > exitIndex));
     }
 
-    public static TheoryData<int, int> Sizes()
-    {
-        var data = new TheoryData<int, int>();
-        foreach (var (width, height) in Kavendrolith.Tests.Menus.LayoutChecks.Sizes)
-        {
-            data.Add(width, height);
-        }
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Sizes))]
+    [MemberData(nameof(LayoutChecks.SizeData), MemberType = typeof(LayoutChecks))]
     public void Every_text_of_the_panel_fits_its_box_on_every_window(int width, int height)
     {
         EndWithLoadedAd(width, height);
@@ -139,6 +131,27 @@ public class HouseAdPanelTests
             o => o.Tag == HouseAdPanel.Tag && o.Name != HouseAdPanel.RootName);
         Assert.Contains(parts, o => o.Name == HouseAdPanel.CloseButtonName);
         Kavendrolith.Tests.Menus.LayoutChecks.AssertClearLayout(parts, width, height);
+    }
+
+    [Theory]
+    [MemberData(nameof(LayoutChecks.SizeData), MemberType = typeof(LayoutChecks))]
+    public void An_open_panel_is_laid_out_again_when_the_window_changes_size(int width, int height)
+    {
+        var (fromWidth, fromHeight) = width == 1280 && height == 720 ? (720, 1280) : (1280, 720);
+        var panel = EndWithLoadedAd(fromWidth, fromHeight);
+        game.Engine.ScreenWidth = width;
+        game.Engine.ScreenHeight = height;
+        game.Engine.FollowScreen();
+
+        Assert.Same(panel, game.Find(HouseAdPanel.RootName).Require<HouseAdPanel>());
+        var parts = Kavendrolith.Tests.Menus.LayoutChecks.ContentOf(game.Scene,
+            o => o.Tag == HouseAdPanel.Tag && o.Name != HouseAdPanel.RootName);
+        Kavendrolith.Tests.Menus.LayoutChecks.AssertClearLayout(parts, width, height);
+        var fresh = new HouseAdPanelTests();
+        fresh.EndWithLoadedAd(width, height);
+        Kavendrolith.Tests.Menus.LayoutChecks.AssertSameLines(
+            Kavendrolith.Tests.Menus.LayoutChecks.PlacementsOf(fresh.game.Scene, o => o.Tag == HouseAdPanel.Tag),
+            Kavendrolith.Tests.Menus.LayoutChecks.PlacementsOf(game.Scene, o => o.Tag == HouseAdPanel.Tag));
     }
 
     [Fact]

@@ -56,6 +56,12 @@ public class MatchHudLayoutTests
         game.Frame();
         Reach(game, moment);
 
+        AssertClearOfTheArena(game, width, height);
+    }
+
+    /// <summary>The board, buttons and notices of the match on screen stay clear of the arena and of each other.</summary>
+    internal static void AssertClearOfTheArena(TestGame game, int width, int height)
+    {
         var arena = DrawnArena(game.Scene);
         Assert.True(arena.Min.X >= 0f && arena.Min.Y >= 0f && arena.Max.X <= width && arena.Max.Y <= height,
             $"the arena {arena} leaves the {width}x{height} window");
@@ -97,7 +103,7 @@ public class MatchHudLayoutTests
         }
     }
 
-    private static void Reach(TestGame game, Moment moment)
+    internal static void Reach(TestGame game, Moment moment)
     {
         switch (moment)
         {

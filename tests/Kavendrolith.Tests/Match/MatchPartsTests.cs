@@ -1,4 +1,5 @@
 using Kavendrolith.Match;
+using Kavendrolith.Match.Seats;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Tests.Match;
@@ -26,6 +27,25 @@ public class MatchPartsTests
 
         Assert.Equal(points, board.Points.ToArray());
         Assert.Equal(winner, board.Winner());
+    }
+
+    [Theory]
+    // The rules' game counts only its multiple-balls arenas, a win being side 1's.
+    [InlineData(false, null, 1, null)]
+    [InlineData(true, null, 1, true)]
+    [InlineData(true, null, 3, false)]
+    // A local match counts only with one person playing, whichever side is theirs.
+    [InlineData(true, "computer,human,computer", 2, true)]
+    [InlineData(true, "computer,human,computer", 1, false)]
+    [InlineData(true, "human,arrows,computer", 1, null)]
+    [InlineData(false, "computer,human,computer", 2, null)]
+    public void The_end_counts_a_win_or_a_loss_only_where_the_statistics_keep_one(
+        bool multipleBalls, string? seats, int winner, bool? counted)
+    {
+        var variant = multipleBalls ? ArenaVariants.ThreePlayersMultipleBalls : ArenaVariants.ThreePlayers;
+        var plan = seats is null ? null : SeatPlan.Parse(seats)!.Fit(3);
+
+        Assert.Equal(counted, MatchOutcome.CountsAsWon(variant, plan, winner));
     }
 
     [Fact]

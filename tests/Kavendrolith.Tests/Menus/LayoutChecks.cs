@@ -1,5 +1,6 @@
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.UI;
+using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Tests.Menus;
 
@@ -11,6 +12,31 @@ public static class LayoutChecks
     {
         (640, 400), (800, 600), (1280, 720), (1920, 1080), (2560, 1440), (720, 1280), (2560, 1080),
     };
+
+    /// <summary>Every size above, as theory data.</summary>
+    public static TheoryData<int, int> SizeData()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var (width, height) in Sizes)
+        {
+            data.Add(width, height);
+        }
+        return data;
+    }
+
+    /// <summary>Every menu screen at every size above, as theory data.</summary>
+    public static TheoryData<int, int, int> MenusAndSizes()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var scene in new[] { SceneIndex.MainMenu, SceneIndex.PlayMenu, SceneIndex.Statistics, SceneIndex.Settings, SceneIndex.Seats })
+        {
+            foreach (var (width, height) in Sizes)
+            {
+                data.Add(scene, width, height);
+            }
+        }
+        return data;
+    }
 
     /// <summary>Text smaller than this on screen is hard to read on a desktop monitor.</summary>
     public const float SmallestText = 12f;
@@ -63,6 +89,31 @@ public static class LayoutChecks
         Assert.True(widest <= room, $"{at}: text {widest} px wide in {room} px");
         var tall = DefaultFontMetrics.BlockHeight(lines.Length, label.FontSize);
         Assert.True(tall <= rect.Height, $"{at}: text {tall} px tall in {rect.Height} px");
+    }
+
+    /// <summary>
+    /// Where the screen's furniture stands and how big its type is, object by object in scene
+    /// order: two screens laid out alike give equal lists. Parts a screen opens over itself
+    /// later (the house advertisement) are left out with <paramref name="include"/>.
+    /// </summary>
+    public static List<string> PlacementsOf(Scene scene, Func<SceneObject, bool>? include = null) => scene.Objects
+        .Where(o => !o.Destroyed && o.Get<RectTransform>() is not null && (include?.Invoke(o) ?? true))
+        .Select(o =>
+        {
+            var rect = o.Require<RectTransform>();
+            var label = o.Get<Label>();
+            return $"{o.Name} at {rect.WorldPosition} size {rect.Size} type {label?.FontSize} \"{label?.Text}\"";
+        })
+        .ToList();
+
+    /// <summary>Two lists of lines alike, naming the first line that differs.</summary>
+    public static void AssertSameLines(IReadOnlyList<string> expected, IReadOnlyList<string> actual)
+    {
+        for (var i = 0; i < Math.Min(expected.Count, actual.Count); i++)
+        {
+            Assert.True(expected[i] == actual[i], $"line {i}: expected {expected[i]}\n but found {actual[i]}");
+        }
+        Assert.Equal(expected.Count, actual.Count);
     }
 
     /// <summary>Sharing more than a rounding error of area; boxes laid edge to edge do not overlap.</summary>

@@ -8,21 +8,9 @@ namespace Kavendrolith.Tests.Menus;
 
 public class MenuLayoutTests
 {
-    public static TheoryData<int, int, int> ScreensAndSizes()
-    {
-        var data = new TheoryData<int, int, int>();
-        foreach (var scene in new[] { SceneIndex.MainMenu, SceneIndex.PlayMenu, SceneIndex.Statistics, SceneIndex.Settings, SceneIndex.Seats })
-        {
-            foreach (var (width, height) in LayoutChecks.Sizes)
-            {
-                data.Add(scene, width, height);
-            }
-        }
-        return data;
-    }
 
     [Theory]
-    [MemberData(nameof(ScreensAndSizes))]
+    [MemberData(nameof(LayoutChecks.MenusAndSizes), MemberType = typeof(LayoutChecks))]
     public void Every_widget_and_text_stays_on_screen_inside_its_box_and_clear_of_the_others(int scene, int width, int height)
     {
         var game = new TestGame(signIn: new SwitchableSignIn { IsSignedIn = true }, width: width, height: height);
@@ -38,18 +26,8 @@ public class MenuLayoutTests
         LayoutChecks.AssertClearLayout(LayoutChecks.ContentOf(game.Scene), width, height);
     }
 
-    public static TheoryData<int, int> Sizes()
-    {
-        var data = new TheoryData<int, int>();
-        foreach (var (width, height) in LayoutChecks.Sizes)
-        {
-            data.Add(width, height);
-        }
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Sizes))]
+    [MemberData(nameof(LayoutChecks.SizeData), MemberType = typeof(LayoutChecks))]
     public void The_rating_question_fits_and_covers_the_whole_screen(int width, int height)
     {
         var game = new TestGame(ratingPrompt: new RatingPanel(), width: width, height: height);

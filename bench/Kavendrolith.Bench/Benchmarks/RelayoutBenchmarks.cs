@@ -1,0 +1,35 @@
+using BenchmarkDotNet.Attributes;
+using Kavendrolith.Rig;
+using Kavendrolith.Scenes;
+
+namespace Kavendrolith.Bench.Benchmarks;
+
+/// <summary>
+/// Laying a running screen out again for a new window size, as dragging a window's edge does once
+/// per drawn frame: the screen's build on a draft and the copy of its places.
+/// </summary>
+[MemoryDiagnoser]
+public class RelayoutBenchmarks
+{
+    private TestGame game = null!;
+    private bool wide;
+
+    [Params(SceneIndex.MainMenu, SceneIndex.Statistics, SceneIndex.FivePlayersMultipleBalls)]
+    public int Scene { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        game = new TestGame(Scene, silent: true);
+        game.Frames(10);
+    }
+
+    [Benchmark]
+    public void Resize()
+    {
+        wide = !wide;
+        game.Engine.ScreenWidth = wide ? 1920 : 1280;
+        game.Engine.ScreenHeight = wide ? 800 : 720;
+        game.Engine.FollowScreen();
+    }
+}
