@@ -8,14 +8,17 @@ internal sealed class DamagedFileKeeper
 {
     private readonly string shownPath;
     private readonly TextWriter errors;
+    // Names the kept copies; tests stop it to know which names will be tried.
+    private readonly TimeProvider clock;
     private readonly object gate = new();
     private string? notice;
 
     /// <param name="shownPath">The path as the player gave it, for the messages.</param>
-    public DamagedFileKeeper(string shownPath, TextWriter errors)
+    public DamagedFileKeeper(string shownPath, TextWriter errors, TimeProvider clock)
     {
         this.shownPath = shownPath;
         this.errors = errors;
+        this.clock = clock;
     }
 
     /// <summary>Where a damaged file was kept aside, given once; null when none was.</summary>
@@ -64,7 +67,7 @@ internal sealed class DamagedFileKeeper
     {
         try
         {
-            var aside = DamagedCopies.KeepAside(file, DateTime.UtcNow);
+            var aside = DamagedCopies.KeepAside(file, clock.GetUtcNow().UtcDateTime);
             PreferenceStore.Tell(errors, $"kavendrolith: preferences file {file} is damaged ({Shown(problem)}); kept it as {aside}, {whatNext}");
             lock (gate)
             {

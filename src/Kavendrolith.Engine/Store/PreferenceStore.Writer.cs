@@ -24,7 +24,9 @@ public sealed partial class PreferenceStore
                 stalled = false;
                 StartWriter();
             }
-            while (pending.Count > 0 || inFlight is not null)
+            // Until the writer has stopped too: the last write is done under the lock, and a caller
+            // told "saved" may hand the file to another copy at once, which must find the lock free.
+            while (pending.Count > 0 || inFlight is not null || writerRunning)
             {
                 if (stalled && !writerRunning)
                 {

@@ -45,13 +45,13 @@ public sealed partial class PreferenceStore
     private bool saveFailureReported;
     private bool exitReported;
 
-    private PreferenceStore(string? path, Dictionary<string, object> values, TextWriter errors)
+    private PreferenceStore(string? path, Dictionary<string, object> values, TextWriter errors, TimeProvider? clock = null)
     {
         this.path = path;
         this.values = values;
         baseline = new Dictionary<string, object>(values, StringComparer.Ordinal);
         this.errors = errors;
-        damaged = new DamagedFileKeeper(path ?? "", errors);
+        damaged = new DamagedFileKeeper(path ?? "", errors, clock ?? TimeProvider.System);
     }
 
     /// <summary>A store that lives in memory only, for tests and tools.</summary>
@@ -60,7 +60,10 @@ public sealed partial class PreferenceStore
     /// <summary>Loads the store kept in the file at <paramref name="path"/> (which need not exist yet).
     /// Null means there is nowhere to keep it: the store lives in memory, and says so.</summary>
     /// <param name="errors">Where problems are told, one line each; standard error when null.</param>
-    public static PreferenceStore Open(string? path, TextWriter? errors = null)
+    public static PreferenceStore Open(string? path, TextWriter? errors = null) => Open(path, errors, TimeProvider.System);
+
+    /// <summary>As <see cref="Open(string?, TextWriter?)"/>, with the clock that names damaged copies kept aside.</summary>
+    internal static PreferenceStore Open(string? path, TextWriter? errors, TimeProvider clock)
     {
         errors ??= new StandardError();
         if (path is null)
@@ -81,7 +84,7 @@ public sealed partial class PreferenceStore
             return new PreferenceStore(null, PreferenceFile.NewEntries(), errors);
         }
 
-        var store = new PreferenceStore(fullPath, PreferenceFile.NewEntries(), errors);
+        var store = new PreferenceStore(fullPath, PreferenceFile.NewEntries(), errors, clock);
         store.Load();
         return store;
     }

@@ -38,7 +38,9 @@ public sealed class ExitGuard : IDisposable
     /// <summary>The engine to stop; a signal that came before it existed stops it now.</summary>
     public void Watch(GameEngine target)
     {
-        Volatile.Write(ref engine, target);
+        // A full fence between the write and the read, as in Handle: a signal arriving meanwhile
+        // then sees the engine, or this sees the signal, and is never lost between the two.
+        Interlocked.Exchange(ref engine, target);
         if (Signalled)
         {
             target.Quit();
@@ -58,8 +60,10 @@ public sealed class ExitGuard : IDisposable
 
     private void Handle(PosixSignalContext context)
     {
+        // Counted before the engine is read, so that Watch cannot miss both.
+        var count = Interlocked.Increment(ref signals);
         var target = Volatile.Read(ref engine);
-        if (Interlocked.Increment(ref signals) == 1)
+        if (count == 1)
         {
             context.Cancel = true;
             target?.Quit();

@@ -64,15 +64,18 @@ public sealed class ProgramExitTests : IDisposable
         }
         var prefs = folder.File("prefs.json");
         var lockFile = new FileStream(prefs + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, UseShellExecute = false };
-        foreach (var argument in new[] { DesktopExecutable.Locate(), "--headless", "--frames", "100000000", "--prefs", prefs })
+        // Started as from a terminal: a test run started in the background ignores INT, and its
+        // children would inherit that, where the game rightly keeps ignoring it.
+        var start = new ProcessStartInfo("env") { RedirectStandardError = true, UseShellExecute = false };
+        foreach (var argument in new[] { "--default-signal=INT,TERM,HUP", "dotnet", DesktopExecutable.Locate(), "--headless", "--frames", "100000000", "--prefs", prefs })
         {
             start.ArgumentList.Add(argument);
         }
+        using var opened = new LockOpenWatch(prefs + ".lock");
         using var game = Process.Start(start)!;
         var errors = game.StandardError.ReadToEndAsync();
-        // The main menu's start has been counted by now, and waits for the lock.
-        Thread.Sleep(1500);
+        // The game's first try at the lock: the main menu's start has been counted, and waits for it.
+        Assert.True(opened.Wait(() => game.HasExited), "the run never tried the lock");
         Assert.False(game.HasExited, "the run ended on its own");
 
         Shell($"kill -{signal} {game.Id}");

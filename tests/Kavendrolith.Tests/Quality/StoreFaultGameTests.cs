@@ -38,13 +38,25 @@ public sealed class StoreFaultGameTests : IDisposable
         }
         """;
 
-    public static TheoryData<string, byte[]> DamagedFiles()
+    // The cases go to the runner by name only: a test case carries its arguments, and megabytes of
+    // them, serialized at every discovery, swelled the test host by gigabytes.
+    public static TheoryData<string> DamagedFiles()
+    {
+        var names = new TheoryData<string>();
+        foreach (var name in DamagedContents().Keys)
+        {
+            names.Add(name);
+        }
+        return names;
+    }
+
+    private static Dictionary<string, byte[]> DamagedContents()
     {
         var whole = Encoding.UTF8.GetBytes(PlayersFile);
         var noise = new byte[4096];
         new Random(11).NextBytes(noise);
         var huge = Encoding.UTF8.GetBytes(PlayersFile.TrimEnd().TrimEnd('}') + ", \"padding\": \"" + new string('x', 3 << 20) + "\" }");
-        return new()
+        return new Dictionary<string, byte[]>
         {
             { "truncated", whole[..(whole.Length / 2)] },
             { "random bytes", noise },
@@ -54,8 +66,9 @@ public sealed class StoreFaultGameTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void Damaged_file_game_starts_afresh_and_keeps_the_old_file_aside(string why, byte[] content)
+    public void Damaged_file_game_starts_afresh_and_keeps_the_old_file_aside(string why)
     {
+        var content = DamagedContents()[why];
         using var _ = new CultureScope(CultureInfo.InvariantCulture);
         File.WriteAllBytes(PrefsPath, content);
 

@@ -12,13 +12,25 @@ public sealed class PreferenceFileDamageTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    public static TheoryData<string, byte[]> DamagedFiles()
+    // The cases go to the runner by name only: a test case carries its arguments, and megabytes of
+    // them, serialized at every discovery, swelled the test host by gigabytes.
+    public static TheoryData<string> DamagedFiles()
+    {
+        var names = new TheoryData<string>();
+        foreach (var name in DamagedContents().Keys)
+        {
+            names.Add(name);
+        }
+        return names;
+    }
+
+    private static Dictionary<string, byte[]> DamagedContents()
     {
         var random = new byte[512];
         new Random(7).NextBytes(random);
         // Valid JSON throughout, so only its size can make it unreadable.
         var huge = Encoding.UTF8.GetBytes("{\"KavendrolithDifficulty\":\"Hard\"}" + new string(' ', 1 << 20));
-        return new()
+        return new Dictionary<string, byte[]>
         {
             { "not JSON", "KavendrolithDifficulty=Hard"u8.ToArray() },
             { "empty", [] },
@@ -34,8 +46,9 @@ public sealed class PreferenceFileDamageTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void Open_damaged_file_is_kept_as_bad_and_the_store_starts_empty(string why, byte[] content)
+    public void Open_damaged_file_is_kept_as_bad_and_the_store_starts_empty(string why)
     {
+        var content = DamagedContents()[why];
         File.WriteAllBytes(PrefsPath, content);
 
         var store = PreferenceStore.Open(PrefsPath, errors);

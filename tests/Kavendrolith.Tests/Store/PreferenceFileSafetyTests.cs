@@ -191,22 +191,16 @@ public sealed class PreferenceFileSafetyTests : IDisposable
     [Fact]
     public void A_damaged_file_that_cannot_be_moved_aside_is_never_overwritten()
     {
+        // A stopped clock: the names the store will try are known, however long the setup takes.
+        var clock = new StoppedClock(new DateTimeOffset(2026, 3, 4, 5, 6, 7, TimeSpan.Zero));
         File.WriteAllText(PrefsPath, "{ damaged");
-        var store = PreferenceStore.Open(PrefsPath, errors);
-        Assert.NotNull(store.TakeKeptDamagedFile());
-        // Damaged again, and this time every name it could be kept under for the next seconds is taken.
+        var store = PreferenceStore.Open(PrefsPath, errors, clock);
+        Assert.Equal($"{PrefsPath}.20260304-050607.bad", store.TakeKeptDamagedFile());
+        // Damaged again, and this time every name it could be kept under is taken.
         File.WriteAllText(PrefsPath, "{ damaged again");
-        for (var second = 0; second < 3; second++)
+        for (var n = 2; n < 1100; n++)
         {
-            var stamp = DateTime.UtcNow.AddSeconds(second).ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-            if (!File.Exists($"{PrefsPath}.{stamp}.bad"))
-            {
-                Directory.CreateDirectory($"{PrefsPath}.{stamp}.bad");
-            }
-            for (var n = 2; n < 1100; n++)
-            {
-                Directory.CreateDirectory($"{PrefsPath}.{stamp}-{n}.bad");
-            }
+            Directory.CreateDirectory($"{PrefsPath}.20260304-050607-{n}.bad");
         }
 
         store.Raise("gameOpenCounter");
@@ -215,6 +209,11 @@ public sealed class PreferenceFileSafetyTests : IDisposable
         Assert.Equal("{ damaged again", File.ReadAllText(PrefsPath));
         Assert.Equal(1, store.GetInt("gameOpenCounter", 0));
         Assert.Contains("could not be kept aside", errors.ToString());
+    }
+
+    private sealed class StoppedClock(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
     }
 
     private string Snapshot()

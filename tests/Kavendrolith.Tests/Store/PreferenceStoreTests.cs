@@ -100,7 +100,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(4, store.GetInt("gameOpenCounter", 0));
 
         // Unsaved changes stay on top of what is read.
-        using (new FileStream(PrefsPath + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        using (HoldLock())
         {
             store.Raise("gameOpenCounter");
             File.WriteAllText(PrefsPath, """{"gameOpenCounter":10}""");
@@ -165,7 +165,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(store.Flush());
         var before = File.ReadAllText(PrefsPath);
 
-        using (new FileStream(PrefsPath + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        using (HoldLock())
         {
             store.SetString("KavendrolithDifficulty", "Easy");
             store.Raise("gameOpenCounter");
@@ -228,6 +228,27 @@ public sealed class PreferenceStoreTests : IDisposable
         if (kind == "file")
         {
             Assert.Equal("""{"absent":1,"big":4294967296,"fraction":1.5,"text":"two","won":2147483647}""", File.ReadAllText(PrefsPath));
+        }
+    }
+
+    /// <summary>
+    /// Takes the lock as another copy of the game would. Freed a moment ago, it can still be held for
+    /// a moment longer: by a process that another test is starting, which inherits every open file
+    /// until it has started, so this waits until it is free (a minute at most).
+    /// </summary>
+    private FileStream HoldLock()
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            try
+            {
+                return new FileStream(PrefsPath + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (waited.Elapsed < TimeSpan.FromMinutes(1))
+            {
+                Thread.Sleep(5);
+            }
         }
     }
 
