@@ -4,13 +4,6 @@ using Kavendrolith.Look;
 
 namespace Kavendrolith.Scenes;
 
-/// <summary>A place on the canvas: the centre's offset from the screen's centre and the size, in reference units.</summary>
-public readonly record struct UiBox(Vector2 At, Vector2 Size)
-{
-    public float Top => At.Y - Size.Y * 0.5f;
-    public float Bottom => At.Y + Size.Y * 0.5f;
-}
-
 /// <summary>
 /// Where a match's furniture and its arena go on a screen of a given shape, in the canvas's
 /// reference units. A wide window gets the scoreboard in a column left of the arena and the
@@ -18,6 +11,9 @@ public readonly record struct UiBox(Vector2 At, Vector2 Size)
 /// and the buttons below it: whichever leaves the larger arena. Every box is measured for its
 /// text at the size it is drawn, so a small window's larger-than-scaled type still fits, and the
 /// arena is given only the room the furniture leaves, so nothing of the HUD lies over it.
+/// Longer than the room's other files on purpose: the wide and the tall form are laid out from the
+/// same measured sizes and the same running cursor, and split apart they would hand a dozen
+/// private sizes back and forth.
 /// </summary>
 public sealed class MatchLayout
 {

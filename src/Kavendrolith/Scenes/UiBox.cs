@@ -1,0 +1,10 @@
+using System.Numerics;
+
+namespace Kavendrolith.Scenes;
+
+/// <summary>A place on the canvas: the centre's offset from the screen's centre and the size, in reference units.</summary>
+public readonly record struct UiBox(Vector2 At, Vector2 Size)
+{
+    public float Top => At.Y - Size.Y * 0.5f;
+    public float Bottom => At.Y + Size.Y * 0.5f;
+}
