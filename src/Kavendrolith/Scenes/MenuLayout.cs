@@ -31,8 +31,8 @@ public sealed class MenuLayout
     public SceneObject Title(UiBuilder ui, string text) =>
         ui.Label("Title", TitleAt, new Vector2(900f, 70f), text, TitleFont);
 
-    public SceneObject BackButton(UiBuilder ui, Action back) =>
-        ui.Button("BackButton", BackAt, NavButtonSize, "BACK", back, TextFont);
+    public SceneObject BackButton(UiBuilder ui, Action back, float x = 0f) =>
+        ui.Button("BackButton", BackAt with { X = x }, NavButtonSize, "BACK", back, TextFont);
 
     /// <summary>EASY, NORMAL and HARD side by side, bound to a selector's three operations.</summary>
     public void DifficultyRow(UiBuilder ui, float y, string easyName, string normalName, string hardName,

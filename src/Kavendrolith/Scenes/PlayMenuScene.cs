@@ -14,6 +14,7 @@ public static class PlayMenuScene
     private const float HeadingY = -20f;
     private const float FirstArenaY = 75f;
     private const float ArenaPitch = 68f;
+    private const float PairX = 175f;
 
     public static void Build(Scene scene)
     {
@@ -39,10 +40,11 @@ public static class PlayMenuScene
         Group(ui, layout, loader, GroupX, "MultiBall", "MULTI-BALL", "25 POINTS EACH",
             SceneIndex.ThreePlayersMultipleBalls, SceneIndex.FourPlayersMultipleBalls, SceneIndex.FivePlayersMultipleBalls);
 
-        layout.BackButton(ui, () => loader.LoadByIndex(SceneIndex.MainMenu));
-        // Our own way to the local matches, after the rules' buttons in reading order.
-        ui.Button("SeatsButton", new Vector2(475f, MenuLayout.BackAt.Y), new Vector2(310f, 56f), "WITH FRIENDS",
-            () => loader.LoadByIndex(SceneIndex.Seats), layout.NoteFont);
+        // BACK and our own way to the local matches side by side, under the two groups, the rules'
+        // button first in reading order.
+        layout.BackButton(ui, () => loader.LoadByIndex(SceneIndex.MainMenu), -PairX);
+        ui.Button("SeatsButton", new Vector2(PairX, MenuLayout.BackAt.Y), MenuLayout.NavButtonSize, "WITH FRIENDS",
+            () => loader.LoadByIndex(SceneIndex.Seats), layout.TextFont);
     }
 
     /// <summary>A panel with the mode's heading and its three arena buttons, for 3, 4 and 5 players.</summary>
