@@ -179,6 +179,9 @@ public sealed class GameEngine
 
         if (pendingLoad is null)
         {
+            // A frame shorter than a fixed step runs no pass before the widgets hear their input:
+            // what waits to start starts now, so no press reaches a component that has not.
+            scene.RunPendingStarts();
             Ui.Dispatch(scene, Input);
         }
         if (pendingLoad is null)

@@ -19,6 +19,33 @@ public class MatchFlowTests
         { "Start", new InputFrame { Gamepad = new GamepadState(default, false, false, false, true) } },
     };
 
+    public static TheoryData<string, InputFrame> FirstFrameInputs() => new()
+    {
+        { "Enter", TestGame.Keys(Key.Enter) },
+        { "Space", TestGame.Keys(Key.Space) },
+        { "Tab", TestGame.Keys(Key.Tab) },
+        { "south", new InputFrame { Gamepad = new GamepadState(default, true, false, false, false) } },
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstFrameInputs))]
+    public void A_key_on_the_very_first_frame_of_a_match_meets_a_started_match(string what, InputFrame input)
+    {
+        foreach (var scene in new[] { SceneIndex.ThreePlayers, SceneIndex.FivePlayersMultipleBalls })
+        {
+            // A player who chose an arena with a key may still be pressing keys when it opens; a
+            // frame shorter than a fixed step runs no step, so the buttons must be set up before
+            // the keys reach them.
+            var game = new TestGame(SceneIndex.PlayMenu);
+            game.Engine.LoadSceneNow(scene);
+            game.Frame(input, dt: 0.001f);
+
+            Assert.False(game.Controller.IsPaused, $"{what} in {scene}");
+            Assert.False(game.Active("Play"), $"{what} in {scene}");
+            Assert.False(game.Controller.GameEnded, $"{what} in {scene}");
+        }
+    }
+
     [Theory]
     [MemberData(nameof(PauseInputs))]
     public void Before_the_first_launch_the_pause_keys_stop_the_match_and_again_resume_it(string what, InputFrame toggle)
