@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.Input;
+using Kavendrolith.Match.Seats;
 
 namespace Kavendrolith.Match;
 
@@ -24,15 +25,11 @@ public sealed class HumanPaddle
     public const float KeyStartShare = 0.4f;
     public const float KeyRampTime = 0.12f;
 
-    /// <summary>A longer frame (a stall) moves no further than this, so a hitch does not throw the paddle across.</summary>
-    private const float LongestKeyFrame = 0.1f;
-
     private const float StickDeadZone = 0.2f;
 
     private readonly ArenaVariant variant;
+    private readonly KeyGlide keys = new();
     private TouchRecord firstTouch;
-    private float keyHeldFor;
-    private bool keyWasUp;
 
     public HumanPaddle(ArenaVariant variant) => this.variant = variant;
 
@@ -42,7 +39,7 @@ public sealed class HumanPaddle
     /// </summary>
     public void Hold(InputState input)
     {
-        keyHeldFor = 0f;
+        keys.Reset();
         if (input.TouchCount > 0)
         {
             firstTouch = input.GetTouch(0);
@@ -110,21 +107,11 @@ public sealed class HumanPaddle
     {
         var up = input.GetKey(Key.Up) || input.GetKey(Key.W);
         var down = input.GetKey(Key.Down) || input.GetKey(Key.S);
+        var dx = keys.Step(up, down, unscaledDelta);
         if (up == down)
         {
-            keyHeldFor = 0f;
             return;
         }
-        if (up != keyWasUp)
-        {
-            // A turn starts slow again, as a fresh press does.
-            keyHeldFor = 0f;
-            keyWasUp = up;
-        }
-        var dt = MathF.Min(unscaledDelta, LongestKeyFrame);
-        var share = MathF.Min(1f, KeyStartShare + (1f - KeyStartShare) * keyHeldFor / KeyRampTime);
-        keyHeldFor += dt;
-        var dx = (up ? 1f : -1f) * KeyTopSpeed * share * dt;
         var p = paddle.Position;
         var x = p.X + dx;
         if (variant.Layout.PaddleRails[0].X is { } rail)
