@@ -108,14 +108,24 @@ public sealed class AutoPlayer : IInputSource
         {
             // A new threat: misjudge it a little, as a person would.
             aimedAt = ball;
-            aimError = (float)((random.NextDouble() * 2.0 - 1.0) * aimSpread);
-            if (random.NextDouble() < (controller.MultipleBalls ? lapseChance : singleBallLapseChance))
-            {
-                var side = random.Next(2) == 0 ? -1f : 1f;
-                aimError += side * (1.6f + (float)random.NextDouble());
-            }
+            aimError = Misjudgement(random, aimSpread, controller.MultipleBalls ? lapseChance : singleBallLapseChance);
         }
         return crossX + aimError;
+    }
+
+    /// <summary>
+    /// How far a stand-in misjudges a new threat: a little either way, and now and then (a lapse)
+    /// well over a paddle's length to one side.
+    /// </summary>
+    internal static float Misjudgement(Random random, double spread, double lapseChance)
+    {
+        var error = (float)((random.NextDouble() * 2.0 - 1.0) * spread);
+        if (random.NextDouble() < lapseChance)
+        {
+            var side = random.Next(2) == 0 ? -1f : 1f;
+            error += side * (1.6f + (float)random.NextDouble());
+        }
+        return error;
     }
 
     /// <summary>The ball that will reach the human's line first, and where it will cross it (walls ignored).</summary>

@@ -170,11 +170,7 @@ public sealed class SeatStandIns : IInputSource
         if (!ReferenceEquals(best, hand.AimedAt))
         {
             hand.AimedAt = best;
-            hand.Error = (float)((random.NextDouble() * 2.0 - 1.0) * 0.35);
-            if (random.NextDouble() < (controller.MultipleBalls ? 0.15 : 0.04))
-            {
-                hand.Error += (random.Next(2) == 0 ? -1f : 1f) * (1.6f + (float)random.NextDouble());
-            }
+            hand.Error = AutoPlayer.Misjudgement(random, 0.35, controller.MultipleBalls ? 0.15 : 0.04);
         }
         return cross + hand.Error;
     }
