@@ -19,6 +19,10 @@ public sealed class SeatNameTags : Component
     private readonly List<SceneObject> notices = new();
     private readonly Vector3[] corners;
 
+    // The arena's corners on screen this frame, found once per frame for every clamp.
+    private Vector2 cornersMin;
+    private Vector2 cornersMax;
+
     /// <param name="corners">The arena's corners: a name near a corner is kept on the arena, off the board beside it.</param>
     public SeatNameTags(IEnumerable<Vector2> corners) => this.corners = corners.Select(c => new Vector3(c.X, 0f, c.Y)).ToArray();
 
@@ -33,6 +37,7 @@ public sealed class SeatNameTags : Component
 
     private void Place()
     {
+        FindCornersOnScreen();
         foreach (var (tag, paddle) in tags)
         {
             var p = paddle.Position;
@@ -60,7 +65,7 @@ public sealed class SeatNameTags : Component
         }
     }
 
-    private Vector2 Clamp(Vector2 at, Vector2 half)
+    private void FindCornersOnScreen()
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
@@ -70,6 +75,14 @@ public sealed class SeatNameTags : Component
             min = Vector2.Min(min, screen);
             max = Vector2.Max(max, screen);
         }
+        cornersMin = min;
+        cornersMax = max;
+    }
+
+    private Vector2 Clamp(Vector2 at, Vector2 half)
+    {
+        var min = cornersMin;
+        var max = cornersMax;
         var low = min + half;
         var high = max - half;
         return new Vector2(
