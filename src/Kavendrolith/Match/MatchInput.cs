@@ -50,6 +50,10 @@ public static class MatchInput
         {
             return PauseRequest.None;
         }
-        return hud.PauseShown ? PauseRequest.Pause : hud.PlayShown ? PauseRequest.Play : PauseRequest.None;
+        return Toggle(hud);
     }
+
+    /// <summary>A pause key's meaning: Pause or Play, whichever is showing; nothing when neither is.</summary>
+    public static PauseRequest Toggle(MatchHudState hud) =>
+        hud.PauseShown ? PauseRequest.Pause : hud.PlayShown ? PauseRequest.Play : PauseRequest.None;
 }

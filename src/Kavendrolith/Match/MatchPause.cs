@@ -55,8 +55,7 @@ public sealed class MatchPause
         if (request == MatchInput.PauseRequest.None && seats is not null && seats.StartPressed(input))
         {
             // Any seated pad's Start works as the first pad's does.
-            request = hud.PauseShown ? MatchInput.PauseRequest.Pause
-                : hud.PlayShown ? MatchInput.PauseRequest.Play : MatchInput.PauseRequest.None;
+            request = MatchInput.Toggle(hud);
         }
         switch (request)
         {
