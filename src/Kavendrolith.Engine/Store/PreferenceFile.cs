@@ -84,15 +84,15 @@ internal static class PreferenceFile
                     : PreferenceFileRead.Inaccessible(error == UnixFile.TooManyLinks ? "it became a link" : new Win32Exception(error).Message);
                 return null;
             }
-            if (UnixFile.Stat(handle) is not { } status || !status.IsRegular)
+            var status = UnixFile.Stat(handle);
+            if (status is not { IsRegular: true })
             {
-                var kind = UnixFile.Stat(handle)?.Kind ?? "not a regular file";
                 handle.Dispose();
-                refusal = PreferenceFileRead.NotRegular(kind);
+                refusal = PreferenceFileRead.NotRegular(status?.Kind ?? "not a regular file");
                 return null;
             }
             // Stamped as FileInfo stamps it, so that later looks compare like with like.
-            stamp = StampOf(path) ?? new FileStamp(status.Size, status.ModifiedTicks);
+            stamp = StampOf(path) ?? new FileStamp(status.Value.Size, status.Value.ModifiedTicks);
             return handle;
         }
 
