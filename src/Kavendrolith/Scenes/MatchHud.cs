@@ -103,7 +103,7 @@ public static class MatchHud
         var keysText = Fits(layout, ResultKeysText, layout.NoteFont) ? ResultKeysText : ResultKeysNarrow;
         var keysSize = (FontMetrics.Measure(keysText, layout.NoteFont) + new Vector2(16f, 10f)) / type.Scale;
         var endSize = endTag.Require<RectTransform>().Size;
-        var resultKeys = ui.Label("ResultKeys", arena + new Vector2(0f, endSize.Y * 0.5f + 8f + keysSize.Y * 0.5f), keysSize,
+        var resultKeys = ui.Label(MatchNames.ResultKeys, arena + new Vector2(0f, endSize.Y * 0.5f + 8f + keysSize.Y * 0.5f), keysSize,
             keysText, layout.NoteFont, TextAlign.Center, Palette.Text.WithAlpha(0.85f));
         resultKeys.Active = false;
         if (c.MultipleBalls)
