@@ -78,6 +78,9 @@ public sealed class TestGame
 
     public bool Shown(string name) => Scene.Find(name)?.Get<RectTransform>() is { IsVisible: true };
 
+    /// <summary>The name of the control that has the focus, if any.</summary>
+    public string? Focused => Engine.Ui.Focus.Focused?.Owner.Name;
+
     public void Frame(InputFrame? input = null, float dt = Frame60) => Engine.Frame(dt, input ?? InputFrame.Empty);
 
     public void Frames(int count, float dt = Frame60)
