@@ -18,12 +18,8 @@ public sealed class FrameTarget : IDisposable
     private RenderTexture2D texture;
     private bool loaded;
     private bool direct;
-    private (GameEngine Engine, ArenaRenderer Arena, UiRenderer Ui)? directFrame;
 
     public FrameTarget(TextWriter errors) => this.errors = errors;
-
-    /// <summary>True once the frame texture could not be made: frames go straight to the window.</summary>
-    public bool DrawsDirect => direct;
 
     /// <summary>Draws the frame into the texture; call it before BeginDrawing.</summary>
     public void Render(GameEngine engine, ArenaRenderer arena, UiRenderer ui)
@@ -35,7 +31,6 @@ public sealed class FrameTarget : IDisposable
         if (!Ensure(engine.LayoutWidth, engine.LayoutHeight))
         {
             // Drawn in Present, between BeginDrawing and EndDrawing.
-            directFrame = (engine, arena, ui);
             return;
         }
         BeginTextureMode(texture);
@@ -43,12 +38,13 @@ public sealed class FrameTarget : IDisposable
         EndTextureMode();
     }
 
-    public void Present(Letterbox letterbox)
+    /// <summary>Shows the frame in the window's letterbox; the engine and renderers draw it there when there is no texture.</summary>
+    public void Present(Letterbox letterbox, GameEngine engine, ArenaRenderer arena, UiRenderer ui)
     {
         var (x, y, width, height) = letterbox.Destination;
         if (direct)
         {
-            PresentDirect(x, y, width, height);
+            PresentDirect(x, y, width, height, engine, arena, ui);
             return;
         }
         if (!loaded)
@@ -82,9 +78,9 @@ public sealed class FrameTarget : IDisposable
     }
 
     /// <summary>The frame drawn into the window's letterbox through a 2D camera, clipped to it.</summary>
-    private void PresentDirect(float x, float y, float width, float height)
+    private static void PresentDirect(float x, float y, float width, float height, GameEngine engine, ArenaRenderer arena, UiRenderer ui)
     {
-        if (directFrame is not var (engine, arena, ui) || engine.Scene is not { } scene || engine.LayoutWidth <= 0)
+        if (engine.Scene is not { } scene || engine.LayoutWidth <= 0)
         {
             return;
         }

@@ -103,7 +103,7 @@ public static class Program
             BeginDrawing();
             ClearBackground(Color.Black);
             // Fitted again: the frame may have loaded a scene laid out for another size.
-            target.Present(Letterbox.Fit(engine.LayoutWidth, engine.LayoutHeight, window.Width, window.Height));
+            target.Present(Letterbox.Fit(engine.LayoutWidth, engine.LayoutHeight, window.Width, window.Height), engine, arena, ui);
             if (lastFrame && options.ScreenshotPath is { } shot)
             {
                 screenshotSaved = true;

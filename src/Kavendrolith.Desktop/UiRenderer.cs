@@ -26,15 +26,16 @@ public sealed class UiRenderer
             }
             var topLeft = rect.TopLeft;
             var box = new Rectangle(topLeft.X, topLeft.Y, rect.Width, rect.Height);
-            if (obj.Get<UiImage>() is { } image)
+            var image = obj.Get<UiImage>();
+            var label = obj.Get<Label>();
+            if (image is not null)
             {
-                DrawImage(image, obj.Get<Button>(), obj.Get<Label>(), box);
+                DrawImage(image, obj.Get<Button>(), label, box);
             }
             if (ReferenceEquals(obj, focused))
             {
-                DrawFocusRing(box, obj.Get<UiImage>()?.Roundness ?? 0.2f);
+                DrawFocusRing(box, image?.Roundness ?? 0.2f);
             }
-            var label = obj.Get<Label>();
             if (obj.Get<Toggle>() is { } toggle)
             {
                 var side = DrawCheckbox(toggle, label, box);

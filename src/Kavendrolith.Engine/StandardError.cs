@@ -7,36 +7,33 @@ namespace Kavendrolith.Engine;
 /// the start-up (some 15 ms), and a run that goes well never writes to it. A stream that is
 /// closed or full takes nothing and costs nothing: telling a problem must never become one.
 /// </summary>
-public sealed class StandardError : TextWriter
+public sealed class StandardError : QuietConsoleWriter
 {
-    public override Encoding Encoding => Encoding.UTF8;
-
-    public override void Write(char value) => Quietly.Try(() => Console.Error.Write(value));
-
-    public override void Write(string? value) => Quietly.Try(() => Console.Error.Write(value));
-
-    public override void WriteLine(string? value) => Quietly.Try(() => Console.Error.WriteLine(value));
-
-    public override void Flush() => Quietly.Try(Console.Error.Flush);
+    protected override TextWriter Target => Console.Error;
 }
 
 /// <summary>Standard output, where a closed or full stream is ignored the same way.</summary>
-public sealed class StandardOutput : TextWriter
+public sealed class StandardOutput : QuietConsoleWriter
+{
+    protected override TextWriter Target => Console.Out;
+}
+
+/// <summary>A console stream fetched at each write (never before the first) whose failures are swallowed.</summary>
+public abstract class QuietConsoleWriter : TextWriter
 {
     public override Encoding Encoding => Encoding.UTF8;
 
-    public override void Write(char value) => Quietly.Try(() => Console.Out.Write(value));
+    protected abstract TextWriter Target { get; }
 
-    public override void Write(string? value) => Quietly.Try(() => Console.Out.Write(value));
+    public override void Write(char value) => Quietly(() => Target.Write(value));
 
-    public override void WriteLine(string? value) => Quietly.Try(() => Console.Out.WriteLine(value));
+    public override void Write(string? value) => Quietly(() => Target.Write(value));
 
-    public override void Flush() => Quietly.Try(Console.Out.Flush);
-}
+    public override void WriteLine(string? value) => Quietly(() => Target.WriteLine(value));
 
-internal static class Quietly
-{
-    public static void Try(Action write)
+    public override void Flush() => Quietly(() => Target.Flush());
+
+    private static void Quietly(Action write)
     {
         try
         {

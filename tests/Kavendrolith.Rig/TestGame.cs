@@ -78,6 +78,17 @@ public sealed class TestGame
 
     public bool Shown(string name) => Scene.Find(name)?.Get<RectTransform>() is { IsVisible: true };
 
+    /// <summary>A new window size, and the scene laid out for it at once rather than at the next frame.</summary>
+    public void Resize(int width, int height)
+    {
+        Engine.ScreenWidth = width;
+        Engine.ScreenHeight = height;
+        Engine.FollowScreen();
+    }
+
+    /// <summary>The name of the control that has the focus, if any.</summary>
+    public string? Focused => Engine.Ui.Focus.Focused?.Owner.Name;
+
     public void Frame(InputFrame? input = null, float dt = Frame60) => Engine.Frame(dt, input ?? InputFrame.Empty);
 
     public void Frames(int count, float dt = Frame60)

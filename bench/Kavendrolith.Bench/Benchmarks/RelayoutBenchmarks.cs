@@ -28,8 +28,6 @@ public class RelayoutBenchmarks
     public void Resize()
     {
         wide = !wide;
-        game.Engine.ScreenWidth = wide ? 1920 : 1280;
-        game.Engine.ScreenHeight = wide ? 800 : 720;
-        game.Engine.FollowScreen();
+        game.Resize(wide ? 1920 : 1280, wide ? 800 : 720);
     }
 }

@@ -20,8 +20,8 @@ internal sealed class FreeFlight
     /// <summary>A body at the start of the step.</summary>
     private readonly record struct Body(Vector3 Position, Quaternion Inverse, Vector3 Velocity, float Radius, Vector3 HalfSize, bool Moving)
     {
-        /// <summary>The radius of a sphere around the body that holds all of it.</summary>
-        public float Reach => Radius + HalfSize.Length();
+        /// <summary>The radius of a sphere around the body that holds all of it; worked out once, not per pair.</summary>
+        public float Reach { get; } = Radius + HalfSize.Length();
     }
 
     /// <summary>

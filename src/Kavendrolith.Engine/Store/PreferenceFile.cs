@@ -50,6 +50,21 @@ internal static class PreferenceFile
         return read with { Stamp = stamp };
     }
 
+    /// <summary>Why what stands at <paramref name="path"/> is not a regular file, as <see cref="Read"/> would
+    /// refuse it; null when it is one, is missing or cannot be opened. Opens it but reads nothing.</summary>
+    public static string? NotRegularProblem(string path)
+    {
+        try
+        {
+            using var handle = OpenExisting(path, out var refusal, out _);
+            return refusal is { State: PreferenceFileState.NotRegular } special ? special.Problem : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The size and time of the file now; null when there is none or it cannot be looked at.</summary>
     public static FileStamp? StampOf(string path)
     {
@@ -84,15 +99,15 @@ internal static class PreferenceFile
                     : PreferenceFileRead.Inaccessible(error == UnixFile.TooManyLinks ? "it became a link" : new Win32Exception(error).Message);
                 return null;
             }
-            if (UnixFile.Stat(handle) is not { } status || !status.IsRegular)
+            var status = UnixFile.Stat(handle);
+            if (status is not { IsRegular: true })
             {
-                var kind = UnixFile.Stat(handle)?.Kind ?? "not a regular file";
                 handle.Dispose();
-                refusal = PreferenceFileRead.NotRegular(kind);
+                refusal = PreferenceFileRead.NotRegular(status?.Kind ?? "not a regular file");
                 return null;
             }
             // Stamped as FileInfo stamps it, so that later looks compare like with like.
-            stamp = StampOf(path) ?? new FileStamp(status.Size, status.ModifiedTicks);
+            stamp = StampOf(path) ?? new FileStamp(status.Value.Size, status.Value.ModifiedTicks);
             return handle;
         }
 

@@ -21,19 +21,22 @@ public sealed partial class PreferenceStore
             {
                 var real = RealPath(path);
                 var stamp = PreferenceFile.StampOf(real);
+                // Only this and the writer's rename, both under the file gate, change the baseline's stamp.
+                FileStamp? known;
                 lock (gate)
                 {
                     if (stamp == baselineStamp && baselineStamp == valuesStamp)
                     {
                         return;
                     }
+                    known = baselineStamp;
                 }
                 Dictionary<string, object>? disk = null;
                 if (stamp is null)
                 {
                     disk = PreferenceFile.NewEntries();
                 }
-                else if (stamp != BaselineStamp())
+                else if (stamp != known)
                 {
                     var read = PreferenceFile.Read(real);
                     if (read.State == PreferenceFileState.Loaded)
@@ -66,14 +69,6 @@ public sealed partial class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Looked at again on the next screen.
-        }
-    }
-
-    private FileStamp? BaselineStamp()
-    {
-        lock (gate)
-        {
-            return baselineStamp;
         }
     }
 

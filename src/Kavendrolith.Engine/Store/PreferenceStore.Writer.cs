@@ -137,10 +137,10 @@ public sealed partial class PreferenceStore
                 Directory.CreateDirectory(folder);
             }
 
-            if (PreferenceFile.Read(real) is { State: PreferenceFileState.NotRegular } special)
+            if (PreferenceFile.NotRegularProblem(real) is { } special)
             {
                 // Not ours to replace, nor to put a lock file beside.
-                throw new IOException(special.Problem);
+                throw new IOException(special);
             }
             using var held = PreferenceFileLock.TryAcquire(real);
             if (held is null)

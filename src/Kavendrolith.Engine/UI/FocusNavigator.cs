@@ -93,10 +93,11 @@ public sealed class FocusNavigator
     private void CollectReachable(Scene scene)
     {
         reachable.Clear();
-        var objects = scene.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        // Only objects holding a button or a toggle can take the focus; the scene keeps those in scene order.
+        var widgets = scene.Widgets;
+        for (var i = 0; i < widgets.Count; i++)
         {
-            var obj = objects[i];
+            var obj = widgets[i];
             if (!obj.Active || obj.Destroyed || obj.Get<RectTransform>() is not { } rect)
             {
                 continue;

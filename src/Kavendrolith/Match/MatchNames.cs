@@ -18,6 +18,9 @@ public static class MatchNames
     public const string EndGameTag = "EndGameTag";
     public const string InitialInstructions = "InitialInstructions";
 
+    /// <summary>The keys line under the result.</summary>
+    public const string ResultKeys = "ResultKeys";
+
     /// <summary>The result screen's button for a fresh match in the same arena.</summary>
     public const string PlayAgain = "PlayAgain";
 

@@ -13,11 +13,14 @@ public sealed class BackOnEscape : Component
     public BackOnEscape(Action back) => this.back = back;
 
     /// <summary>A screen's scene loader, with Escape going back to the main menu.</summary>
-    public static SceneLoader LoaderToMainMenu(Scene scene) =>
+    public static SceneLoader LoaderToMainMenu(Scene scene) => LoaderBackTo(scene, SceneIndex.MainMenu);
+
+    /// <summary>A screen's scene loader, with Escape going back to the given scene.</summary>
+    public static SceneLoader LoaderBackTo(Scene scene, int backIndex) =>
         scene.Create("SceneLoader", "", Vector3.Zero, o =>
         {
             var loader = o.Add(new SceneLoader());
-            o.Add(new BackOnEscape(() => loader.LoadByIndex(SceneIndex.MainMenu)));
+            o.Add(new BackOnEscape(() => loader.LoadByIndex(backIndex)));
         }).Require<SceneLoader>();
 
     public override void Update()

@@ -68,7 +68,7 @@ public static class MatchHud
         for (var row = 0; row < order.Length; row++)
         {
             var k = order[row];
-            Place(ui.Panel, "ScoreSwatch" + (k + 1), layout.Swatches[row], ArenaPalette.Players[k]);
+            ui.Panel("ScoreSwatch" + (k + 1), layout.Swatches[row].At, layout.Swatches[row].Size, ArenaPalette.Players[k]);
             ui.Label("CaptionPlayer" + (k + 1), layout.Captions[row].At, layout.Captions[row].Size, captions[k],
                 layout.CaptionFont, TextAlign.Left, ArenaPalette.Players[k]);
             scores[k] = ui.Label(MatchNames.PointsPlayer(k + 1), layout.Points[row].At, layout.Points[row].Size,
@@ -103,7 +103,7 @@ public static class MatchHud
         var keysText = Fits(layout, ResultKeysText, layout.NoteFont) ? ResultKeysText : ResultKeysNarrow;
         var keysSize = (FontMetrics.Measure(keysText, layout.NoteFont) + new Vector2(16f, 10f)) / type.Scale;
         var endSize = endTag.Require<RectTransform>().Size;
-        var resultKeys = ui.Label("ResultKeys", arena + new Vector2(0f, endSize.Y * 0.5f + 8f + keysSize.Y * 0.5f), keysSize,
+        var resultKeys = ui.Label(MatchNames.ResultKeys, arena + new Vector2(0f, endSize.Y * 0.5f + 8f + keysSize.Y * 0.5f), keysSize,
             keysText, layout.NoteFont, TextAlign.Center, Palette.Text.WithAlpha(0.85f));
         resultKeys.Active = false;
         if (c.MultipleBalls)
@@ -120,9 +120,6 @@ public static class MatchHud
         controllerObject.Add(new MatchFeedback(scores, leadMarks, shade, pauseTag, playAgain, resultKeys));
         return layout;
     }
-
-    private static void Place(Func<string, Vector2, Vector2, UiColor, SceneObject> make, string name, UiBox box, UiColor color) =>
-        make(name, box.At, box.Size, color);
 
     /// <summary>A message over the arena on a dark plate, at least its reference size, grown to hold its text, kept inside the arena.</summary>
     private static SceneObject Notice(UiBuilder ui, MatchLayout layout, string name, Vector2 at, Vector2 size, string text,

@@ -12,7 +12,7 @@ public static class SeatHud
 {
     /// <summary>The match's own notices over the arena, which the names give way to.</summary>
     private static readonly string[] ArenaNotices =
-        { MatchNames.PauseTag, MatchNames.EndGameTag, "ResultKeys", MatchNames.InitialInstructions };
+        { MatchNames.PauseTag, MatchNames.EndGameTag, MatchNames.ResultKeys, MatchNames.InitialInstructions };
 
     public static void Build(Scene scene, UiBuilder ui, ArenaController controller, SeatPlan plan, MatchLayout layout)
     {

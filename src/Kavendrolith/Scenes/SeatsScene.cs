@@ -21,11 +21,7 @@ public static class SeatsScene
     {
         var ui = Resizer.Canvas(scene);
         var layout = new MenuLayout(scene);
-        var loader = scene.Create("SceneLoader", "", Vector3.Zero, o =>
-        {
-            var l = o.Add(new SceneLoader());
-            o.Add(new BackOnEscape(() => l.LoadByIndex(SceneIndex.PlayMenu)));
-        }).Require<SceneLoader>();
+        var loader = BackOnEscape.LoaderBackTo(scene, SceneIndex.PlayMenu);
         var menu = new SeatsMenu();
 
         layout.Title(ui, "SEATS");

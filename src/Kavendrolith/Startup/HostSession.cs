@@ -52,13 +52,7 @@ public sealed class HostSession
         var engine = desktopServices
             ? GameSetup.CreateDesktopEngine(store, sound, seed)
             : GameSetup.CreateEngine(new GameServices { Store = store, Sound = sound }, seed);
-        engine.ScreenWidth = screenWidth;
-        engine.ScreenHeight = screenHeight;
-        if (options.Seats is { } seats)
-        {
-            LocalMatch.Arm(engine, seats);
-        }
-        engine.LoadSceneNow(options.Scene ?? SceneIndex.MainMenu);
+        Open(engine, options, screenWidth, screenHeight);
         IInputSource input = options.Autoplay ? GameSetup.CreateAutoplay(seed, options.Seats) : new DeviceInput();
         return new HostSession(engine, input);
     }
@@ -75,19 +69,25 @@ public sealed class HostSession
         try
         {
             var engine = GameSetup.CreateEngine(new GameServices { Store = PreferenceStore.InMemory(), Sound = new SilentSoundOutput() }, seed: 0);
-            engine.ScreenWidth = options.Width;
-            engine.ScreenHeight = options.Height;
-            if (options.Seats is { } seats)
-            {
-                LocalMatch.Arm(engine, seats);
-            }
-            engine.LoadSceneNow(options.Scene ?? SceneIndex.MainMenu);
+            Open(engine, options, options.Width, options.Height);
             engine.Frame(GameTime.FixedDeltaTime, new InputFrame());
         }
         catch (Exception)
         {
             // Only a head start: the real start meets the same fault and reports it.
         }
+    }
+
+    /// <summary>Sizes the screen, seats a local match the command line asks for and loads the first scene.</summary>
+    private static void Open(GameEngine engine, CommandLine options, int screenWidth, int screenHeight)
+    {
+        engine.ScreenWidth = screenWidth;
+        engine.ScreenHeight = screenHeight;
+        if (options.Seats is { } seats)
+        {
+            LocalMatch.Arm(engine, seats);
+        }
+        engine.LoadSceneNow(options.Scene ?? SceneIndex.MainMenu);
     }
 
     /// <summary>--prefs, else the store's own default ($KAVENDROLITH_PREFS, else the user's config folder);

@@ -137,11 +137,9 @@ public class HouseAdPanelTests
     [MemberData(nameof(LayoutChecks.SizeData), MemberType = typeof(LayoutChecks))]
     public void An_open_panel_is_laid_out_again_when_the_window_changes_size(int width, int height)
     {
-        var (fromWidth, fromHeight) = width == 1280 && height == 720 ? (720, 1280) : (1280, 720);
+        var (fromWidth, fromHeight) = LayoutChecks.SizeBefore(width, height);
         var panel = EndWithLoadedAd(fromWidth, fromHeight);
-        game.Engine.ScreenWidth = width;
-        game.Engine.ScreenHeight = height;
-        game.Engine.FollowScreen();
+        game.Resize(width, height);
 
         Assert.Same(panel, game.Find(HouseAdPanel.RootName).Require<HouseAdPanel>());
         var parts = Kavendrolith.Tests.Menus.LayoutChecks.ContentOf(game.Scene,

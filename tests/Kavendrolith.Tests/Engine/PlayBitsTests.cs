@@ -32,25 +32,16 @@ public class PlayBitsTests
             {
                 continue;
             }
-            hash = Mix(hash, o.Position);
-            hash = Mix(hash, body.Velocity);
+            hash = BitsHash.Mix(hash, o.Position);
+            hash = BitsHash.Mix(hash, body.Velocity);
         }
         return hash;
     }
 
-    private static ulong Mix(ulong hash, Vector3 v)
-    {
-        hash = Mix(hash, BitConverter.SingleToUInt32Bits(v.X));
-        hash = Mix(hash, BitConverter.SingleToUInt32Bits(v.Y));
-        return Mix(hash, BitConverter.SingleToUInt32Bits(v.Z));
-    }
-
-    internal static ulong Mix(ulong hash, uint bits) => (hash ^ bits) * 0x100000001B3UL;
-
     private static string Autoplay(int scene, int seed, int frames)
     {
         var game = new TestGame(scene, seed, difficulty: PreferenceKeys.Hard);
-        var hash = 0xCBF29CE484222325UL;
+        var hash = BitsHash.Start;
         HostSession.PlayOut(game.Engine, new AutoPlayer(seed), frames, afterFrame: e => hash = Fold(hash, e.Scene!));
         return $"{hash:x16} at frame {game.Engine.Time.FrameCount}";
     }
@@ -84,7 +75,7 @@ public class PlayBitsTests
         var random = new Random(5);
         var corners = controller.Variant.Layout.Corners;
         var centre = corners.Aggregate(Vector2.Zero, (sum, c) => sum + c) / corners.Length;
-        var hash = 0xCBF29CE484222325UL;
+        var hash = BitsHash.Start;
         for (var frame = 0; frame < 600; frame++)
         {
             controller.Player1Points = controller.Player2Points = controller.Player3Points = 1_000_000;

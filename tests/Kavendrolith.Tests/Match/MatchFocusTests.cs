@@ -5,8 +5,6 @@ namespace Kavendrolith.Tests.Match;
 
 public class MatchFocusTests
 {
-    private static string? Focused(Arena a) => a.Engine.Ui.Focus.Focused?.Owner.Name;
-
     [Theory]
     [InlineData(SceneIndex.FourPlayers)]
     [InlineData(SceneIndex.FivePlayersMultipleBalls)]
@@ -20,7 +18,7 @@ public class MatchFocusTests
             var keys = script[frame % script.Length];
             plain.Frame(new InputFrame { KeysDown = keys });
             withMenuKeys.Frame(new InputFrame { KeysDown = keys.Append(Key.Tab).Append(Key.Enter).ToArray() });
-            Assert.Null(Focused(withMenuKeys));
+            Assert.Null(withMenuKeys.Game.Focused);
         }
 
         Assert.Equal(scene, withMenuKeys.Scene.Index);
@@ -41,17 +39,17 @@ public class MatchFocusTests
         a.InPlay();
         a.Frame(TestGame.Keys(Key.Escape));
         a.Frame();
-        Assert.Equal("Play", Focused(a));
+        Assert.Equal("Play", a.Game.Focused);
 
         // Space launches nothing in a match already in play, so here it presses RESUME.
         a.Frame(TestGame.Keys(Key.Space));
         a.Frame();
         Assert.False(a.Game.Active("Play"));
-        Assert.Null(Focused(a));
+        Assert.Null(a.Game.Focused);
 
         a.Frame(TestGame.Keys(Key.Escape));
         a.Frame(TestGame.Keys(Key.Down));
-        Assert.Equal("Exit", Focused(a));
+        Assert.Equal("Exit", a.Game.Focused);
         a.Frame(TestGame.Keys(Key.Enter));
         a.Frame();
         Assert.Equal(SceneIndex.MainMenu, a.Scene.Index);
@@ -70,7 +68,7 @@ public class MatchFocusTests
         var a = new Arena(SceneIndex.ThreePlayersMultipleBalls);
         a.C.PauseGame();
         a.Frame();
-        Assert.Equal("Play", Focused(a));
+        Assert.Equal("Play", a.Game.Focused);
 
         a.Frame(launch);
 
@@ -89,15 +87,15 @@ public class MatchFocusTests
         a.Frame();
         a.Frame();
         Assert.True(a.C.GameEnded);
-        Assert.Equal("PlayAgain", Focused(a));
+        Assert.Equal("PlayAgain", a.Game.Focused);
         Assert.True(a.Game.Active("ResultKeys"));
 
         a.Frame(TestGame.Keys(Key.Down));
-        Assert.Equal("Exit", Focused(a));
+        Assert.Equal("Exit", a.Game.Focused);
         // "ENTER: PLAY AGAIN" would now be untrue.
         Assert.False(a.Game.Active("ResultKeys"));
         a.Frame(TestGame.Keys(Key.Up));
-        Assert.Equal("PlayAgain", Focused(a));
+        Assert.Equal("PlayAgain", a.Game.Focused);
         a.Frame(TestGame.Keys(Key.Down));
 
         a.Frame(TestGame.Keys(Key.Enter));

@@ -38,7 +38,7 @@ public class MatchResizeTests
     [MemberData(nameof(ArenasSizesAndMoments))]
     public void A_resized_match_is_laid_out_as_a_fresh_one_and_plays_on_unchanged(int scene, int width, int height, Moment moment)
     {
-        var (fromWidth, fromHeight) = width == 1280 && height == 720 ? (720, 1280) : (1280, 720);
+        var (fromWidth, fromHeight) = LayoutChecks.SizeBefore(width, height);
         var game = Match(scene, fromWidth, fromHeight, moment);
         // The same match left at its first size, to play on beside the resized one.
         var twin = Match(scene, fromWidth, fromHeight, moment);
@@ -46,9 +46,7 @@ public class MatchResizeTests
         var objects = game.Scene.Objects.ToList();
         var camera = game.Scene.Camera;
 
-        game.Engine.ScreenWidth = width;
-        game.Engine.ScreenHeight = height;
-        game.Engine.FollowScreen();
+        game.Resize(width, height);
 
         LayoutChecks.AssertSameLines(state, StateOf(game));
         Assert.Equal(objects, game.Scene.Objects);
@@ -82,15 +80,13 @@ public class MatchResizeTests
     [MemberData(nameof(LayoutChecks.SizeData), MemberType = typeof(LayoutChecks))]
     public void A_resized_local_match_keeps_its_seats_and_their_tags_follow_the_arena(int width, int height)
     {
-        var (fromWidth, fromHeight) = width == 1280 && height == 720 ? (720, 1280) : (1280, 720);
+        var (fromWidth, fromHeight) = LayoutChecks.SizeBefore(width, height);
         var seats = SeatPlan.Parse("ws,arrows,computer,pad1,computer")!;
         var game = Match(SceneIndex.FivePlayers, fromWidth, fromHeight, Moment.InPlay, seats);
         var state = StateOf(game);
         var seating = game.Controller.Seating;
 
-        game.Engine.ScreenWidth = width;
-        game.Engine.ScreenHeight = height;
-        game.Engine.FollowScreen();
+        game.Resize(width, height);
         LayoutChecks.AssertSameLines(state, StateOf(game));
         Assert.Same(seating, game.Controller.Seating);
         Assert.Equal(seats, LocalMatch.For(game.Engine, 5));

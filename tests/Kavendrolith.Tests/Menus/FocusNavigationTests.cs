@@ -9,13 +9,11 @@ namespace Kavendrolith.Tests.Menus;
 
 public class FocusNavigationTests
 {
-    private static string? Focused(TestGame game) => game.Engine.Ui.Focus.Focused?.Owner.Name;
-
     /// <summary>Presses the keys one frame each and returns the focus after each.</summary>
     private static string?[] Walk(TestGame game, params Key[] keys) => keys.Select(k =>
     {
         game.Press(k);
-        return Focused(game);
+        return game.Focused;
     }).ToArray();
 
     [Fact]
@@ -23,7 +21,7 @@ public class FocusNavigationTests
     {
         var game = new TestGame(SceneIndex.MainMenu);
         game.Frame();
-        Assert.Equal("PlayButton", Focused(game));
+        Assert.Equal("PlayButton", game.Focused);
 
         Assert.Equal(new[] { "StatisticsButton", "SettingsButton", "RateButton", "QuitButton", "PlayButton" },
             Walk(game, Key.Down, Key.Down, Key.Down, Key.Down, Key.Down));
@@ -53,7 +51,7 @@ public class FocusNavigationTests
     {
         var game = new TestGame(SceneIndex.PlayMenu);
         game.Frame();
-        Assert.Equal("EasyModeButton", Focused(game));
+        Assert.Equal("EasyModeButton", game.Focused);
 
         Assert.Equal(new[] { "NormalModeButton", "HardModeButton", "MultiBall3Players", "MultiBall4Players", "OneBall4Players" },
             Walk(game, Key.Right, Key.Right, Key.Down, Key.Down, Key.Left));
@@ -65,7 +63,7 @@ public class FocusNavigationTests
         Assert.Equal(new[] { "NormalModeButton", "HardModeButton", "OneBall3Players", "MultiBall3Players", "OneBall4Players" },
             Walk(game, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab));
         game.Frame(new InputFrame { KeysDown = new[] { Key.Tab }, ShiftHeld = true });
-        Assert.Equal("MultiBall3Players", Focused(game));
+        Assert.Equal("MultiBall3Players", game.Focused);
     }
 
     [Fact]
@@ -78,7 +76,7 @@ public class FocusNavigationTests
 
         game.Engine.LoadSceneNow(SceneIndex.Settings);
         game.Frame();
-        Assert.Equal("SoundOnOff", Focused(game));
+        Assert.Equal("SoundOnOff", game.Focused);
         game.Press(Key.Space);
         Assert.True(game.IsOn("SoundOnOff"));
         Assert.Equal(PreferenceKeys.On, game.Store.GetString(PreferenceKeys.SettingsSound));
@@ -104,11 +102,11 @@ public class FocusNavigationTests
         {
             game.Frame(down);
         }
-        Assert.Equal("StatisticsButton", Focused(game));
+        Assert.Equal("StatisticsButton", game.Focused);
         game.Frame(rest);
         game.Frame(stickDown);
         game.Frame(stickDown);
-        Assert.Equal("SettingsButton", Focused(game));
+        Assert.Equal("SettingsButton", game.Focused);
 
         game.Frame(new InputFrame { Gamepad = new GamepadState(Vector2.Zero, false, false, true, false) });
         game.Frame();
@@ -127,14 +125,14 @@ public class FocusNavigationTests
         var over = game.Find("RateButton").Require<RectTransform>().WorldPosition;
 
         game.Frame(TestGame.Mouse(over, held: false));
-        Assert.Equal("RateButton", Focused(game));
+        Assert.Equal("RateButton", game.Focused);
 
         // The mouse resting where it was does not pull the focus back; moving over the button again does.
         game.Frame(new InputFrame { MousePosition = over, KeysDown = new[] { Key.Down } });
         game.Frame(new InputFrame { MousePosition = over });
-        Assert.Equal("QuitButton", Focused(game));
+        Assert.Equal("QuitButton", game.Focused);
         game.Frame(new InputFrame { MousePosition = over + new Vector2(3f, 0f) });
-        Assert.Equal("RateButton", Focused(game));
+        Assert.Equal("RateButton", game.Focused);
     }
 
     [Fact]
@@ -146,7 +144,7 @@ public class FocusNavigationTests
         game.Frame(over);
         game.Frame(over);
 
-        Assert.Equal("PlayButton", Focused(game));
+        Assert.Equal("PlayButton", game.Focused);
         Assert.True(game.Find("SettingsButton").Require<Button>().IsHovered);
     }
 
@@ -158,7 +156,7 @@ public class FocusNavigationTests
         game.Engine.LoadSceneNow(SceneIndex.MainMenu);
         game.Frame();
 
-        var seen = Walk(game, Key.Tab, Key.Tab, Key.Tab, Key.Down, Key.Up).Prepend(Focused(game)).ToHashSet();
+        var seen = Walk(game, Key.Tab, Key.Tab, Key.Tab, Key.Down, Key.Up).Prepend(game.Focused).ToHashSet();
 
         Assert.Equal(new HashSet<string?> { RatingDialog.RateButtonName, RatingDialog.LaterButtonName, RatingDialog.NeverButtonName },
             seen);

@@ -13,6 +13,10 @@ public static class LayoutChecks
         (640, 400), (800, 600), (1280, 720), (1920, 1080), (2560, 1440), (720, 1280), (2560, 1080),
     };
 
+    /// <summary>A size to start at before a resize to the given one: never the same, so the resize changes something.</summary>
+    public static (int Width, int Height) SizeBefore(int width, int height) =>
+        width == 1280 && height == 720 ? (720, 1280) : (1280, 720);
+
     /// <summary>Every size above, as theory data.</summary>
     public static TheoryData<int, int> SizeData()
     {

@@ -13,7 +13,7 @@ public class MenuResizeTests
     [MemberData(nameof(LayoutChecks.MenusAndSizes), MemberType = typeof(LayoutChecks))]
     public void A_resized_menu_is_placed_as_if_it_had_opened_at_the_new_size_and_keeps_its_focus(int scene, int width, int height)
     {
-        var (fromWidth, fromHeight) = width == 1280 && height == 720 ? (720, 1280) : (1280, 720);
+        var (fromWidth, fromHeight) = LayoutChecks.SizeBefore(width, height);
         var game = new TestGame(signIn: new SwitchableSignIn { IsSignedIn = true }, width: fromWidth, height: fromHeight);
         game.Engine.LoadSceneNow(scene);
         game.Frame();
@@ -45,7 +45,7 @@ public class MenuResizeTests
     [MemberData(nameof(LayoutChecks.SizeData), MemberType = typeof(LayoutChecks))]
     public void The_rating_question_follows_the_window_while_it_is_open(int width, int height)
     {
-        var (fromWidth, fromHeight) = width == 1280 && height == 720 ? (720, 1280) : (1280, 720);
+        var (fromWidth, fromHeight) = LayoutChecks.SizeBefore(width, height);
         TestGame Asked(int w, int h)
         {
             var asked = new TestGame(ratingPrompt: new RatingPanel(), width: w, height: h);

@@ -6,6 +6,8 @@ using Kavendrolith.Match.Autoplay;
 using Kavendrolith.Startup;
 using Kavendrolith.Preferences;
 using Kavendrolith.Scenes;
+using Kavendrolith.Tests.Engine;
+using static Kavendrolith.Tests.Engine.BitsHash;
 using Kavendrolith.Tests.Match;
 
 namespace Kavendrolith.Tests.Quality;
@@ -18,22 +20,9 @@ namespace Kavendrolith.Tests.Quality;
 [Collection(LongPhysics.Name)]
 public class SceneReplayTests
 {
-    private static ulong Mix(ulong hash, uint bits) => (hash ^ bits) * 0x100000001B3UL;
-
-    private static ulong Mix(ulong hash, float value) => Mix(hash, BitConverter.SingleToUInt32Bits(value));
-
-    private static ulong Mix(ulong hash, string text)
-    {
-        foreach (var c in text)
-        {
-            hash = Mix(hash, c);
-        }
-        return Mix(hash, 0xFFFFu);
-    }
-
     private static ulong Fold(Scene scene)
     {
-        var hash = 0xCBF29CE484222325UL;
+        var hash = BitsHash.Start;
         foreach (var o in scene.Objects)
         {
             hash = Mix(Mix(Mix(hash, o.Name), o.Tag), o.Active ? 1u : 0u);

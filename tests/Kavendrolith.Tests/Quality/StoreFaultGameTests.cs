@@ -40,15 +40,7 @@ public sealed class StoreFaultGameTests : IDisposable
 
     // The cases go to the runner by name only: a test case carries its arguments, and megabytes of
     // them, serialized at every discovery, swelled the test host by gigabytes.
-    public static TheoryData<string> DamagedFiles()
-    {
-        var names = new TheoryData<string>();
-        foreach (var name in DamagedContents().Keys)
-        {
-            names.Add(name);
-        }
-        return names;
-    }
+    public static TheoryData<string> DamagedFiles() => new(DamagedContents().Keys);
 
     private static Dictionary<string, byte[]> DamagedContents()
     {

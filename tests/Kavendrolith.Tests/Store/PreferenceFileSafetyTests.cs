@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using System.Net.Sockets;
 using System.Text;
 using Kavendrolith.Engine.Store;
+using Kavendrolith.Tests.Packaging;
 
 namespace Kavendrolith.Tests.Store;
 
@@ -254,15 +254,8 @@ public sealed class PreferenceFileSafetyTests : IDisposable
 
     private static string Run(string program, params string[] arguments)
     {
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        Assert.Equal(0, process.ExitCode);
-        return output;
+        var result = Command.Run(program, arguments);
+        Assert.Equal(0, result.ExitCode);
+        return result.Output;
     }
 }
