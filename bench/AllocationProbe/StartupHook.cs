@@ -20,12 +20,13 @@ internal static class StartupHook
         var thread = new Thread(() =>
         {
             Thread.Sleep(TimeSpan.FromSeconds(warmUp));
+            // Nothing is made between the two counts: a timestamp is a number, a Stopwatch an object.
             var bytes = GC.GetTotalAllocatedBytes(precise: true);
             var collections = GC.CollectionCount(0);
-            var clock = Stopwatch.StartNew();
+            var started = Stopwatch.GetTimestamp();
             Thread.Sleep(TimeSpan.FromSeconds(measured));
             var allocated = GC.GetTotalAllocatedBytes(precise: true) - bytes;
-            var seconds = clock.Elapsed.TotalSeconds;
+            var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
             File.WriteAllText(output, string.Create(CultureInfo.InvariantCulture,
                 $"{allocated} {seconds} {GC.CollectionCount(0) - collections}"));
         })

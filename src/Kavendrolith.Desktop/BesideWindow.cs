@@ -1,4 +1,4 @@
-using Kavendrolith.Engine.Store;
+using System.Runtime.ExceptionServices;
 using Kavendrolith.Look;
 using Kavendrolith.Startup;
 
@@ -6,26 +6,35 @@ namespace Kavendrolith.Desktop;
 
 /// <summary>
 /// What the game gets ready on a second thread while InitWindow runs, which mostly waits on the
-/// X server and the GL driver: the sound device (ALSA or PulseAudio may take a while to answer)
-/// and the preferences' JSON code, tens of milliseconds to load the first time; the pixels
-/// of the window icon; and a throwaway first scene (<see cref="HostSession.WarmUp"/>), which
-/// loads and compiles the code the real one runs. raylib's audio stands apart from its window,
-/// so the two may start on different threads.
+/// X server and the GL driver: the sound device (ALSA or PulseAudio may take a while to answer),
+/// the pixels of the window icon, and the whole session: the preferences read, the engine and
+/// its first scene, laid out for the size the window is asked for (a window that opens at
+/// another size lays it out again on its first frame). Nothing of it touches raylib's window,
+/// and raylib's audio stands apart from its window, so the two may start on different threads.
 /// </summary>
 public sealed class BesideWindow
 {
     private readonly Thread thread;
     private AudioOut? audio;
+    private HostSession? session;
+    private ExceptionDispatchInfo? fault;
     private (int Size, byte[] Rgba)[] icons = Array.Empty<(int, byte[])>();
 
-    private BesideWindow(CommandLine options)
+    private BesideWindow(CommandLine options, TextWriter errors)
     {
         thread = new Thread(() =>
         {
-            audio = AudioOut.Open();
-            PreferenceStore.WarmUp();
-            icons = WindowIcon.Sizes.Select(size => (size, IconArt.Rgba(size))).ToArray();
-            HostSession.WarmUp(options);
+            try
+            {
+                audio = AudioOut.Open();
+                icons = WindowIcon.Sizes.Select(size => (size, IconArt.Rgba(size))).ToArray();
+                session = HostSession.Start(options, audio, options.Width, options.Height, errors, desktopServices: true);
+            }
+            catch (Exception e)
+            {
+                // Thrown again on the main thread, where a fault at start has always surfaced.
+                fault = ExceptionDispatchInfo.Capture(e);
+            }
         })
         {
             IsBackground = true,
@@ -34,18 +43,19 @@ public sealed class BesideWindow
     }
 
     /// <summary>Starts the work; set raylib's log level first, as its audio reports on stdout too.</summary>
-    public static BesideWindow Start(CommandLine options)
+    public static BesideWindow Start(CommandLine options, TextWriter errors)
     {
-        var work = new BesideWindow(options);
+        var work = new BesideWindow(options, errors);
         work.thread.Start();
         return work;
     }
 
-    /// <summary>Waits for the work to end and hands over the sound output, ready or silent.</summary>
-    public AudioOut Finish()
+    /// <summary>Waits for the work to end and hands over the sound output (ready or silent) and the session.</summary>
+    public (AudioOut Audio, HostSession Session) Finish()
     {
         thread.Join();
-        return audio!;
+        fault?.Throw();
+        return (audio!, session!);
     }
 
     /// <summary>The icon in every size the window offers; ready once <see cref="Finish"/> has returned.</summary>

@@ -44,6 +44,8 @@ public static class Program
         }
     }
 
+    private const string NoWindow = "kavendrolith: could not open a window (no display? --headless runs without one)";
+
     private static int RunWindow(CommandLine options, TextWriter output, TextWriter errors, ExitGuard guard)
     {
         //--------------------------------------------------------------------------------------
@@ -51,9 +53,23 @@ public static class Program
         //--------------------------------------------------------------------------------------
         // Before anything of raylib's starts, or it reports every step of its start on stdout.
         SetTraceLogLevel(TraceLogLevel.Error);
-        var beside = BesideWindow.Start(options);
-        var opened = WindowHost.Open(options);
-        using var audio = beside.Finish();
+        WindowHost? opened;
+        BesideWindow beside;
+        using (var display = DisplayProbe.Connect())
+        {
+            if (display is null)
+            {
+                errors.WriteLine(NoWindow);
+                return 1;
+            }
+            beside = BesideWindow.Start(options, errors);
+            opened = WindowHost.Open(options);
+        }
+        var (audio, session) = beside.Finish();
+        using var sound = audio;
+        var engine = session.Engine;
+        // Watched even when the window failed: the session has opened the preferences by now.
+        guard.Watch(engine);
         if (opened is not null)
         {
             WindowIcon.Set(beside.Icons);
@@ -63,17 +79,12 @@ public static class Program
         using var window = opened;
         if (window is null)
         {
-            errors.WriteLine("kavendrolith: could not open a window (no display? --headless runs without one)");
+            errors.WriteLine(NoWindow);
             return 1;
         }
-        var session = HostSession.Start(options, audio, window.RenderWidth, window.RenderHeight, errors,
-            desktopServices: true);
-        var engine = session.Engine;
-        guard.Watch(engine);
         using var input = new InputReader();
         var arena = new ArenaRenderer();
         var ui = new UiRenderer();
-        using var target = new FrameTarget(errors);
         var screenshotSaved = false;
         var exitCode = 0;
         var framesRun = 0;
@@ -98,12 +109,9 @@ public static class Program
 
             // Draw
             //----------------------------------------------------------------------------------
-            target.Render(engine, arena, ui);
-
             BeginDrawing();
-            ClearBackground(Color.Black);
             // Fitted again: the frame may have loaded a scene laid out for another size.
-            target.Present(Letterbox.Fit(engine.LayoutWidth, engine.LayoutHeight, window.Width, window.Height), engine, arena, ui);
+            FrameDrawer.Draw(Letterbox.Fit(engine.LayoutWidth, engine.LayoutHeight, window.Width, window.Height), engine, arena, ui);
             if (lastFrame && options.ScreenshotPath is { } shot)
             {
                 screenshotSaved = true;
@@ -117,8 +125,11 @@ public static class Program
         //--------------------------------------------------------------------------------------
         if (options.ScreenshotPath is { } closingShot && !screenshotSaved && framesRun > 0)
         {
-            // Closed by the window manager: the last frame is still in the frame texture.
-            exitCode = target.Save(closingShot) ? 0 : 1;
+            // Closed by the window manager: the last frame is drawn once more, unchanged, to be saved.
+            BeginDrawing();
+            FrameDrawer.Draw(Letterbox.Fit(engine.LayoutWidth, engine.LayoutHeight, window.Width, window.Height), engine, arena, ui);
+            exitCode = Screenshot.SaveScreen(closingShot) ? 0 : 1;
+            EndDrawing();
         }
         if (exitCode != 0)
         {

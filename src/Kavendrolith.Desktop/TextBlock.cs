@@ -7,13 +7,16 @@ namespace Kavendrolith.Desktop;
 
 /// <summary>
 /// Label text in raylib's built-in font: a 10 px bitmap, sharp at whole multiples of its size.
-/// Each line is aligned on its own inside the box; the block is centred vertically. The lines
-/// come ready from <see cref="TextLines"/>, so a frame of labels allocates nothing.
+/// Each line is aligned on its own inside the box; the block is centred vertically. Lines are
+/// taken from the text in place and encoded into one reused buffer, so labels allocate nothing.
 /// </summary>
 public static class TextBlock
 {
     private const float BaseSize = 10f;
     private const float LineAdvance = 1.25f;
+
+    // Drawing happens on the window's thread only.
+    private static readonly Utf8Line utf8Line = new();
 
     public static unsafe void Draw(string text, float fontSize, TextAlign align, Color color, Rectangle box)
     {
@@ -26,12 +29,11 @@ public static class TextBlock
         var advance = MathF.Round(fontSize * LineAdvance);
         // Measuring and drawing agree on the gap between lines.
         SetTextLineSpacing((int)(advance - fontSize));
-        var lines = TextLines.Of(text);
-        var blockHeight = fontSize + advance * (lines.Length - 1);
+        var blockHeight = fontSize + advance * (TextLines.Count(text) - 1);
         var y = box.Y + (box.Height - blockHeight) * 0.5f;
-        foreach (var line in lines)
+        foreach (var line in TextLines.Of(text))
         {
-            fixed (byte* utf8 = line)
+            fixed (byte* utf8 = utf8Line.Terminated(line))
             {
                 var width = MeasureTextEx(font, (sbyte*)utf8, fontSize, spacing).X;
                 var x = align switch

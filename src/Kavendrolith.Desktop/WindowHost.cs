@@ -18,14 +18,12 @@ public sealed class WindowHost : IDisposable
     {
     }
 
-    /// <summary>Opens the window; null when there is no display to open it on. Set raylib's log level first.</summary>
+    /// <summary>
+    /// Opens the window; null when it could not be opened. Set raylib's log level first, and hold
+    /// a <see cref="DisplayProbe"/> until this returns: without a display InitWindow ends the process.
+    /// </summary>
     public static WindowHost? Open(CommandLine options)
     {
-        using var probe = DisplayProbe.Connect();
-        if (probe is null)
-        {
-            return null;
-        }
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         InitWindow(options.Width, options.Height, Title);
         if (!IsWindowReady())

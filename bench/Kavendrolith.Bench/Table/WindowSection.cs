@@ -10,13 +10,15 @@ namespace Kavendrolith.Bench.Table;
 /// </summary>
 internal static class WindowSection
 {
-    private const double WarmUp = 4;
+    // The first seconds fill the pools (the first goal's sparks, the first voices of each sound,
+    // the physics engine's first contact of each pair); from then on a rally is steady.
+    private static readonly double[] WarmUps = [4, 20];
     private const double Measured = 8;
     private const int Seeds = 3;
 
     public static void Write(TextWriter output)
     {
-        output.WriteLine($"Window allocation: `kavendrolith --scene 4 --autoplay` in a window under Xvfb, {Measured} s after {WarmUp} s of warm-up, seeds 1–{Seeds}; the whole process counted.");
+        output.WriteLine($"Window allocation: `kavendrolith --scene 4 --autoplay` in a window under Xvfb, {Measured} s after {string.Join(" and after ", WarmUps)} s of play, seeds 1–{Seeds}; the whole process counted.");
         output.WriteLine();
         var root = RepositoryRoot.Find();
         foreach (var project in new[] { "src/Kavendrolith.Desktop/Kavendrolith.Desktop.csproj", "bench/AllocationProbe/AllocationProbe.csproj" })
@@ -33,16 +35,17 @@ internal static class WindowSection
         }
         var game = Path.Combine(root, "src/Kavendrolith.Desktop/bin/Release/net10.0/kavendrolith.dll");
         var probe = Path.Combine(root, "bench/AllocationProbe/bin/Release/net10.0/allocation-probe.dll");
-        var table = new MarkdownTable("seed", "bytes per second", "bytes per frame at 60 fps", "gen-0 collections");
+        var table = new MarkdownTable("seed", "measured from", "bytes per second", "bytes per frame at 60 fps", "gen-0 collections");
         var scratch = Directory.CreateTempSubdirectory("kavendrolith-window-");
         try
         {
-            for (var seed = 1; seed <= Seeds; seed++)
+            foreach (var (warmUp, seed) in WarmUps.SelectMany(w => Enumerable.Range(1, Seeds).Select(n => (w, n))))
             {
+                var from = $"{warmUp} s";
                 var report = Path.Combine(scratch.FullName, $"probe-{seed}.txt");
                 var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
                 foreach (var arg in new[] { game, "--scene", "4", "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture),
-                             "--frames", ((int)((WarmUp + Measured + 2) * 60)).ToString(CultureInfo.InvariantCulture),
+                             "--frames", ((int)((warmUp + Measured + 2) * 60)).ToString(CultureInfo.InvariantCulture),
                              "--prefs", Path.Combine(scratch.FullName, $"prefs-{seed}.json") })
                 {
                     start.ArgumentList.Add(arg);
@@ -50,7 +53,7 @@ internal static class WindowSection
                 start.Environment["DISPLAY"] = screen.Display;
                 start.Environment["DOTNET_STARTUP_HOOKS"] = probe;
                 start.Environment["KAVENDROLITH_PROBE_OUT"] = report;
-                start.Environment["KAVENDROLITH_PROBE_WARMUP"] = WarmUp.ToString(CultureInfo.InvariantCulture);
+                start.Environment["KAVENDROLITH_PROBE_WARMUP"] = warmUp.ToString(CultureInfo.InvariantCulture);
                 start.Environment["KAVENDROLITH_PROBE_SECONDS"] = Measured.ToString(CultureInfo.InvariantCulture);
                 using var process = Process.Start(start)!;
                 var drainOut = process.StandardOutput.ReadToEndAsync();
@@ -59,12 +62,12 @@ internal static class WindowSection
                 _ = drainOut.Result + drainErr.Result;
                 if (!File.Exists(report))
                 {
-                    table.Add(seed, "no report (the run ended early)", "", "");
+                    table.Add(seed, from, "no report (the run ended early)", "", "");
                     continue;
                 }
                 var parts = File.ReadAllText(report).Split(' ');
                 var perSecond = double.Parse(parts[0], CultureInfo.InvariantCulture) / double.Parse(parts[1], CultureInfo.InvariantCulture);
-                table.Add(seed, perSecond.ToString("F0", CultureInfo.InvariantCulture), (perSecond / 60).ToString("F1", CultureInfo.InvariantCulture), parts[2]);
+                table.Add(seed, from, perSecond.ToString("F0", CultureInfo.InvariantCulture), (perSecond / 60).ToString("F1", CultureInfo.InvariantCulture), parts[2]);
             }
         }
         finally

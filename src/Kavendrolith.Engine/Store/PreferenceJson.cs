@@ -1,5 +1,5 @@
-using System.Buffers;
-using System.Text.Json;
+using System.Text;
+using System.Text.Unicode;
 
 namespace Kavendrolith.Engine.Store;
 
@@ -13,41 +13,33 @@ internal static class PreferenceJson
 
     public static PreferenceFileRead Parse(ReadOnlyMemory<byte> utf8)
     {
-        // Editors on Windows like to add a byte order mark; the JSON reader does not accept one.
-        if (utf8.Span.StartsWith(Utf8Bom))
+        var text = utf8.Span;
+        // Editors on Windows like to add a byte order mark; JSON itself has none.
+        if (text.StartsWith(Utf8Bom))
         {
-            utf8 = utf8[Utf8Bom.Length..];
+            text = text[Utf8Bom.Length..];
+        }
+        if (!Utf8.IsValid(text))
+        {
+            return PreferenceFileRead.Unreadable("not valid UTF-8 text");
         }
 
         try
         {
-            using var document = JsonDocument.Parse(utf8);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            if (new JsonObjectReader(text).ReadObject() is not { } read)
             {
                 return PreferenceFileRead.Unreadable("not a JSON object");
             }
-
             var entries = PreferenceFile.NewEntries();
-            foreach (var property in document.RootElement.EnumerateObject())
+            foreach (var (name, value) in read)
             {
-                entries[property.Name] = property.Value.ValueKind switch
-                {
-                    JsonValueKind.String => property.Value.GetString()!,
-                    JsonValueKind.Number when property.Value.TryGetInt32(out var number) => number,
-                    _ => new RawJson(property.Value.GetRawText()),
-                };
+                entries[name] = value;
             }
-
             return PreferenceFileRead.Loaded(entries);
         }
-        catch (JsonException e)
+        catch (JsonTextException e)
         {
             return PreferenceFileRead.Unreadable(e.Message);
-        }
-        catch (InvalidOperationException)
-        {
-            // Thrown when a name or string value is not valid UTF-8.
-            return PreferenceFileRead.Unreadable("not valid UTF-8 text");
         }
     }
 
@@ -55,34 +47,41 @@ internal static class PreferenceJson
     /// same from run to run.</summary>
     public static byte[] Serialize(IReadOnlyDictionary<string, object> entries)
     {
-        var buffer = new ArrayBufferWriter<byte>();
-        using (var writer = new Utf8JsonWriter(buffer))
+        var keys = new List<string>(entries.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        var json = new StringBuilder("{");
+        foreach (var key in keys)
         {
-            writer.WriteStartObject();
-            var keys = new List<string>(entries.Keys);
-            keys.Sort(StringComparer.Ordinal);
-            foreach (var key in keys)
+            var value = entries[key];
+            if (value is not (string or int or RawJson))
             {
-                switch (entries[key])
-                {
-                    case string text:
-                        writer.WriteString(key, text);
-                        break;
-                    case int number:
-                        writer.WriteNumber(key, number);
-                        break;
-                    case RawJson raw:
-                        writer.WritePropertyName(key);
-                        writer.WriteRawValue(raw.Text, skipInputValidation: true);
-                        break;
-                }
+                continue;
             }
-            writer.WriteEndObject();
+            if (json.Length > 1)
+            {
+                json.Append(',');
+            }
+            JsonStrings.Append(json, key);
+            json.Append(':');
+            switch (value)
+            {
+                case string text:
+                    JsonStrings.Append(json, text);
+                    break;
+                case int number:
+                    // By hand: a minus sign from the culture's number format would load its tables.
+                    if (number < 0)
+                    {
+                        json.Append('-');
+                    }
+                    json.Append((uint)Math.Abs((long)number));
+                    break;
+                case RawJson raw:
+                    json.Append(raw.Text);
+                    break;
+            }
         }
-        return buffer.WrittenSpan.ToArray();
+        json.Append('}');
+        return Encoding.UTF8.GetBytes(json.ToString());
     }
-
-    /// <summary>Reads and writes a small document in memory, so that the JSON code is loaded and
-    /// compiled before the preferences file needs it. It touches no file.</summary>
-    public static void WarmUp() => Serialize(Parse("""{"key":1,"other":"text","raw":1.5}"""u8.ToArray()).Entries);
 }

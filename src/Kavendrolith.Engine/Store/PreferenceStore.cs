@@ -90,22 +90,6 @@ public sealed partial class PreferenceStore
     }
 
     /// <summary>
-    /// Loads and compiles the JSON code the file needs, without touching any file, so that a host
-    /// can get it done while it waits for something else (the window opening). Never throws.
-    /// </summary>
-    public static void WarmUp()
-    {
-        try
-        {
-            PreferenceJson.WarmUp();
-        }
-        catch (Exception)
-        {
-            // Only a head start: the real read and write report their own problems.
-        }
-    }
-
-    /// <summary>
     /// The file named by <c>KAVENDROLITH_PREFS</c> when it is set; otherwise
     /// <c>$XDG_CONFIG_HOME/kavendrolith/prefs.json</c> (<c>~/.config/...</c> when unset) on Linux,
     /// <c>%APPDATA%\Kavendrolith\prefs.json</c> on Windows and

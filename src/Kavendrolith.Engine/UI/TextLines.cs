@@ -1,32 +1,72 @@
-using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Kavendrolith.Engine.UI;
 
 /// <summary>
-/// A label's text as a host draws it: split at line feeds (a CR LF pair counts as one), each line
-/// as zero-terminated UTF-8 for a C drawing library. Worked out once per text and kept for as long
-/// as the text itself lives, so drawing the same labels frame after frame allocates nothing.
+/// A label's text as a host draws it: line by line, split at line feeds (a CR LF pair counts as
+/// one), without making a string or an array, so drawing labels allocates nothing however often
+/// their texts change.
 /// </summary>
 public static class TextLines
 {
-    private static readonly ConditionalWeakTable<string, byte[][]> cache = new();
+    public static int Count(string text) => text.AsSpan().Count('\n') + 1;
 
-    public static byte[][] Of(string text)
+    public static Enumerator Of(string text) => new(text);
+
+    public ref struct Enumerator
     {
-        if (cache.TryGetValue(text, out var lines))
+        private ReadOnlySpan<char> rest;
+        private bool done;
+
+        internal Enumerator(string text)
         {
-            return lines;
+            rest = text;
+            done = false;
+            Current = default;
         }
-        lines = text.Replace("\r\n", "\n").Split('\n').Select(Terminated).ToArray();
-        cache.AddOrUpdate(text, lines);
-        return lines;
-    }
 
-    private static byte[] Terminated(string line)
+        public ReadOnlySpan<char> Current { get; private set; }
+
+        public readonly Enumerator GetEnumerator() => this;
+
+        public bool MoveNext()
+        {
+            if (done)
+            {
+                return false;
+            }
+            var end = rest.IndexOf('\n');
+            if (end < 0)
+            {
+                Current = rest;
+                done = true;
+                return true;
+            }
+            var line = rest[..end];
+            Current = line.EndsWith('\r') ? line[..^1] : line;
+            rest = rest[(end + 1)..];
+            return true;
+        }
+    }
+}
+
+/// <summary>
+/// One line at a time as zero-terminated UTF-8 for a C drawing library, in a buffer kept from line
+/// to line: it grows to the longest line ever drawn and is not made again.
+/// </summary>
+public sealed class Utf8Line
+{
+    private byte[] bytes = new byte[128];
+
+    public ReadOnlySpan<byte> Terminated(ReadOnlySpan<char> line)
     {
-        var bytes = new byte[Encoding.UTF8.GetByteCount(line) + 1];
-        Encoding.UTF8.GetBytes(line, bytes);
-        return bytes;
+        var need = Encoding.UTF8.GetByteCount(line) + 1;
+        if (bytes.Length < need)
+        {
+            bytes = new byte[Math.Max(need, bytes.Length * 2)];
+        }
+        var written = Encoding.UTF8.GetBytes(line, bytes);
+        bytes[written] = 0;
+        return bytes.AsSpan(0, written + 1);
     }
 }

@@ -136,13 +136,20 @@ public sealed class MatchHudState
         exitButton.Active = exit;
     }
 
+    // -1 to -99, made once: points fall below zero while the top is tied.
+    private static readonly string[] BelowZero = Enumerable.Range(1, 99).Select(n => "-" + ((uint)n).ToString()).ToArray();
+
     /// <summary>The decimal text of a player's points; made again only when the points change.</summary>
     private string PointsText(int k, int points)
     {
         if (shownTexts[k] is not { } text || shownPoints[k] != points)
         {
             shownPoints[k] = points;
-            text = points.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            // Unsigned digits need no culture data (whose tables would load some 2 MB at the first
+            // goal) and the runtime keeps the texts of small numbers, so a goal makes no new string.
+            text = points >= 0 ? ((uint)points).ToString()
+                : points >= -BelowZero.Length ? BelowZero[-points - 1]
+                : "-" + ((uint)(-(long)points)).ToString();
             shownTexts[k] = text;
         }
         return text;

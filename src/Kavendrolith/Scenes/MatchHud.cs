@@ -144,6 +144,18 @@ public static class MatchHud
         _ => null,
     };
 
-    private static int CaptionNumber(string caption) =>
-        int.TryParse(caption.AsSpan(caption.LastIndexOf(' ') + 1), out var n) ? n : 0;
+    // Read by hand: the number parser would load the culture tables (some 2 MB) for one digit.
+    private static int CaptionNumber(string caption)
+    {
+        var n = 0;
+        foreach (var digit in caption.AsSpan(caption.LastIndexOf(' ') + 1))
+        {
+            if (!char.IsAsciiDigit(digit))
+            {
+                return 0;
+            }
+            n = n * 10 + (digit - '0');
+        }
+        return n;
+    }
 }

@@ -57,27 +57,6 @@ public sealed class HostSession
         return new HostSession(engine, input);
     }
 
-    /// <summary>
-    /// Builds the first scene once on a throwaway engine and plays one frame of it, so that the
-    /// code it runs is loaded and compiled before the real start needs it; the window host does
-    /// this while its window opens. The throwaway has a store in memory and no sound, and leaves
-    /// the real session's seed, preferences and scene alone. Any fault is ignored: it is only a
-    /// head start, and the real start reports its own problems.
-    /// </summary>
-    public static void WarmUp(CommandLine options)
-    {
-        try
-        {
-            var engine = GameSetup.CreateEngine(new GameServices { Store = PreferenceStore.InMemory(), Sound = new SilentSoundOutput() }, seed: 0);
-            Open(engine, options, options.Width, options.Height);
-            engine.Frame(GameTime.FixedDeltaTime, new InputFrame());
-        }
-        catch (Exception)
-        {
-            // Only a head start: the real start meets the same fault and reports it.
-        }
-    }
-
     /// <summary>Sizes the screen, seats a local match the command line asks for and loads the first scene.</summary>
     private static void Open(GameEngine engine, CommandLine options, int screenWidth, int screenHeight)
     {
