@@ -23,17 +23,27 @@ public sealed class BrowserStorePage : IStorePage
     /// <summary>Where an opener is looked for, in this order.</summary>
     public static readonly IReadOnlyList<string> SystemFolders = ["/usr/bin", "/bin", "/usr/local/bin"];
 
-    private readonly Action<ProcessStartInfo> launch;
+    private readonly Action<ProcessStartInfo>? launch;
     private readonly DesktopOpener opener;
     private readonly TextWriter errors;
     private readonly Func<string, bool> fileExists;
 
+    /// <summary>The game's own page, opened by the system's opener; the process library loads only
+    /// when a page is first opened, not at every start of the game.</summary>
+    public BrowserStorePage()
+        : this((DesktopOpener?)null, (TextWriter?)null, (Func<string, bool>?)null)
+    {
+    }
+
+    /// <param name="launch">Starts the opener; the real process start when null.</param>
     /// <param name="errors">Where a failure is told; standard error when null.</param>
     /// <param name="fileExists">Tells whether a program is there; the real file system when null.</param>
-    public BrowserStorePage(Action<ProcessStartInfo>? launch = null, DesktopOpener? opener = null, TextWriter? errors = null,
+    public BrowserStorePage(Action<ProcessStartInfo>? launch, DesktopOpener? opener = null, TextWriter? errors = null,
         Func<string, bool>? fileExists = null)
+        : this(opener, errors, fileExists) => this.launch = launch;
+
+    private BrowserStorePage(DesktopOpener? opener, TextWriter? errors, Func<string, bool>? fileExists)
     {
-        this.launch = launch ?? (info => Process.Start(info)?.Dispose());
         this.opener = opener ?? CurrentOpener();
         // The page is made at every start of the game; standard error is set up only if it is told something.
         this.errors = errors ?? new StandardError();
@@ -56,7 +66,7 @@ public sealed class BrowserStorePage : IStorePage
         }
         try
         {
-            launch(StartInfoFor(uri, opener, program));
+            Launch(StartInfoFor(uri, opener, program));
             return true;
         }
         catch (Exception e)
@@ -103,6 +113,16 @@ public sealed class BrowserStorePage : IStorePage
         };
         info.ArgumentList.Add(link);
         return info;
+    }
+
+    private void Launch(ProcessStartInfo info)
+    {
+        if (launch is not null)
+        {
+            launch(info);
+            return;
+        }
+        Process.Start(info)?.Dispose();
     }
 
     private static string ProgramName(DesktopOpener opener) => opener == DesktopOpener.MacOpen ? "open" : "xdg-open";
