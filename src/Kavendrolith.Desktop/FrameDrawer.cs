@@ -9,10 +9,9 @@ namespace Kavendrolith.Desktop;
 /// <summary>
 /// Draws each frame straight into the window, at the size the scene was laid out for, scaled to
 /// fit the window's letterbox (through a 2D camera, clipped to it) with black bars around it.
-/// The scene is laid out for the window's own size, so the scale is nearly always 1. There is no
-/// frame texture in between: it held some 4 MB and a second set of the driver's drawing code,
-/// and its alpha fell below 1 wherever a translucent shape was drawn (the blend writes alpha
-/// too), so shown over black every translucent piece came out darker than its colour.
+/// The scene is laid out for the window's own size, so the scale is nearly always 1. No frame
+/// texture in between: it would cost some 4 MB and the driver's code to fill and show it, and
+/// the blend lowers its alpha under every translucent shape, which would darken those shapes.
 /// </summary>
 public static class FrameDrawer
 {

@@ -12,7 +12,7 @@ public sealed record CommandLine
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
-    /// <summary>Larger than this, a window or its frame texture would not fit a graphics card.</summary>
+    /// <summary>Larger than this, a window would not fit a graphics card.</summary>
     public const int MaxSide = 16384;
 
     public const string Usage =
