@@ -33,8 +33,6 @@ public sealed class SeatDrive
 
     public SeatPlan Plan { get; }
 
-    public SeatLine Line(int side) => lines[side - 1];
-
     /// <summary>
     /// Side 1's own controls with whatever another seat holds taken out: its keys, the mouse, the
     /// first pad. Touch is side 1's alone.
