@@ -46,7 +46,7 @@ public sealed class SeatStandIns : IInputSource
                 hand.Reset();
             }
         }
-        var controller = current?.Find(MatchNames.GameController)?.Get<ArenaController>();
+        var controller = AutoPlayer.FindController(current);
         if (current is null || controller?.Seating is not { } seating || controller.GameEnded)
         {
             return fromDevices;
