@@ -106,50 +106,33 @@ internal static class StartupSection
 
     internal static bool Build(string project, TextWriter output)
     {
-        using var build = Process.Start(new ProcessStartInfo("dotnet", $"build \"{project}\" -c Release -v q -nologo")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        })!;
-        var log = build.StandardOutput.ReadToEndAsync();
-        var errors = build.StandardError.ReadToEndAsync();
-        build.WaitForExit();
+        var build = ChildRun.Run(new ProcessStartInfo("dotnet", $"build \"{project}\" -c Release -v q -nologo"));
         if (build.ExitCode == 0)
         {
             return true;
         }
         output.WriteLine($"skipped: building {Path.GetFileName(project)} failed");
-        output.WriteLine(log.Result + errors.Result);
+        output.WriteLine(build.Output + build.Errors);
         return false;
     }
 
     private static Run Measure(Subject program, string display, string scratch)
     {
         var report = Path.Combine(scratch, "time.txt");
-        var start = new ProcessStartInfo("/usr/bin/time")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        var start = new ProcessStartInfo("/usr/bin/time");
         foreach (var arg in new[] { "-v", "-o", report, program.Program }.Concat(program.Args))
         {
             start.ArgumentList.Add(arg);
         }
         start.Environment["DISPLAY"] = display;
         var clock = Stopwatch.StartNew();
-        using var process = Process.Start(start)!;
-        var drainOut = process.StandardOutput.ReadToEndAsync();
-        var drainErr = process.StandardError.ReadToEndAsync();
-        process.WaitForExit();
+        var run = ChildRun.Run(start);
         clock.Stop();
-        _ = drainOut.Result + drainErr.Result;
         var peakKb = File.ReadLines(report)
             .Select(line => line.Trim())
             .Where(line => line.StartsWith("Maximum resident set size (kbytes):", StringComparison.Ordinal))
             .Select(line => double.Parse(line[(line.IndexOf(':') + 1)..], CultureInfo.InvariantCulture))
             .FirstOrDefault();
-        return new Run(clock.Elapsed.TotalMilliseconds, peakKb / 1024.0, process.ExitCode);
+        return new Run(clock.Elapsed.TotalMilliseconds, peakKb / 1024.0, run.ExitCode);
     }
 }
