@@ -53,7 +53,7 @@ public class SeatsOptionTests
         {
             var options = CommandLine.Parse(new[] { "--scene", scene.ToString(), "--seats", seats, "--autoplay", "--headless", "--seed", "4", "--prefs", prefs },
                 SceneList.Create().Count).Options!;
-            var session = HostSession.Start(options, new SilentSoundOutput(), 1280, 720, TextWriter.Null);
+            var session = HostSession.Start(options, new SilentSoundOutput(), TextWriter.Null);
             var controller = session.Engine.Scene!.FindRequired(MatchNames.GameController).Require<ArenaController>();
             var plan = controller.Seating!;
             var moved = new bool[plan.Sides];
