@@ -28,7 +28,7 @@ public sealed class BesideWindow
             {
                 audio = AudioOut.Open();
                 icons = WindowIcon.Sizes.Select(size => (size, IconArt.Rgba(size))).ToArray();
-                session = HostSession.Start(options, audio, options.Width, options.Height, errors, desktopServices: true);
+                session = HostSession.Start(options, audio, errors, desktopServices: true);
             }
             catch (Exception e)
             {

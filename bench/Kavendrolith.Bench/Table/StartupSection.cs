@@ -12,8 +12,8 @@ internal static class StartupSection
 {
     private const int Rounds = 15;
 
-    /// <summary>A program to time: the command that starts it and its arguments.</summary>
-    private sealed record Subject(string Name, string Program, string[] Args);
+    /// <summary>A program to time: the command that starts it and its arguments, and the name of its row against the bare window.</summary>
+    private sealed record Subject(string Name, string Program, string[] Args, string? AgainstBare = null);
 
     private readonly record struct Run(double WallMs, double PeakMb, int ExitCode);
 
@@ -47,9 +47,9 @@ internal static class StartupSection
             var dll = Path.Combine(root, "src/Kavendrolith.Desktop/bin/Release/net10.0/kavendrolith.dll");
             string[] Args(int scene) => new[] { "--scene", scene.ToString(CultureInfo.InvariantCulture), "--frames", "1", "--prefs", Path.Combine(scratch.FullName, "prefs.json") };
             var gameArgs = Args(0);
-            var game = new Subject("game (`kavendrolith --scene 0 --frames 1`)", "dotnet", gameArgs.Prepend(dll).ToArray());
-            var match = new Subject("match (`kavendrolith --scene 4 --frames 1`)", "dotnet", Args(4).Prepend(dll).ToArray());
-            var crowdedMatch = new Subject("match (`kavendrolith --scene 9 --frames 1`)", "dotnet", Args(9).Prepend(dll).ToArray());
+            var game = new Subject("game (`kavendrolith --scene 0 --frames 1`)", "dotnet", gameArgs.Prepend(dll).ToArray(), "game ÷ bare");
+            var match = new Subject("match (`kavendrolith --scene 4 --frames 1`)", "dotnet", Args(4).Prepend(dll).ToArray(), "match (scene 4) ÷ bare");
+            var crowdedMatch = new Subject("match (`kavendrolith --scene 9 --frames 1`)", "dotnet", Args(9).Prepend(dll).ToArray(), "match (scene 9) ÷ bare");
             var bare = new Subject("bare raylib window", "dotnet",
                 new[] { Path.Combine(root, "bench/BareWindow/bin/Release/net10.0/bare-window.dll") });
             var subjects = new List<Subject> { game, match, crowdedMatch, bare };
@@ -57,7 +57,7 @@ internal static class StartupSection
             if (archive is not null)
             {
                 var unpacked = LinuxArchive.Unpack(archive, scratch.FullName);
-                subjects.Add(new Subject($"game from {Path.GetFileName(archive)}", Path.Combine(unpacked, "kavendrolith"), gameArgs));
+                subjects.Add(new Subject($"game from {Path.GetFileName(archive)}", Path.Combine(unpacked, "kavendrolith"), gameArgs, "archive's game ÷ bare"));
             }
             var runs = subjects.ToDictionary(subject => subject, _ => new List<Run>());
             // One unmeasured run each fills the disk cache.
@@ -82,13 +82,9 @@ internal static class StartupSection
             {
                 table.Add(program.Name, MedianMs(program).ToString("F0"), MedianMb(program).ToString("F0"), runs[program].Count(r => r.ExitCode != 0));
             }
-            foreach (var program in subjects.Where(s => s != bare))
+            foreach (var program in subjects.Where(s => s.AgainstBare is not null))
             {
-                var label = program == game ? "game ÷ bare"
-                    : program == match ? "match (scene 4) ÷ bare"
-                    : program == crowdedMatch ? "match (scene 9) ÷ bare"
-                    : "archive's game ÷ bare";
-                table.Add(label, $"{MedianMs(program) / MedianMs(bare):F2}×", $"{MedianMb(program) / MedianMb(bare):F2}×", "");
+                table.Add(program.AgainstBare!, $"{MedianMs(program) / MedianMs(bare):F2}×", $"{MedianMb(program) / MedianMb(bare):F2}×", "");
             }
             table.Write(output);
             if (archive is null)
@@ -106,50 +102,33 @@ internal static class StartupSection
 
     internal static bool Build(string project, TextWriter output)
     {
-        using var build = Process.Start(new ProcessStartInfo("dotnet", $"build \"{project}\" -c Release -v q -nologo")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        })!;
-        var log = build.StandardOutput.ReadToEndAsync();
-        var errors = build.StandardError.ReadToEndAsync();
-        build.WaitForExit();
+        var build = ChildRun.Run(new ProcessStartInfo("dotnet", $"build \"{project}\" -c Release -v q -nologo"));
         if (build.ExitCode == 0)
         {
             return true;
         }
         output.WriteLine($"skipped: building {Path.GetFileName(project)} failed");
-        output.WriteLine(log.Result + errors.Result);
+        output.WriteLine(build.Output + build.Errors);
         return false;
     }
 
     private static Run Measure(Subject program, string display, string scratch)
     {
         var report = Path.Combine(scratch, "time.txt");
-        var start = new ProcessStartInfo("/usr/bin/time")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        var start = new ProcessStartInfo("/usr/bin/time");
         foreach (var arg in new[] { "-v", "-o", report, program.Program }.Concat(program.Args))
         {
             start.ArgumentList.Add(arg);
         }
         start.Environment["DISPLAY"] = display;
         var clock = Stopwatch.StartNew();
-        using var process = Process.Start(start)!;
-        var drainOut = process.StandardOutput.ReadToEndAsync();
-        var drainErr = process.StandardError.ReadToEndAsync();
-        process.WaitForExit();
+        var run = ChildRun.Run(start);
         clock.Stop();
-        _ = drainOut.Result + drainErr.Result;
         var peakKb = File.ReadLines(report)
             .Select(line => line.Trim())
             .Where(line => line.StartsWith("Maximum resident set size (kbytes):", StringComparison.Ordinal))
             .Select(line => double.Parse(line[(line.IndexOf(':') + 1)..], CultureInfo.InvariantCulture))
             .FirstOrDefault();
-        return new Run(clock.Elapsed.TotalMilliseconds, peakKb / 1024.0, process.ExitCode);
+        return new Run(clock.Elapsed.TotalMilliseconds, peakKb / 1024.0, run.ExitCode);
     }
 }

@@ -43,7 +43,7 @@ internal static class WindowSection
             {
                 var from = $"{warmUp} s";
                 var report = Path.Combine(scratch.FullName, $"probe-{seed}.txt");
-                var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+                var start = new ProcessStartInfo("dotnet");
                 foreach (var arg in new[] { game, "--scene", "4", "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture),
                              "--frames", ((int)((warmUp + Measured + 2) * 60)).ToString(CultureInfo.InvariantCulture),
                              "--prefs", Path.Combine(scratch.FullName, $"prefs-{seed}.json") })
@@ -55,11 +55,7 @@ internal static class WindowSection
                 start.Environment["KAVENDROLITH_PROBE_OUT"] = report;
                 start.Environment["KAVENDROLITH_PROBE_WARMUP"] = warmUp.ToString(CultureInfo.InvariantCulture);
                 start.Environment["KAVENDROLITH_PROBE_SECONDS"] = Measured.ToString(CultureInfo.InvariantCulture);
-                using var process = Process.Start(start)!;
-                var drainOut = process.StandardOutput.ReadToEndAsync();
-                var drainErr = process.StandardError.ReadToEndAsync();
-                process.WaitForExit();
-                _ = drainOut.Result + drainErr.Result;
+                ChildRun.Run(start);
                 if (!File.Exists(report))
                 {
                     table.Add(seed, from, "no report (the run ended early)", "", "");

@@ -36,13 +36,13 @@ public sealed class HostSession
     public static bool AutoplayFinished(GameEngine engine) =>
         engine.Scene?.Find(MatchNames.GameController)?.Get<ArenaController>() is not { GameEnded: false };
 
-    /// <summary>Builds the engine for a screen of the given size and loads the first scene.</summary>
+    /// <summary>Builds the engine for a screen of the size the command line asks for and loads the first scene.</summary>
     /// <param name="desktopServices">
     /// The window's own services (rating panel, browser store page, house advertisements). Headless
     /// runs leave them out: the advertisements' waits are random and not the game's seeded numbers,
     /// so a seeded run would not replay, and a question or an advertisement would stand over its scene.
     /// </param>
-    public static HostSession Start(CommandLine options, ISoundOutput sound, int screenWidth, int screenHeight, TextWriter errors,
+    public static HostSession Start(CommandLine options, ISoundOutput sound, TextWriter errors,
         bool desktopServices = false)
     {
         // Without --seed every run plays differently, as a game should.
@@ -52,16 +52,16 @@ public sealed class HostSession
         var engine = desktopServices
             ? GameSetup.CreateDesktopEngine(store, sound, seed)
             : GameSetup.CreateEngine(new GameServices { Store = store, Sound = sound }, seed);
-        Open(engine, options, screenWidth, screenHeight);
+        Open(engine, options);
         IInputSource input = options.Autoplay ? GameSetup.CreateAutoplay(seed, options.Seats) : new DeviceInput();
         return new HostSession(engine, input);
     }
 
     /// <summary>Sizes the screen, seats a local match the command line asks for and loads the first scene.</summary>
-    private static void Open(GameEngine engine, CommandLine options, int screenWidth, int screenHeight)
+    private static void Open(GameEngine engine, CommandLine options)
     {
-        engine.ScreenWidth = screenWidth;
-        engine.ScreenHeight = screenHeight;
+        engine.ScreenWidth = options.Width;
+        engine.ScreenHeight = options.Height;
         if (options.Seats is { } seats)
         {
             LocalMatch.Arm(engine, seats);
@@ -93,7 +93,7 @@ public sealed class HostSession
     public static int RunHeadless(CommandLine options, TextWriter output, TextWriter errors, int frameLimit = AutoplayFrameLimit,
         Action<GameEngine>? started = null)
     {
-        var session = Start(options, new SilentSoundOutput(), options.Width, options.Height, errors);
+        var session = Start(options, new SilentSoundOutput(), errors);
         var engine = session.Engine;
         started?.Invoke(engine);
         var capped = options.Autoplay && options.Frames is null;

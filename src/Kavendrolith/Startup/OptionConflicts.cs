@@ -1,5 +1,5 @@
 using Kavendrolith.Match.Seats;
-using Kavendrolith.Scenes;
+using Kavendrolith.Menus.Seats;
 
 namespace Kavendrolith.Startup;
 
@@ -35,12 +35,13 @@ internal static class OptionConflicts
 
     private static string? SeatsConflict(int? scene, SeatPlan seats)
     {
-        if (scene is not (>= SceneIndex.ThreePlayers and <= SceneIndex.FivePlayersMultipleBalls))
+        // The seats screen's own list of arenas: the scenes a local match is played on.
+        var arena = Array.FindIndex(SeatsMenu.Arenas, a => a.Scene == scene);
+        if (arena < 0)
         {
             return "--seats needs --scene 4 to 9, the arena to play";
         }
-        var sides = scene is SceneIndex.ThreePlayers or SceneIndex.ThreePlayersMultipleBalls ? 3
-            : scene is SceneIndex.FourPlayers or SceneIndex.FourPlayersMultipleBalls ? 4 : 5;
+        var sides = SeatsMenu.Arenas[arena].Variant.Layout.Players;
         if (seats.Sides > sides)
         {
             return $"--seats: {seats.Sides} seats for an arena of {sides} sides";

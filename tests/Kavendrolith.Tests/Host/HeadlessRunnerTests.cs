@@ -97,7 +97,7 @@ public class HeadlessRunnerTests
             var file = Path.Combine(folder.FullName, "p.json");
             var options = CommandLine.Parse(new[] { "--prefs", file }).Options!;
 
-            var session = HostSession.Start(options, new SilentSoundOutput(), 1280, 720, TextWriter.Null);
+            var session = HostSession.Start(options, new SilentSoundOutput(), TextWriter.Null);
             session.Engine.Store.SetString("KavendrolithDifficulty", "Hard");
             Assert.True(session.Engine.Store.Flush());
 

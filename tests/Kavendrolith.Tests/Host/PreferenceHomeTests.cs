@@ -1,3 +1,4 @@
+using Kavendrolith.Tests.Store;
 using Kavendrolith.Tests.Window;
 
 namespace Kavendrolith.Tests.Host;
@@ -11,30 +12,23 @@ public sealed class PreferenceHomeTests
         {
             return; // Windows always has its application-data folder.
         }
-        var folder = Directory.CreateTempSubdirectory("kavendrolith-home-");
-        try
-        {
-            var home = Path.Combine(folder.FullName, "new-user");
-            var startedIn = Directory.CreateDirectory(Path.Combine(folder.FullName, "started-in")).FullName;
+        using var folder = new TempFolder();
+        var home = folder.File("new-user");
+        var startedIn = Directory.CreateDirectory(folder.File("started-in")).FullName;
 
-            var run = DesktopExecutable.Start(start =>
-            {
-                start.WorkingDirectory = startedIn;
-                start.Environment["HOME"] = home;
-                start.Environment.Remove("XDG_CONFIG_HOME");
-                start.Environment.Remove("KAVENDROLITH_PREFS");
-            }, "--headless", "--frames", "2");
-
-            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
-            var expected = OperatingSystem.IsMacOS()
-                ? Path.Combine(home, "Library", "Application Support", "Kavendrolith", "prefs.json")
-                : Path.Combine(home, ".config", "kavendrolith", "prefs.json");
-            Assert.True(File.Exists(expected), $"no preferences at {expected}");
-            Assert.Empty(Directory.EnumerateFileSystemEntries(startedIn));
-        }
-        finally
+        var run = DesktopExecutable.Start(start =>
         {
-            folder.Delete(recursive: true);
-        }
+            start.WorkingDirectory = startedIn;
+            start.Environment["HOME"] = home;
+            start.Environment.Remove("XDG_CONFIG_HOME");
+            start.Environment.Remove("KAVENDROLITH_PREFS");
+        }, "--headless", "--frames", "2");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
+        var expected = OperatingSystem.IsMacOS()
+            ? Path.Combine(home, "Library", "Application Support", "Kavendrolith", "prefs.json")
+            : Path.Combine(home, ".config", "kavendrolith", "prefs.json");
+        Assert.True(File.Exists(expected), $"no preferences at {expected}");
+        Assert.Empty(Directory.EnumerateFileSystemEntries(startedIn));
     }
 }

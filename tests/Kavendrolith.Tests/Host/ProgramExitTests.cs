@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Kavendrolith.Tests.Packaging;
 using Kavendrolith.Tests.Store;
 using Kavendrolith.Tests.Window;
 
@@ -112,15 +113,6 @@ public sealed class ProgramExitTests : IDisposable
         Assert.Equal(6, Kavendrolith.Tests.Quality.StoreKillTests.ReadStore(prefs, "after the player's run")["gameOpenCounter"]);
     }
 
-    private static DesktopExecutable.Run Shell(string command)
-    {
-        var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add("-c");
-        start.ArgumentList.Add(command);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(1)), $"'{command}' did not end");
-        return new DesktopExecutable.Run(process.ExitCode, output.Result, errors.Result);
-    }
+    private static Command.Result Shell(string command) =>
+        Command.Run("bash", ["-c", command], TimeSpan.FromMinutes(1), _ => { });
 }

@@ -28,7 +28,9 @@ public class SeatsOptionTests
     [InlineData("--seats: 'human,robot' is not a list of one to five of computer, human, ws, arrows, mouse, pad1 to pad4", "--scene", "4", "--seats", "human,robot")]
     [InlineData("--seats needs --scene 4 to 9, the arena to play", "--seats", "human,ws")]
     [InlineData("--seats needs --scene 4 to 9, the arena to play", "--scene", "1", "--seats", "human,ws")]
+    [InlineData("--seats needs --scene 4 to 9, the arena to play", "--scene", "10", "--seats", "human,ws")]
     [InlineData("--seats: 4 seats for an arena of 3 sides", "--scene", "7", "--seats", "ws,arrows,mouse,pad1")]
+    [InlineData("--seats: 5 seats for an arena of 4 sides", "--scene", "8", "--seats", "ws,arrows,mouse,pad1,pad2")]
     [InlineData("--seats: at least one seat must be human", "--scene", "5", "--seats", "computer")]
     [InlineData("--seats: pad 2 is on two seats", "--scene", "5", "--seats", "pad2,computer,pad2")]
     [InlineData("--seats: only side 1 can use the own controls (human)", "--scene", "5", "--seats", "ws,human")]
@@ -51,7 +53,7 @@ public class SeatsOptionTests
         {
             var options = CommandLine.Parse(new[] { "--scene", scene.ToString(), "--seats", seats, "--autoplay", "--headless", "--seed", "4", "--prefs", prefs },
                 SceneList.Create().Count).Options!;
-            var session = HostSession.Start(options, new SilentSoundOutput(), 1280, 720, TextWriter.Null);
+            var session = HostSession.Start(options, new SilentSoundOutput(), TextWriter.Null);
             var controller = session.Engine.Scene!.FindRequired(MatchNames.GameController).Require<ArenaController>();
             var plan = controller.Seating!;
             var moved = new bool[plan.Sides];

@@ -79,7 +79,7 @@ internal sealed class StoreWriterProcess : IDisposable
     public void Resume() => Signal("CONT");
 
     /// <summary>How many raises the writer saw reach the file, over all keys.</summary>
-    public int AcknowledgedCount => lines.Count(line => line != "ready" && line != "locked" && !line.StartsWith("start ", StringComparison.Ordinal));
+    public int AcknowledgedCount => lines.Count(IsRaise);
 
     private void Signal(string name)
     {
@@ -116,21 +116,24 @@ internal sealed class StoreWriterProcess : IDisposable
     public int ExitCode => process.ExitCode;
 
     /// <summary>The value each key held when the writer opened the file.</summary>
-    public Dictionary<string, int> StartValues() => Values("start ");
+    public Dictionary<string, int> StartValues() =>
+        Values(lines.Where(line => line.StartsWith(StartPrefix, StringComparison.Ordinal)).Select(line => line[StartPrefix.Length..]));
 
     /// <summary>The last value of each key whose write the writer saw complete.</summary>
-    public Dictionary<string, int> Acknowledged() => Values("");
+    public Dictionary<string, int> Acknowledged() => Values(lines.Where(IsRaise));
 
-    private Dictionary<string, int> Values(string prefix)
+    private const string StartPrefix = "start ";
+
+    /// <summary>A "KEY VALUE" line: a raise that reached the file, not one of the writer's other words.</summary>
+    private static bool IsRaise(string line) =>
+        line != "ready" && line != "locked" && !line.StartsWith(StartPrefix, StringComparison.Ordinal);
+
+    private static Dictionary<string, int> Values(IEnumerable<string> entries)
     {
         var values = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var line in lines)
+        foreach (var entry in entries)
         {
-            if (line == "ready" || !line.StartsWith(prefix, StringComparison.Ordinal) || (prefix == "" && line.StartsWith("start ", StringComparison.Ordinal)))
-            {
-                continue;
-            }
-            var parts = line[prefix.Length..].Split(' ');
+            var parts = entry.Split(' ');
             values[parts[0]] = int.Parse(parts[1], CultureInfo.InvariantCulture);
         }
         return values;

@@ -1,12 +1,11 @@
 using System.Diagnostics;
+using Kavendrolith.Tests.Packaging;
 
 namespace Kavendrolith.Tests.Window;
 
 /// <summary>Runs the built desktop host as a player would start it.</summary>
 internal static class DesktopExecutable
 {
-    public sealed record Run(int ExitCode, string Output, string Errors);
-
     public static string RepositoryRoot() =>
         Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", ".."));
 
@@ -28,9 +27,9 @@ internal static class DesktopExecutable
         return builds[0];
     }
 
-    public static Run Start(params string[] args) => Start(withoutDisplay: false, args);
+    public static Command.Result Start(params string[] args) => Start(withoutDisplay: false, args);
 
-    public static Run Start(bool withoutDisplay, params string[] args) =>
+    public static Command.Result Start(bool withoutDisplay, params string[] args) =>
         Start(start =>
         {
             if (withoutDisplay)
@@ -41,29 +40,7 @@ internal static class DesktopExecutable
         }, args);
 
     /// <param name="adjust">Sets the environment or the working folder of the run.</param>
-    public static Run Start(Action<ProcessStartInfo> adjust, params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        adjust(start);
-        start.ArgumentList.Add(Locate());
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        // A guard against a hung window, not a measurement: a healthy run takes a second or two.
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("The desktop host did not exit.");
-        }
-        return new Run(process.ExitCode, output.Result, errors.Result);
-    }
+    public static Command.Result Start(Action<ProcessStartInfo> adjust, params string[] args) =>
+        // A healthy run takes a second or two.
+        Command.Run("dotnet", [Locate(), .. args], TimeSpan.FromMinutes(2), adjust);
 }
