@@ -88,6 +88,8 @@ public static class Program
         var screenshotSaved = false;
         var exitCode = 0;
         var framesRun = 0;
+        // The layout's place in the window, fitted afresh: a frame may lay the screen out again.
+        Letterbox Fitted() => Letterbox.Fit(engine.LayoutWidth, engine.LayoutHeight, window.Width, window.Height);
         //--------------------------------------------------------------------------------------
 
         // Main game loop
@@ -100,8 +102,7 @@ public static class Program
             // A new window size lays the screen out again before the pointer is read against it.
             engine.FollowScreen();
             // Points are read against the frame as the player saw it.
-            var letterbox = Letterbox.Fit(engine.LayoutWidth, engine.LayoutHeight, window.Width, window.Height);
-            var devices = input.Read(letterbox, window.AltHeld);
+            var devices = input.Read(Fitted(), window.AltHeld);
             engine.Frame(window.FrameTime, session.Input.Produce(engine, devices));
             framesRun++;
             var lastFrame = engine.QuitRequested || framesRun == options.Frames;
@@ -111,7 +112,7 @@ public static class Program
             //----------------------------------------------------------------------------------
             BeginDrawing();
             // Fitted again: the frame may have loaded a scene laid out for another size.
-            FrameDrawer.Draw(Letterbox.Fit(engine.LayoutWidth, engine.LayoutHeight, window.Width, window.Height), engine, arena, ui);
+            FrameDrawer.Draw(Fitted(), engine, arena, ui);
             if (lastFrame && options.ScreenshotPath is { } shot)
             {
                 screenshotSaved = true;
@@ -127,7 +128,7 @@ public static class Program
         {
             // Closed by the window manager: the last frame is drawn once more, unchanged, to be saved.
             BeginDrawing();
-            FrameDrawer.Draw(Letterbox.Fit(engine.LayoutWidth, engine.LayoutHeight, window.Width, window.Height), engine, arena, ui);
+            FrameDrawer.Draw(Fitted(), engine, arena, ui);
             exitCode = Screenshot.SaveScreen(closingShot) ? 0 : 1;
             EndDrawing();
         }
