@@ -27,13 +27,11 @@ public sealed class MatchLayout
     private const string WidestPoints = "-88";
 
     private readonly Vector2 surface;
-    private readonly float scale;
     private readonly MatchText text;
 
     private MatchLayout(Vector2 surface, float scale, MatchText text)
     {
         this.surface = surface;
-        this.scale = scale;
         this.text = text;
         Type = new TypeScale(scale);
     }
@@ -102,7 +100,7 @@ public sealed class MatchLayout
 
     /// <summary>Room a text needs at a drawn size, in reference units, with a margin of a few screen pixels.</summary>
     private Vector2 Need(string s, float font, float margin = 8f) =>
-        (FontMetrics.Measure(s, font) + new Vector2(margin, margin)) / scale;
+        Type.Room(s, font, new Vector2(margin, margin));
 
     private float LeadWidth => Need(text.LeadMark, NoteFont, 12f).X;
 
