@@ -127,9 +127,15 @@ public static class MatchHud
     {
         var need = layout.Type.Room(text, fontSize, new Vector2(40f, 24f));
         var fitted = Vector2.Min(Vector2.Max(size, need), new Vector2(MathF.Max(need.X, layout.ArenaSide), MathF.Max(need.Y, layout.ArenaSide)));
-        var notice = ui.Label(name, at, fitted, text, fontSize);
-        notice.Add(new UiImage { Color = Palette.NoticeBackdrop, Roundness = 0.2f });
-        return notice;
+        return Plate(ui, name, at, fitted, text, fontSize);
+    }
+
+    /// <summary>A text on the dark plate every notice over the arena stands on.</summary>
+    internal static SceneObject Plate(UiBuilder ui, string name, Vector2 at, Vector2 size, string text, float fontSize)
+    {
+        var plate = ui.Label(name, at, size, text, fontSize);
+        plate.Add(new UiImage { Color = Palette.NoticeBackdrop, Roundness = 0.2f });
+        return plate;
     }
 
     private static bool Fits(MatchLayout layout, string text, float fontSize) =>

@@ -49,8 +49,7 @@ public static class SeatHud
             pauseRect.LocalPosition -= new Vector2(0f, shift);
             below -= shift;
         }
-        var notice = ui.Label(SeatNotice.Name, layout.ArenaCentre + new Vector2(0f, below), noticeSize, "", type.Note);
-        notice.Add(new UiImage { Color = Palette.NoticeBackdrop, Roundness = 0.2f });
+        var notice = MatchHud.Plate(ui, SeatNotice.Name, layout.ArenaCentre + new Vector2(0f, below), noticeSize, "", type.Note);
         notice.Add(new SeatNotice());
         notice.Active = false;
 
