@@ -2,6 +2,7 @@ using System.Numerics;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.UI;
 using Kavendrolith.Look;
+using Kavendrolith.Match.Seats;
 using Kavendrolith.Menus;
 using Kavendrolith.Menus.Seats;
 
@@ -33,7 +34,7 @@ public static class SeatsScene
             "PRESS A ON A PAD TO TAKE A SEAT\nPRESS A SEAT TO CHANGE WHO SITS THERE", layout.NoteFont,
             TextAlign.Center, Palette.Quiet);
 
-        for (var side = 1; side <= 5; side++)
+        for (var side = 1; side <= SeatPlan.MaxSides; side++)
         {
             Row(ui, layout, menu, side, FirstRowY + (side - 1) * RowPitch);
         }

@@ -189,7 +189,7 @@ public sealed class SeatsMenu : Component
         Scene.FindRequired(ArenaButton).Require<Label>().Text = Arenas[arena].Words;
         for (var side = 1; side <= SeatPlan.MaxSides; side++)
         {
-            foreach (var part in rows[side - 1] ?? new List<SceneObject> { Scene.FindRequired(SideRow(side)) })
+            foreach (var part in rows[side - 1])
             {
                 part.Active = side <= sides;
             }
