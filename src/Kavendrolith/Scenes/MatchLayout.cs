@@ -37,7 +37,6 @@ public sealed class MatchLayout
     }
 
     public TypeScale Type { get; }
-    public bool Tall { get; private set; }
 
     /// <summary>Centre and side of the square the arena is drawn in.</summary>
     public Vector2 ArenaCentre { get; private set; }
@@ -204,7 +203,6 @@ public sealed class MatchLayout
     private void LayOutTall()
     {
         var width = surface.X - 2f * Edge;
-        Tall = true;
         var title = text.TitleLine;
         TitleText = title;
         var titleHeight = Need(title, TitleFont).Y;
