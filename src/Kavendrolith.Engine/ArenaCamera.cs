@@ -44,9 +44,6 @@ public sealed class ArenaCamera
         ScreenCenter = other.ScreenCenter;
     }
 
-    /// <summary>The square of the screen the view fills: centre and side, in pixels.</summary>
-    public float ViewSide => ViewExtent * PixelsPerUnit;
-
     public Vector2 WorldToScreen(Vector3 world) => new(
         ScreenCenter.X + (world.Z - Position.Z) * PixelsPerUnit,
         ScreenCenter.Y - (world.X - Position.X) * PixelsPerUnit);

@@ -24,66 +24,35 @@ internal ref struct JsonObjectReader
     }
 
     /// <summary>
-    /// The object's entries in file order (a name given twice keeps the later value), or null
-    /// when the text is a single JSON value of another kind. Throws <see cref="JsonTextException"/>
-    /// when the text is not one JSON value.
+    /// Puts the object's entries into <paramref name="entries"/> (a name given twice keeps the later
+    /// value); false when the text is a single JSON value of another kind. Throws
+    /// <see cref="JsonTextException"/> when the text is not one JSON value.
     /// </summary>
-    public List<(string Name, object Value)>? ReadObject()
+    public bool ReadObject(Dictionary<string, object> entries)
     {
         SkipWhitespace();
-        if (Peek() != '{')
+        var isObject = Peek() == '{';
+        if (isObject)
+        {
+            SkipContainer(1, '}', member: true, entries);
+        }
+        else
         {
             SkipValue(0);
-            ExpectEnd();
-            return null;
-        }
-        at++;
-        var entries = new List<(string, object)>();
-        SkipWhitespace();
-        if (Peek() == '}')
-        {
-            at++;
-            ExpectEnd();
-            return entries;
-        }
-        while (true)
-        {
-            SkipWhitespace();
-            if (Peek() != '"')
-            {
-                throw Unexpected("a name in quotes");
-            }
-            var name = ReadString();
-            SkipWhitespace();
-            Expect(':');
-            SkipWhitespace();
-            entries.Add((name, ReadEntryValue()));
-            SkipWhitespace();
-            var next = Peek();
-            at++;
-            if (next == '}')
-            {
-                break;
-            }
-            if (next != ',')
-            {
-                at--;
-                throw Unexpected("',' or '}'");
-            }
         }
         ExpectEnd();
-        return entries;
+        return isObject;
     }
 
     /// <summary>A string, a 32-bit integer, or any other value as its text in the file.</summary>
-    private object ReadEntryValue()
+    private object ReadEntryValue(int depth)
     {
         if (Peek() == '"')
         {
             return ReadString();
         }
         var start = at;
-        SkipValue(1);
+        SkipValue(depth);
         var spelled = text[start..at];
         return TryInt32(spelled, out var number) ? number : new RawJson(Encoding.UTF8.GetString(spelled));
     }
@@ -119,7 +88,8 @@ internal ref struct JsonObjectReader
         }
     }
 
-    private void SkipContainer(int depth, char close, bool member)
+    /// <summary>Passes an object or a list over; an object's entries go into <paramref name="entries"/> when given.</summary>
+    private void SkipContainer(int depth, char close, bool member, Dictionary<string, object>? entries = null)
     {
         if (depth > MaxDepth)
         {
@@ -135,18 +105,19 @@ internal ref struct JsonObjectReader
         while (true)
         {
             SkipWhitespace();
-            if (member)
+            if (entries is not null)
             {
-                if (Peek() != '"')
-                {
-                    throw Unexpected("a name in quotes");
-                }
-                SkipString();
-                SkipWhitespace();
-                Expect(':');
-                SkipWhitespace();
+                var name = PassName(keep: true)!;
+                entries[name] = ReadEntryValue(depth);
             }
-            SkipValue(depth);
+            else
+            {
+                if (member)
+                {
+                    PassName(keep: false);
+                }
+                SkipValue(depth);
+            }
             SkipWhitespace();
             var next = Peek();
             at++;
@@ -160,6 +131,28 @@ internal ref struct JsonObjectReader
                 throw Unexpected($"',' or '{close}'");
             }
         }
+    }
+
+    /// <summary>Passes a member's name and the colon after it; the name's text when <paramref name="keep"/>.</summary>
+    private string? PassName(bool keep)
+    {
+        if (Peek() != '"')
+        {
+            throw Unexpected("a name in quotes");
+        }
+        string? name = null;
+        if (keep)
+        {
+            name = ReadString();
+        }
+        else
+        {
+            SkipString();
+        }
+        SkipWhitespace();
+        Expect(':');
+        SkipWhitespace();
+        return name;
     }
 
     /// <summary>-?(0|[1-9][0-9]*)(.[0-9]+)?([eE][+-]?[0-9]+)?</summary>

@@ -106,8 +106,8 @@ internal static class PreferenceFile
                 refusal = PreferenceFileRead.NotRegular(status?.Kind ?? "not a regular file");
                 return null;
             }
-            // Stamped as FileInfo stamps it, so that later looks compare like with like.
-            stamp = StampOf(path) ?? new FileStamp(status.Value.Size, status.Value.ModifiedTicks);
+            // The opened file's own stamp: a look at the path now could see a file renamed over it since.
+            stamp = new FileStamp(status.Value.Size, status.Value.ModifiedTicks);
             return handle;
         }
 

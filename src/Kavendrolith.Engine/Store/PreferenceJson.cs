@@ -26,14 +26,10 @@ internal static class PreferenceJson
 
         try
         {
-            if (new JsonObjectReader(text).ReadObject() is not { } read)
+            var entries = PreferenceFile.NewEntries();
+            if (!new JsonObjectReader(text).ReadObject(entries))
             {
                 return PreferenceFileRead.Unreadable("not a JSON object");
-            }
-            var entries = PreferenceFile.NewEntries();
-            foreach (var (name, value) in read)
-            {
-                entries[name] = value;
             }
             return PreferenceFileRead.Loaded(entries);
         }

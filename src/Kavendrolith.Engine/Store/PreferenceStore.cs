@@ -72,11 +72,12 @@ public sealed partial class PreferenceStore
             return new PreferenceStore(null, PreferenceFile.NewEntries(), errors);
         }
         string fullPath;
+        string real;
         try
         {
             // Fixed now, so a later change of working folder cannot move the file.
             fullPath = Path.GetFullPath(path);
-            _ = RealPath(fullPath);
+            real = RealPath(fullPath);
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException or UnauthorizedAccessException)
         {
@@ -85,7 +86,7 @@ public sealed partial class PreferenceStore
         }
 
         var store = new PreferenceStore(fullPath, PreferenceFile.NewEntries(), errors, clock);
-        store.Load();
+        store.Load(real);
         return store;
     }
 
@@ -150,11 +151,11 @@ public sealed partial class PreferenceStore
         }
     }
 
-    private void Load()
+    /// <param name="real">The file <see cref="path"/> names, its links followed.</param>
+    private void Load(string real)
     {
         try
         {
-            var real = RealPath(path!);
             // Looked at before anything else: a path that is no regular file gets no lock file beside it.
             var read = PreferenceFile.Read(real);
             if (read.State == PreferenceFileState.NotRegular)

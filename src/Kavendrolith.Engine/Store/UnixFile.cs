@@ -41,7 +41,7 @@ internal static unsafe class UnixFile
 
     public static bool Supported { get; } = OperatingSystem.IsLinux() && noFollow != 0;
 
-    /// <summary>What fstat tells of an open file.</summary>
+    /// <summary>What fstat tells of an open file; its time in UTC ticks, as <see cref="FileInfo"/> gives it.</summary>
     public readonly record struct Status(bool IsRegular, string Kind, uint Owner, uint Group, long Size, long ModifiedTicks);
 
     /// <summary>Opens an existing file for reading; never follows a link at the last step, never waits on a FIFO.</summary>
@@ -84,7 +84,7 @@ internal static unsafe class UnixFile
             *(uint*)(buffer + 20),
             *(uint*)(buffer + 24),
             *(long*)(buffer + 40),
-            seconds * TimeSpan.TicksPerSecond + nanoseconds / 100);
+            DateTime.UnixEpoch.Ticks + seconds * TimeSpan.TicksPerSecond + nanoseconds / 100);
     }
 
     /// <summary>The status of what stands at <paramref name="path"/> itself (a link is not followed); null when nothing can be seen.</summary>

@@ -28,10 +28,6 @@ public static class Contrast
             1f);
     }
 
-    /// <summary>Whichever of two text colours reads better on <paramref name="face"/>.</summary>
-    public static UiColor BetterText(UiColor face, UiColor dark, UiColor light) =>
-        Ratio(dark, face) >= Ratio(light, face) ? dark : light;
-
     private static float Linear(float channel)
     {
         var c = Math.Clamp(channel, 0f, 1f);

@@ -65,10 +65,6 @@ public sealed class UiBuilder
     /// <summary>Every object this builder made, in order.</summary>
     public IReadOnlyList<SceneObject> Parts => parts;
 
-    /// <summary>The screen's size over the reference size, per axis, for the layout the scene has.</summary>
-    public static Vector2 StretchOf(GameEngine engine) =>
-        new(engine.LayoutWidth / ReferenceWidth, engine.LayoutHeight / ReferenceHeight);
-
     /// <summary>The one scale that fits the reference screen into the layout without stretching it.</summary>
     public static float EvenScaleOf(GameEngine engine) =>
         MathF.Max(1e-3f, MathF.Min(engine.LayoutWidth / ReferenceWidth, engine.LayoutHeight / ReferenceHeight));

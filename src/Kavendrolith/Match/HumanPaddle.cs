@@ -25,7 +25,8 @@ public sealed class HumanPaddle
     public const float KeyStartShare = 0.4f;
     public const float KeyRampTime = 0.12f;
 
-    private const float StickDeadZone = 0.2f;
+    /// <summary>A stick leaning no more than this is at rest; every seated pad uses the same.</summary>
+    internal const float StickDeadZone = 0.2f;
 
     private readonly ArenaVariant variant;
     private readonly KeyGlide keys = new();

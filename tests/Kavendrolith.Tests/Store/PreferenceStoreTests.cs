@@ -87,6 +87,19 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_file_read_is_stamped_as_a_later_look_at_it_sees_it()
+    {
+        // A stamp unlike the later looks' would have every screen start read the file again.
+        File.WriteAllText(PrefsPath, """{"gameOpenCounter":4}""");
+
+        var read = PreferenceFile.Read(PrefsPath);
+
+        Assert.Equal(PreferenceFileState.Loaded, read.State);
+        Assert.NotNull(read.Stamp);
+        Assert.Equal(PreferenceFile.StampOf(PrefsPath), read.Stamp);
+    }
+
+    [Fact]
     public void Get_answers_from_memory_and_takes_in_the_file_only_when_refreshed_after_it_changed()
     {
         var store = PreferenceStore.Open(PrefsPath, errors);

@@ -166,6 +166,7 @@ public sealed class AutoPlayer : IInputSource
         crossX = ball.Position.X + v.X * time;
     }
 
-    private static ArenaController? FindController(Scene? scene) =>
+    /// <summary>The match in play in the scene, if the scene is a match.</summary>
+    internal static ArenaController? FindController(Scene? scene) =>
         scene?.Find(MatchNames.GameController)?.Get<ArenaController>();
 }

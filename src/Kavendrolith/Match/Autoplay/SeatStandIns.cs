@@ -9,7 +9,7 @@ namespace Kavendrolith.Match.Autoplay;
 /// <summary>
 /// One computer stand-in for every human seat of a local match, each playing its seat through
 /// that seat's own input only: keys held and let go, a pad's stick, or the mouse; side 1's own
-/// controls through the mouse (or the first pad, or taps of the arrows, when those are taken).
+/// controls through the mouse (or the first pad, the arrows or W and S, the first of them free).
 /// They never write a position; the match sees nothing but input records.
 /// </summary>
 public sealed class SeatStandIns : IInputSource
@@ -46,7 +46,7 @@ public sealed class SeatStandIns : IInputSource
                 hand.Reset();
             }
         }
-        var controller = current?.Find(MatchNames.GameController)?.Get<ArenaController>();
+        var controller = AutoPlayer.FindController(current);
         if (current is null || controller?.Seating is not { } seating || controller.GameEnded)
         {
             return fromDevices;
@@ -88,7 +88,8 @@ public sealed class SeatStandIns : IInputSource
             var at = line.ParameterOf(paddle.Position);
             var aim = Aim(controller, line, hand);
             var gap = aim - at;
-            switch (Device(seating, side))
+            var device = Device(seating, side);
+            switch (device)
             {
                 case SeatKind.KeysLeft:
                     hand.Keys(gap, Key.W, Key.S, down, up);
@@ -107,14 +108,10 @@ public sealed class SeatStandIns : IInputSource
                     hand.Holding = true;
                     break;
                 case SeatKind.Human:
-                    // Side 1's own arrows step by taps.
-                    if (MathF.Abs(gap) > 0.3f && (hand.Tapped = !hand.Tapped))
-                    {
-                        (gap > 0f ? up : down).Add(gap > 0f ? Key.Up : Key.Down);
-                    }
+                    // Side 1's own controls with every key taken: touch only, which no stand-in plays.
                     break;
                 default:
-                    var slot = SeatKinds.PadSlot(Device(seating, side));
+                    var slot = SeatKinds.PadSlot(device);
                     var tilt = MathF.Abs(gap) < Near ? 0f : Math.Clamp(gap / 0.6f, -1f, 1f);
                     pads[slot] = pads[slot]!.Value with { LeftStick = line.ScreenDirection * tilt };
                     break;
@@ -122,6 +119,12 @@ public sealed class SeatStandIns : IInputSource
         }
         return frame with { KeysDown = down.ToArray(), KeysUp = up.ToArray() };
     }
+
+    /// <summary>
+    /// What side 1's own controls are played with, the first one no other seat holds. Its keys are
+    /// held and let go like a seat's.
+    /// </summary>
+    private static readonly SeatKind[] SideOneDevices = { SeatKind.Mouse, SeatKind.Pad1, SeatKind.KeysRight, SeatKind.KeysLeft };
 
     /// <summary>The input a seat's stand-in plays through: its own, or for side 1's own controls the first one free.</summary>
     private static SeatKind Device(SeatPlan seating, int side)
@@ -131,11 +134,14 @@ public sealed class SeatStandIns : IInputSource
         {
             return kind;
         }
-        if (seating.SideOf(SeatKind.Mouse) == 0)
+        foreach (var free in SideOneDevices)
         {
-            return SeatKind.Mouse;
+            if (seating.SideOf(free) == 0)
+            {
+                return free;
+            }
         }
-        return seating.SideOf(SeatKind.Pad1) == 0 ? SeatKind.Pad1 : SeatKind.Human;
+        return SeatKind.Human;
     }
 
     private static int PadSlotOf(SeatPlan seating, int side) => SeatKinds.PadSlot(Device(seating, side));
@@ -203,7 +209,6 @@ public sealed class SeatStandIns : IInputSource
         public float Error;
         public float Pointer;
         public bool Holding;
-        public bool Tapped;
         private int held;
 
         public void Reset()

@@ -11,8 +11,6 @@ namespace Kavendrolith.Match.Seats;
 /// </summary>
 public sealed class SeatDrive
 {
-    private const float StickDeadZone = 0.2f;
-
     private readonly ArenaVariant variant;
     private readonly SeatLine[] lines;
     private readonly KeyGlide[] glides;
@@ -32,8 +30,6 @@ public sealed class SeatDrive
     }
 
     public SeatPlan Plan { get; }
-
-    public SeatLine Line(int side) => lines[side - 1];
 
     /// <summary>
     /// Side 1's own controls with whatever another seat holds taken out: its keys, the mouse, the
@@ -150,7 +146,7 @@ public sealed class SeatDrive
         var dpad = new Vector2((pad.DPadRight ? 1f : 0f) - (pad.DPadLeft ? 1f : 0f), (pad.DPadDown ? 1f : 0f) - (pad.DPadUp ? 1f : 0f));
         var lean = dpad != Vector2.Zero ? ScalarMath.Normalize(dpad) : pad.LeftStick;
         var tilt = ScalarMath.Dot(lean, dir);
-        if (MathF.Abs(tilt) <= StickDeadZone)
+        if (MathF.Abs(tilt) <= HumanPaddle.StickDeadZone)
         {
             return 0f;
         }

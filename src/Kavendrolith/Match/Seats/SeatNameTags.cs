@@ -61,7 +61,7 @@ public sealed class SeatNameTags : Component
                     ?? Clamp(from + d * clear, half);
             }
             rect.WorldPosition = screen;
-            tag.Active = !notices.Any(n => n.Require<RectTransform>() is { IsVisible: true } shown && Overlap(shown, rect));
+            tag.Active = !UnderNotice(rect);
         }
     }
 
@@ -122,6 +122,19 @@ public sealed class SeatNameTags : Component
                 {
                     return true;
                 }
+            }
+        }
+        return false;
+    }
+
+    /// <summary>True when a notice on screen stands on the name.</summary>
+    private bool UnderNotice(RectTransform name)
+    {
+        foreach (var notice in notices)
+        {
+            if (notice.Require<RectTransform>() is { IsVisible: true } shown && Overlap(shown, name))
+            {
+                return true;
             }
         }
         return false;
