@@ -1,5 +1,6 @@
+using System.Numerics;
+using Kavendrolith.Engine;
 using Kavendrolith.Engine.UI;
-using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Look;
 
@@ -21,15 +22,15 @@ public static class IconArt
     private const float BallRadius = 0.07f;
     private const float BallRim = 0.02f;
 
-    private static readonly Point ArenaCentre = new(0.5f, 0.525f);
-    private static readonly Point BallCentre = new(0.585f, 0.44f);
+    private static readonly Vector2 ArenaCentre = new(0.5f, 0.525f);
+    private static readonly Vector2 BallCentre = new(0.585f, 0.44f);
 
     // Where along its side each paddle stands (0 the side's middle), as if caught mid-rally.
     private static readonly float[] PaddleOffsets = { -0.12f, 0.18f, -0.2f, 0.1f, 0.22f };
 
     // The trail behind the ball: distance back along its flight and how opaque each ghost is.
     private static readonly (float Back, float Alpha)[] Trail = { (0.075f, 0.45f), (0.14f, 0.25f), (0.2f, 0.12f) };
-    private static readonly Point Flight = Normalise(new Point(0.62f, -0.78f));
+    private static readonly Vector2 Flight = Normalise(new Vector2(0.62f, -0.78f));
 
     // Beyond this distance from the ball's centre neither the ball nor its trail reaches (with room to spare).
     private const float TrailReach = 0.3f;
@@ -51,7 +52,7 @@ public static class IconArt
                 {
                     for (var sx = 0; sx < grid; sx++)
                     {
-                        var p = new Point((x + (sx + 0.5f) / grid) / size, (y + (sy + 0.5f) / grid) / size);
+                        var p = new Vector2((x + (sx + 0.5f) / grid) / size, (y + (sy + 0.5f) / grid) / size);
                         sum = sum.Add(shapes.Sample(p));
                     }
                 }
@@ -71,7 +72,7 @@ public static class IconArt
         private readonly Segment[] walls = new Segment[Sides];
         private readonly Segment[] paddles = new Segment[Sides];
         private readonly Paint[] paddlePaints = new Paint[Sides];
-        private readonly Point[] ghosts = new Point[Trail.Length];
+        private readonly Vector2[] ghosts = new Vector2[Trail.Length];
         private readonly float[] ghostRadii = new float[Trail.Length];
         private readonly Paint[] ghostPaints = new Paint[Trail.Length];
         private readonly Paint floor = Paint.Solid(ArenaPalette.Floor);
@@ -79,7 +80,7 @@ public static class IconArt
         private readonly Paint wall = Paint.Solid(ArenaPalette.Wall);
         private readonly Paint ball = Paint.Solid(ArenaPalette.Ball);
         private readonly Paint ballRim = Paint.Solid(ArenaPalette.BallRim);
-        private readonly Point ballCentre = BallCentre;
+        private readonly Vector2 ballCentre = BallCentre;
 
         public Shapes()
         {
@@ -101,9 +102,9 @@ public static class IconArt
         }
 
         /// <summary>The premultiplied colour at one point of the unit square, shapes laid back to front.</summary>
-        public Paint Sample(Point p)
+        public Paint Sample(Vector2 p)
         {
-            var tile = RoundBoxDistance(p - new Point(0.5f, 0.5f), TileHalf, TileCorner);
+            var tile = RoundBoxDistance(p - new Vector2(0.5f, 0.5f), TileHalf, TileCorner);
             if (tile > 0f)
             {
                 return default;
@@ -128,18 +129,18 @@ public static class IconArt
                     paint = paddlePaints[i];
                 }
             }
-            if (Dot(p - ballCentre, p - ballCentre) > TrailReach * TrailReach)
+            if (ScalarMath.Dot(p - ballCentre, p - ballCentre) > TrailReach * TrailReach)
             {
                 return paint;
             }
             for (var i = 0; i < ghosts.Length; i++)
             {
-                if (Length(p - ghosts[i]) < ghostRadii[i])
+                if (ScalarMath.Length(p - ghosts[i]) < ghostRadii[i])
                 {
                     paint = paint.Over(ghostPaints[i]);
                 }
             }
-            var fromBall = Length(p - ballCentre);
+            var fromBall = ScalarMath.Length(p - ballCentre);
             if (fromBall < BallRadius)
             {
                 paint = fromBall > BallRadius - BallRim ? ballRim : ball;
@@ -149,44 +150,44 @@ public static class IconArt
     }
 
     /// <summary>A line segment with what its distance test needs kept at hand.</summary>
-    private readonly struct Segment(Point a, Point b)
+    private readonly struct Segment(Vector2 a, Vector2 b)
     {
         // Well above float rounding, so a point the box leaves out is surely beyond the reach.
         private const float Slack = 1e-3f;
 
-        private readonly Point ab = b - a;
-        private readonly float lengthSquared = Dot(b - a, b - a);
-        private readonly Point low = new(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y));
-        private readonly Point high = new(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+        private readonly Vector2 ab = b - a;
+        private readonly float lengthSquared = ScalarMath.Dot(b - a, b - a);
+        private readonly Vector2 low = new(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y));
+        private readonly Vector2 high = new(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
 
         /// <summary>Whether the point lies in the segment's box grown by the reach: a quick test before the exact one.</summary>
-        public bool Near(Point p, float reach)
+        public bool Near(Vector2 p, float reach)
         {
             var grow = reach + Slack;
             return p.X >= low.X - grow && p.X <= high.X + grow && p.Y >= low.Y - grow && p.Y <= high.Y + grow;
         }
 
-        public float Distance(Point p)
+        public float Distance(Vector2 p)
         {
-            var t = Math.Clamp(Dot(p - a, ab) / lengthSquared, 0f, 1f);
-            return Length(p - (a + ab * t));
+            var t = Math.Clamp(ScalarMath.Dot(p - a, ab) / lengthSquared, 0f, 1f);
+            return ScalarMath.Length(p - (a + ab * t));
         }
     }
 
     /// <summary>A regular pentagon with one corner up, so its bottom side, the human's, lies flat.</summary>
-    private static Point[] ArenaCorners()
+    private static Vector2[] ArenaCorners()
     {
-        var corners = new Point[Sides];
+        var corners = new Vector2[Sides];
         for (var i = 0; i < Sides; i++)
         {
             // From the bottom side's right corner round, so side 0 is the bottom one.
             var angle = MathF.PI / 2f - MathF.PI / Sides + i * 2f * MathF.PI / Sides;
-            corners[i] = ArenaCentre + new Point(MathF.Cos(angle), MathF.Sin(angle)) * ArenaRadius;
+            corners[i] = ArenaCentre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * ArenaRadius;
         }
         return corners;
     }
 
-    private static (Point From, Point To) Paddle(Point[] corners, int side)
+    private static (Vector2 From, Vector2 To) Paddle(Vector2[] corners, int side)
     {
         var a = corners[side];
         var b = corners[(side + 1) % Sides];
@@ -195,11 +196,11 @@ public static class IconArt
         return (middle - half, middle + half);
     }
 
-    private static float RoundBoxDistance(Point p, float half, float corner)
+    private static float RoundBoxDistance(Vector2 p, float half, float corner)
     {
         var qx = MathF.Abs(p.X) - half + corner;
         var qy = MathF.Abs(p.Y) - half + corner;
-        var outside = Length(new Point(MathF.Max(qx, 0f), MathF.Max(qy, 0f)));
+        var outside = ScalarMath.Length(new Vector2(MathF.Max(qx, 0f), MathF.Max(qy, 0f)));
         return outside + MathF.Min(MathF.Max(qx, qy), 0f) - corner;
     }
 
@@ -215,18 +216,7 @@ public static class IconArt
 
     private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
 
-    private static float Dot(Point a, Point b) => a.X * b.X + a.Y * b.Y;
-
-    private static float Length(Point p) => MathF.Sqrt(Dot(p, p));
-
-    private static Point Normalise(Point p) => p * (1f / Length(p));
-
-    private readonly record struct Point(float X, float Y)
-    {
-        public static Point operator +(Point a, Point b) => new(a.X + b.X, a.Y + b.Y);
-        public static Point operator -(Point a, Point b) => new(a.X - b.X, a.Y - b.Y);
-        public static Point operator *(Point a, float k) => new(a.X * k, a.Y * k);
-    }
+    private static Vector2 Normalise(Vector2 p) => p * (1f / ScalarMath.Length(p));
 
     /// <summary>A premultiplied colour.</summary>
     private readonly record struct Paint(float R, float G, float B, float A)

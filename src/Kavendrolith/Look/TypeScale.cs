@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.UI;
 
@@ -23,6 +24,9 @@ public readonly record struct TypeScale(float Scale)
 
     /// <summary>Notes and captions.</summary>
     public float Note => Of(20f);
+
+    /// <summary>Room a text needs drawn at a size, with a margin of screen pixels, in reference units.</summary>
+    public Vector2 Room(string text, float size, Vector2 margin) => (FontMetrics.Measure(text, size) + margin) / Scale;
 
     /// <summary>A size given for the reference screen, on this screen.</summary>
     public float Of(float reference) => Scaled(reference, Scale);

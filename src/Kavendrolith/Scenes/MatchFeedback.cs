@@ -51,12 +51,6 @@ public sealed class MatchFeedback : Component
         flashLeft = new float[scores.Length];
     }
 
-    /// <summary>Seconds left of player k's goal flash (1 to N); 0 when none runs.</summary>
-    public float FlashLeft(int player) => flashLeft[player - 1];
-
-    /// <summary>The player marked as ahead, or 0 when the top score is shared.</summary>
-    public int Leader { get; private set; }
-
     public override void Start()
     {
         controller = Owner.Require<ArenaController>();
@@ -99,7 +93,6 @@ public sealed class MatchFeedback : Component
                 leader = 0;
             }
         }
-        Leader = leader;
         for (var k = 0; k < leadMarks.Length; k++)
         {
             leadMarks[k].Active = leader == k + 1;

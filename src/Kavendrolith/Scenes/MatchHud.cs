@@ -101,7 +101,7 @@ public static class MatchHud
         endTag.Require<Label>().Text = "";
         // Just under the result, still on the arena.
         var keysText = Fits(layout, ResultKeysText, layout.NoteFont) ? ResultKeysText : ResultKeysNarrow;
-        var keysSize = (FontMetrics.Measure(keysText, layout.NoteFont) + new Vector2(16f, 10f)) / type.Scale;
+        var keysSize = type.Room(keysText, layout.NoteFont, new Vector2(16f, 10f));
         var endSize = endTag.Require<RectTransform>().Size;
         var resultKeys = ui.Label(MatchNames.ResultKeys, arena + new Vector2(0f, endSize.Y * 0.5f + 8f + keysSize.Y * 0.5f), keysSize,
             keysText, layout.NoteFont, TextAlign.Center, Palette.Text.WithAlpha(0.85f));
@@ -125,15 +125,21 @@ public static class MatchHud
     private static SceneObject Notice(UiBuilder ui, MatchLayout layout, string name, Vector2 at, Vector2 size, string text,
         float fontSize)
     {
-        var need = (FontMetrics.Measure(text, fontSize) + new Vector2(40f, 24f)) / layout.Type.Scale;
+        var need = layout.Type.Room(text, fontSize, new Vector2(40f, 24f));
         var fitted = Vector2.Min(Vector2.Max(size, need), new Vector2(MathF.Max(need.X, layout.ArenaSide), MathF.Max(need.Y, layout.ArenaSide)));
-        var notice = ui.Label(name, at, fitted, text, fontSize);
-        notice.Add(new UiImage { Color = Palette.NoticeBackdrop, Roundness = 0.2f });
-        return notice;
+        return Plate(ui, name, at, fitted, text, fontSize);
+    }
+
+    /// <summary>A text on the dark plate every notice over the arena stands on.</summary>
+    internal static SceneObject Plate(UiBuilder ui, string name, Vector2 at, Vector2 size, string text, float fontSize)
+    {
+        var plate = ui.Label(name, at, size, text, fontSize);
+        plate.Add(new UiImage { Color = Palette.NoticeBackdrop, Roundness = 0.2f });
+        return plate;
     }
 
     private static bool Fits(MatchLayout layout, string text, float fontSize) =>
-        (FontMetrics.Measure(text, fontSize).X + 40f) / layout.Type.Scale <= layout.ArenaSide;
+        layout.Type.Room(text, fontSize, new Vector2(40f, 0f)).X <= layout.ArenaSide;
 
     /// <summary>The stored difficulty as the board shows it; null for a value the opponents do not know.</summary>
     private static string? DifficultyText(Scene scene) => scene.Engine.Store.GetString(PreferenceKeys.Difficulty) switch

@@ -27,19 +27,16 @@ public sealed class MatchLayout
     private const string WidestPoints = "-88";
 
     private readonly Vector2 surface;
-    private readonly float scale;
     private readonly MatchText text;
 
     private MatchLayout(Vector2 surface, float scale, MatchText text)
     {
         this.surface = surface;
-        this.scale = scale;
         this.text = text;
         Type = new TypeScale(scale);
     }
 
     public TypeScale Type { get; }
-    public bool Tall { get; private set; }
 
     /// <summary>Centre and side of the square the arena is drawn in.</summary>
     public Vector2 ArenaCentre { get; private set; }
@@ -102,7 +99,7 @@ public sealed class MatchLayout
 
     /// <summary>Room a text needs at a drawn size, in reference units, with a margin of a few screen pixels.</summary>
     private Vector2 Need(string s, float font, float margin = 8f) =>
-        (FontMetrics.Measure(s, font) + new Vector2(margin, margin)) / scale;
+        Type.Room(s, font, new Vector2(margin, margin));
 
     private float LeadWidth => Need(text.LeadMark, NoteFont, 12f).X;
 
@@ -206,7 +203,6 @@ public sealed class MatchLayout
     private void LayOutTall()
     {
         var width = surface.X - 2f * Edge;
-        Tall = true;
         var title = text.TitleLine;
         TitleText = title;
         var titleHeight = Need(title, TitleFont).Y;

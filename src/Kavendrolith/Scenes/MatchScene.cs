@@ -106,7 +106,8 @@ public static class MatchScene
         var extent = max - min;
         camera.ViewExtent = MathF.Max(extent.X, extent.Y) + 2f * ViewMargin;
         var engine = scene.Engine;
-        var scale = UiBuilder.EvenScaleOf(engine);
+        // The scale the HUD was laid out at, so the square is the one it left free.
+        var scale = hud.Type.Scale;
         var square = new Vector2(engine.LayoutWidth, engine.LayoutHeight) * 0.5f + hud.ArenaCentre * scale;
         camera.FitInto(square, new Vector2(hud.ArenaSide * scale));
         // Shift the picture so the drawn middle, not the camera's foot, sits at the square's centre.

@@ -27,15 +27,15 @@ public static class SeatHud
             }
             var paddle = scene.FindRequired(MatchNames.Player(side));
             var name = SeatResults.Caption(variant, plan, side);
-            var size = Vector2.Max(new Vector2(0f, 26f), (FontMetrics.Measure(name, type.Note) + new Vector2(8f, 6f)) / type.Scale);
+            var size = Vector2.Max(new Vector2(0f, 26f), type.Room(name, type.Note, new Vector2(8f, 6f)));
             var tag = ui.Label("SeatName" + side, Vector2.Zero, size, name, type.Note, TextAlign.Center, ArenaPalette.Players[side - 1]);
             tags.AddTag(tag, paddle);
         }
         // On the arena, under its middle, no wider than the arena: in four short lines where two long ones do not fit.
         var margin = new Vector2(32f, 20f);
-        var narrow = (FontMetrics.Measure(SeatNotice.Longest, type.Note).X + margin.X) / type.Scale > layout.ArenaSide;
-        var longest = FontMetrics.Measure(narrow ? SeatNotice.LongestNarrow : SeatNotice.Longest, type.Note);
-        var noticeSize = Vector2.Max(new Vector2(MathF.Min(640f, layout.ArenaSide), 90f), (longest + margin) / type.Scale);
+        var narrow = type.Room(SeatNotice.Longest, type.Note, margin).X > layout.ArenaSide;
+        var noticeSize = Vector2.Max(new Vector2(MathF.Min(640f, layout.ArenaSide), 90f),
+            type.Room(narrow ? SeatNotice.LongestNarrow : SeatNotice.Longest, type.Note, margin));
         // The pad's loss pauses the match: the notice stands just under PAUSED, still on the arena;
         // where the arena is too small for that, PAUSED moves up so that the two stand centred together.
         var pauseRect = scene.FindRequired(MatchNames.PauseTag).Require<RectTransform>();
@@ -49,8 +49,7 @@ public static class SeatHud
             pauseRect.LocalPosition -= new Vector2(0f, shift);
             below -= shift;
         }
-        var notice = ui.Label(SeatNotice.Name, layout.ArenaCentre + new Vector2(0f, below), noticeSize, "", type.Note);
-        notice.Add(new UiImage { Color = Palette.NoticeBackdrop, Roundness = 0.2f });
+        var notice = MatchHud.Plate(ui, SeatNotice.Name, layout.ArenaCentre + new Vector2(0f, below), noticeSize, "", type.Note);
         notice.Add(new SeatNotice());
         notice.Active = false;
 

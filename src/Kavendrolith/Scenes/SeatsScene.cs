@@ -2,6 +2,8 @@ using System.Numerics;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.UI;
 using Kavendrolith.Look;
+using Kavendrolith.Match;
+using Kavendrolith.Match.Seats;
 using Kavendrolith.Menus;
 using Kavendrolith.Menus.Seats;
 
@@ -17,12 +19,23 @@ public static class SeatsScene
     private const float RowPitch = 52f;
     private static readonly Vector2 SeatButtonSize = new(250f, 46f);
 
+    /// <summary>The arenas in the order the arena button steps through them.</summary>
+    private static readonly ArenaChoice[] Arenas =
+    {
+        new(SceneIndex.ThreePlayers, ArenaVariants.ThreePlayers, "3 PLAYERS, ONE BALL"),
+        new(SceneIndex.FourPlayers, ArenaVariants.FourPlayers, "4 PLAYERS, ONE BALL"),
+        new(SceneIndex.FivePlayers, ArenaVariants.FivePlayers, "5 PLAYERS, ONE BALL"),
+        new(SceneIndex.ThreePlayersMultipleBalls, ArenaVariants.ThreePlayersMultipleBalls, "3 PLAYERS, MULTI-BALL"),
+        new(SceneIndex.FourPlayersMultipleBalls, ArenaVariants.FourPlayersMultipleBalls, "4 PLAYERS, MULTI-BALL"),
+        new(SceneIndex.FivePlayersMultipleBalls, ArenaVariants.FivePlayersMultipleBalls, "5 PLAYERS, MULTI-BALL"),
+    };
+
     public static void Build(Scene scene)
     {
         var ui = Resizer.Canvas(scene);
         var layout = new MenuLayout(scene);
         var loader = BackOnEscape.LoaderBackTo(scene, SceneIndex.PlayMenu);
-        var menu = new SeatsMenu();
+        var menu = new SeatsMenu(Arenas);
 
         layout.Title(ui, "SEATS");
         ui.Label("SeatsArenaCaption", new Vector2(-260f, -225f), new Vector2(200f, 46f), "ARENA", layout.TextFont,
@@ -33,7 +46,7 @@ public static class SeatsScene
             "PRESS A ON A PAD TO TAKE A SEAT\nPRESS A SEAT TO CHANGE WHO SITS THERE", layout.NoteFont,
             TextAlign.Center, Palette.Quiet);
 
-        for (var side = 1; side <= 5; side++)
+        for (var side = 1; side <= SeatPlan.MaxSides; side++)
         {
             Row(ui, layout, menu, side, FirstRowY + (side - 1) * RowPitch);
         }

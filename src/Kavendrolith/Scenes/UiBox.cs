@@ -6,5 +6,4 @@ namespace Kavendrolith.Scenes;
 public readonly record struct UiBox(Vector2 At, Vector2 Size)
 {
     public float Top => At.Y - Size.Y * 0.5f;
-    public float Bottom => At.Y + Size.Y * 0.5f;
 }

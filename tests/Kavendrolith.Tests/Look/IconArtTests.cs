@@ -1,5 +1,4 @@
 using Kavendrolith.Look;
-using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Tests.Look;
 

@@ -62,10 +62,7 @@ public class ContrastTests
     [Fact]
     public void The_rating_question_reads_well()
     {
-        var game = new TestGame(ratingPrompt: new RatingPanel());
-        game.Store.SetInt("remindRating", 2);
-        game.Engine.LoadSceneNow(SceneIndex.MainMenu);
-        game.Frame();
+        var game = RatingQuestion.Open();
         Assert.True(game.Shown(RatingDialog.RateButtonName));
         AssertReadable(game.Scene);
     }

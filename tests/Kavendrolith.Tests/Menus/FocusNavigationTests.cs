@@ -151,10 +151,7 @@ public class FocusNavigationTests
     [Fact]
     public void A_modal_question_keeps_the_focus_on_its_own_buttons()
     {
-        var game = new TestGame(ratingPrompt: new RatingPanel());
-        game.Store.SetInt("remindRating", 2);
-        game.Engine.LoadSceneNow(SceneIndex.MainMenu);
-        game.Frame();
+        var game = RatingQuestion.Open();
 
         var seen = Walk(game, Key.Tab, Key.Tab, Key.Tab, Key.Down, Key.Up).Prepend(game.Focused).ToHashSet();
 

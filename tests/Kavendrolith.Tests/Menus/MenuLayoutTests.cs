@@ -30,10 +30,7 @@ public class MenuLayoutTests
     [MemberData(nameof(LayoutChecks.SizeData), MemberType = typeof(LayoutChecks))]
     public void The_rating_question_fits_and_covers_the_whole_screen(int width, int height)
     {
-        var game = new TestGame(ratingPrompt: new RatingPanel(), width: width, height: height);
-        game.Store.SetInt("remindRating", 2);
-        game.Engine.LoadSceneNow(SceneIndex.MainMenu);
-        game.Frame();
+        var game = RatingQuestion.Open(width, height);
 
         var shade = game.Find(RatingDialog.ShadeName).Require<RectTransform>();
         Assert.Equal(new Vector2(0f, 0f), shade.TopLeft);

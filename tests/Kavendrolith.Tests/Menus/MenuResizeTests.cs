@@ -46,15 +46,7 @@ public class MenuResizeTests
     public void The_rating_question_follows_the_window_while_it_is_open(int width, int height)
     {
         var (fromWidth, fromHeight) = LayoutChecks.SizeBefore(width, height);
-        TestGame Asked(int w, int h)
-        {
-            var asked = new TestGame(ratingPrompt: new RatingPanel(), width: w, height: h);
-            asked.Store.SetInt("remindRating", 2);
-            asked.Engine.LoadSceneNow(SceneIndex.MainMenu);
-            asked.Frame();
-            return asked;
-        }
-        var game = Asked(fromWidth, fromHeight);
+        var game = RatingQuestion.Open(fromWidth, fromHeight);
         var dialog = game.Find(RatingDialog.ShadeName).Require<RatingDialog>();
         game.Engine.ScreenWidth = width;
         game.Engine.ScreenHeight = height;
@@ -62,7 +54,7 @@ public class MenuResizeTests
 
         Assert.Same(dialog, game.Find(RatingDialog.ShadeName).Require<RatingDialog>());
         Assert.True(dialog.IsOpen);
-        LayoutChecks.AssertSameLines(LayoutChecks.PlacementsOf(Asked(width, height).Scene), LayoutChecks.PlacementsOf(game.Scene));
+        LayoutChecks.AssertSameLines(LayoutChecks.PlacementsOf(RatingQuestion.Open(width, height).Scene), LayoutChecks.PlacementsOf(game.Scene));
     }
 
     [Fact]

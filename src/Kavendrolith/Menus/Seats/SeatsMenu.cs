@@ -15,17 +15,6 @@ namespace Kavendrolith.Menus.Seats;
 /// </summary>
 public sealed class SeatsMenu : Component
 {
-    /// <summary>The arenas in the order the arena button steps through them: scene index, variant, words.</summary>
-    public static readonly (int Scene, ArenaVariant Variant, string Words)[] Arenas =
-    {
-        (4, ArenaVariants.ThreePlayers, "3 PLAYERS, ONE BALL"),
-        (5, ArenaVariants.FourPlayers, "4 PLAYERS, ONE BALL"),
-        (6, ArenaVariants.FivePlayers, "5 PLAYERS, ONE BALL"),
-        (7, ArenaVariants.ThreePlayersMultipleBalls, "3 PLAYERS, MULTI-BALL"),
-        (8, ArenaVariants.FourPlayersMultipleBalls, "4 PLAYERS, MULTI-BALL"),
-        (9, ArenaVariants.FivePlayersMultipleBalls, "5 PLAYERS, MULTI-BALL"),
-    };
-
     public const string ArenaButton = "SeatsArena";
     public const string PlayButton = "SeatsPlay";
     public const string ProblemLabel = "SeatsProblem";
@@ -39,12 +28,16 @@ public sealed class SeatsMenu : Component
     public static string PadNameLabel(int side) => "SeatPadName" + side;
 
     private readonly List<SceneObject>[] rows = new List<SceneObject>[SeatPlan.MaxSides];
+    private readonly ArenaChoice[] arenas;
     private int arena;
     private SeatPlan plan = SeatPlan.Single(SeatPlan.MaxSides);
 
-    public int ArenaScene => Arenas[arena].Scene;
+    /// <param name="arenas">The arenas in the order the arena button steps through them.</param>
+    public SeatsMenu(ArenaChoice[] arenas) => this.arenas = arenas;
 
-    public ArenaVariant Variant => Arenas[arena].Variant;
+    public int ArenaScene => arenas[arena].Scene;
+
+    public ArenaVariant Variant => arenas[arena].Variant;
 
     /// <summary>The seating of the chosen arena's sides.</summary>
     public SeatPlan Plan => plan.Fit(Variant.Layout.Players);
@@ -56,8 +49,8 @@ public sealed class SeatsMenu : Component
     {
         LocalMatch.Clear(Engine);
         var store = Engine.Store;
-        var stored = store.GetInt(PreferenceKeys.SeatsArena, Arenas[1].Scene);
-        arena = Math.Max(0, Array.FindIndex(Arenas, a => a.Scene == stored));
+        var stored = store.GetInt(PreferenceKeys.SeatsArena, arenas[1].Scene);
+        arena = Math.Max(0, Array.FindIndex(arenas, a => a.Scene == stored));
         if (SeatPlan.Parse(store.GetString(PreferenceKeys.Seats)) is { } saved)
         {
             plan = saved.Fit(SeatPlan.MaxSides);
@@ -84,7 +77,7 @@ public sealed class SeatsMenu : Component
     /// <summary>The arena button: the next of the six arenas.</summary>
     public void NextArena()
     {
-        arena = (arena + 1) % Arenas.Length;
+        arena = (arena + 1) % arenas.Length;
         Engine.Store.SetInt(PreferenceKeys.SeatsArena, ArenaScene);
         Show();
     }
@@ -186,10 +179,10 @@ public sealed class SeatsMenu : Component
     private void Show()
     {
         var sides = Variant.Layout.Players;
-        Scene.FindRequired(ArenaButton).Require<Label>().Text = Arenas[arena].Words;
+        Scene.FindRequired(ArenaButton).Require<Label>().Text = arenas[arena].Words;
         for (var side = 1; side <= SeatPlan.MaxSides; side++)
         {
-            foreach (var part in rows[side - 1] ?? new List<SceneObject> { Scene.FindRequired(SideRow(side)) })
+            foreach (var part in rows[side - 1])
             {
                 part.Active = side <= sides;
             }
