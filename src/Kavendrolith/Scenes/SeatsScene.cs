@@ -20,7 +20,7 @@ public static class SeatsScene
     private static readonly Vector2 SeatButtonSize = new(250f, 46f);
 
     /// <summary>The arenas in the order the arena button steps through them.</summary>
-    private static readonly ArenaChoice[] Arenas =
+    public static readonly ArenaChoice[] Arenas =
     {
         new(SceneIndex.ThreePlayers, ArenaVariants.ThreePlayers, "3 PLAYERS, ONE BALL"),
         new(SceneIndex.FourPlayers, ArenaVariants.FourPlayers, "4 PLAYERS, ONE BALL"),

@@ -1,5 +1,5 @@
 using Kavendrolith.Match.Seats;
-using Kavendrolith.Menus.Seats;
+using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Startup;
 
@@ -36,12 +36,12 @@ internal static class OptionConflicts
     private static string? SeatsConflict(int? scene, SeatPlan seats)
     {
         // The seats screen's own list of arenas: the scenes a local match is played on.
-        var arena = Array.FindIndex(SeatsMenu.Arenas, a => a.Scene == scene);
+        var arena = Array.FindIndex(SeatsScene.Arenas, a => a.Scene == scene);
         if (arena < 0)
         {
             return "--seats needs --scene 4 to 9, the arena to play";
         }
-        var sides = SeatsMenu.Arenas[arena].Variant.Layout.Players;
+        var sides = SeatsScene.Arenas[arena].Variant.Layout.Players;
         if (seats.Sides > sides)
         {
             return $"--seats: {seats.Sides} seats for an arena of {sides} sides";
