@@ -21,7 +21,7 @@ public static class MatchEffects
     {
         if (clip is not null && engine.Store.GetString(PreferenceKeys.SoundEffects) == PreferenceKeys.On)
         {
-            MasterVolume.Play(engine, clip, scene.Camera.Position * 0.9f, volume);
+            MasterVolume.Play(scene, clip, volume);
         }
     }
 }

@@ -41,7 +41,7 @@ public sealed class MasterVolumeSetting : Component
         Show(after);
         if (sample is not null)
         {
-            MasterVolume.Play(Engine, sample, Scene.Camera.Position * 0.9f, 1f);
+            MasterVolume.Play(Scene, sample, 1f);
         }
     }
 

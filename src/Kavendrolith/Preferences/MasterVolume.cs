@@ -1,4 +1,3 @@
-using System.Numerics;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.Audio;
 using Kavendrolith.Engine.Store;
@@ -21,13 +20,17 @@ public static class MasterVolume
     public static void SetPercent(PreferenceStore store, int percent) =>
         store.SetInt(PreferenceKeys.MasterVolume, Math.Clamp(percent, 0, Full));
 
-    /// <summary>Plays a clip at its own volume scaled by the master volume; at 0 % nothing is played at all.</summary>
-    public static void Play(GameEngine engine, SoundClip clip, Vector3 at, float volume)
+    /// <summary>
+    /// Plays a clip near the scene's camera at its own volume scaled by the master volume; at 0 %
+    /// nothing is played at all.
+    /// </summary>
+    public static void Play(Scene scene, SoundClip clip, float volume)
     {
+        var engine = scene.Engine;
         var percent = Percent(engine.Store);
         if (percent > 0)
         {
-            engine.Sound.Play(clip, at, volume * percent / Full);
+            engine.Sound.Play(clip, scene.Camera.Position * 0.9f, volume * percent / Full);
         }
     }
 }
