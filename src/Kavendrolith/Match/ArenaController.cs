@@ -121,6 +121,9 @@ public abstract class ArenaController : Component
     /// <summary>The winner's player number when the match is decided; 0 while it goes on.</summary>
     public static int FindWinner(ReadOnlySpan<int> scores, Span<int> scratch) => Scoreboard.FindWinner(scores, scratch);
 
+    /// <summary>The match a scene holds; null when the scene is no match.</summary>
+    public static ArenaController? In(Scene? scene) => scene?.Find(MatchNames.GameController)?.Get<ArenaController>();
+
     private MatchObjects Found => found ?? throw new InvalidOperationException("The match has not started: its objects are found when its scene starts.");
 
     public override void Start()

@@ -34,7 +34,7 @@ public sealed class HostSession
     /// scene holds no match at all, so nothing would ever end it.
     /// </summary>
     public static bool AutoplayFinished(GameEngine engine) =>
-        engine.Scene?.Find(MatchNames.GameController)?.Get<ArenaController>() is not { GameEnded: false };
+        ArenaController.In(engine.Scene) is not { GameEnded: false };
 
     /// <summary>Builds the engine for a screen of the size the command line asks for and loads the first scene.</summary>
     /// <param name="desktopServices">

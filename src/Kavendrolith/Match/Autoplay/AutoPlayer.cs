@@ -59,7 +59,7 @@ public sealed class AutoPlayer : IInputSource
             aimedAt = null;
             pointerX = 0f;
         }
-        var controller = FindController(current);
+        var controller = ArenaController.In(current);
         if (current is null || controller is null || controller.GameEnded)
         {
             // Outside a match in play the person at the window keeps the menus and the Exit button.
@@ -165,8 +165,4 @@ public sealed class AutoPlayer : IInputSource
         best = ball;
         crossX = ball.Position.X + v.X * time;
     }
-
-    /// <summary>The match in play in the scene, if the scene is a match.</summary>
-    internal static ArenaController? FindController(Scene? scene) =>
-        scene?.Find(MatchNames.GameController)?.Get<ArenaController>();
 }

@@ -13,7 +13,7 @@ public sealed class PassivePlayer : IInputSource
 
     public InputFrame Produce(GameEngine engine, InputFrame fromDevices)
     {
-        var controller = AutoPlayer.FindController(engine.Scene);
+        var controller = ArenaController.In(engine.Scene);
         if (controller is null || controller.GameEnded)
         {
             return fromDevices;

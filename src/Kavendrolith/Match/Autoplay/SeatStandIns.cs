@@ -46,7 +46,7 @@ public sealed class SeatStandIns : IInputSource
                 hand.Reset();
             }
         }
-        var controller = AutoPlayer.FindController(current);
+        var controller = ArenaController.In(current);
         if (current is null || controller?.Seating is not { } seating || controller.GameEnded)
         {
             return fromDevices;
