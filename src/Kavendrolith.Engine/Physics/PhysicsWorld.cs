@@ -7,7 +7,7 @@ namespace Kavendrolith.Engine.Physics;
 
 /// <summary>
 /// One rigid-body world per scene, over Jitter2: no gravity, no sleeping. Contacts are collected
-/// during a fixed step and handed out only after the whole of it. Three choices shape it:
+/// during a fixed step and handed out only after the whole of it. These choices shape it:
 /// <list type="bullet">
 /// <item>Four short steps of 0.005 s per 0.02 s game step. Jitter2 detects collisions once per
 /// step: at one 0.02 s step a ball passes a 0.3-thick paddle above about 22.5 u/s (109 of 1000
@@ -21,6 +21,8 @@ namespace Kavendrolith.Engine.Physics;
 /// as one of its steps leaves no live contact.</item>
 /// <item>Ball pairs (<see cref="BallPairs"/>). Kept out of that table and found by the game on a
 /// grid of cells: a crowd's thousands of possible pairs are a few dozen real touches.</item>
+/// <item>Paddles throw nothing: a ball that touched a kinematic body in an engine step leaves it
+/// at the speed it came in with (<see cref="PhysicsBody.KeepSpeedOffMovers"/>).</item>
 /// <item>The deterministic solver. The regular one orders its work differently from one run of
 /// the program to the next, so a seed would not replay the same match; at a match's few dozen
 /// bodies the deterministic one costs next to nothing.</item>
@@ -120,7 +122,15 @@ public sealed class PhysicsWorld : IDisposable
                 bodies[i].HandOver();
             }
             ballPairs?.Detect(bodies);
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                bodies[i].NoteSpeed();
+            }
             world.Step(dt, MultiThreaded);
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                bodies[i].KeepSpeedOffMovers();
+            }
             s++;
         }
         FreeFlightSubsteps += flown;
