@@ -13,8 +13,8 @@ namespace Kavendrolith.Tests.Engine;
 
 /// <summary>
 /// Play recorded from the physics layer as it was before it was made cheaper (with the arenas'
-/// open goal mouths, and the camera fitted beside the HUD: the autoplay's pointer goes through
-/// the camera, so its place on screen rounds differently), as one hash of every body's place and velocity bits, frame by frame: seeded
+/// open goal mouths, and the stand-in aiming in world units rather than through the screen), as
+/// one hash of every body's place and velocity bits, frame by frame: seeded
 /// autoplay in every arena and a 200-ball crowd. Work that
 /// saves time in the physics layer must leave these bits alone; a change to play itself shows
 /// here first and needs new figures on purpose.
@@ -47,12 +47,12 @@ public class PlayBitsTests
     }
 
     [Theory]
-    [InlineData(SceneIndex.ThreePlayers, 1, "9fc779001daf0315 at frame 6267")]
-    [InlineData(SceneIndex.FourPlayers, 7, "31d690fca6806407 at frame 5885")]
-    [InlineData(SceneIndex.FivePlayers, 1000, "32ce05a7b31205d9 at frame 3966")]
-    [InlineData(SceneIndex.ThreePlayersMultipleBalls, 1, "f2329c1a8f3d7915 at frame 7902")]
-    [InlineData(SceneIndex.FourPlayersMultipleBalls, 7, "7e0e21f174a4f577 at frame 9852")]
-    [InlineData(SceneIndex.FivePlayersMultipleBalls, 1000, "334b3f8f4d136539 at frame 8954")]
+    [InlineData(SceneIndex.ThreePlayers, 1, "9b40483a3d0443f1 at frame 6267")]
+    [InlineData(SceneIndex.FourPlayers, 7, "ec6769b8513c4865 at frame 5885")]
+    [InlineData(SceneIndex.FivePlayers, 1000, "73849792e0594266 at frame 3966")]
+    [InlineData(SceneIndex.ThreePlayersMultipleBalls, 1, "db5001167e85e55c at frame 7902")]
+    [InlineData(SceneIndex.FourPlayersMultipleBalls, 7, "3f40a8100ccabed0 at frame 9852")]
+    [InlineData(SceneIndex.FivePlayersMultipleBalls, 1000, "9032bd8a1c365b41 at frame 9808")]
     public void Seeded_autoplay_moves_every_body_as_it_always_has(int scene, int seed, string recorded)
     {
         Assert.Equal(recorded, Autoplay(scene, seed, 12_000));
