@@ -33,7 +33,7 @@ public static class SeatsScene
     public static void Build(Scene scene)
     {
         var ui = Resizer.Canvas(scene);
-        var layout = new MenuLayout(scene);
+        var layout = new MenuLayout();
         var loader = BackOnEscape.LoaderBackTo(scene, SceneIndex.PlayMenu);
         var menu = new SeatsMenu(Arenas);
 
