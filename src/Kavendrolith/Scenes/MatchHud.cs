@@ -17,8 +17,9 @@ public static class MatchHud
 {
     private const string Help = "MOVE: ARROWS, W/S,\nMOUSE OR DRAG\nPAUSE: ESC OR P";
     private const string HelpLine = "MOVE: ARROWS, W/S, MOUSE, DRAG  -  PAUSE: ESC, P";
-    private const string SeatsHelp = "EACH SEAT MOVES\nWITH ITS OWN INPUT\nESC OR START: PAUSE";
-    private const string SeatsHelpLine = "EACH SEAT MOVES WITH ITS OWN INPUT  -  PAUSE: ESC, START";
+    private const string SeatsPause = "PAUSE: ESC OR START";
+    private const string SeatsHelpShort = "EACH SEAT MOVES\nWITH ITS OWN INPUT\nESC OR START: PAUSE";
+    private const string SeatsHelpShortLine = "EACH SEAT MOVES WITH ITS OWN INPUT  -  PAUSE: ESC, START";
     private const string Lead = "LEAD";
     private const string LaunchText = "CLICK, TAP OR PRESS SPACE TO LAUNCH";
 
@@ -43,13 +44,21 @@ public static class MatchHud
         var captions = Enumerable.Range(0, players)
             .Select(k => controller.Seating is { } plan ? SeatResults.Caption(controller.Variant, plan, k + 1) : c.Captions[k])
             .ToArray();
-        var rulesGame = controller.Seating is null || controller.Seating.IsRulesGame;
-        var help = rulesGame ? Help : SeatsHelp;
-        var helpLine = rulesGame ? HelpLine : SeatsHelpLine;
-        var text = new MatchLayout.MatchText(title, titleLine, difficulty, order.Select(k => captions[k]).ToArray(),
-            new[] { "PAUSE", "RESUME", "EXIT", "PLAY AGAIN" }, "SOUND OFF", help, helpLine, c.MultipleBalls ? null : LaunchText, Lead);
+        MatchLayout.MatchText Text(string help, string helpLine) => new(title, titleLine, difficulty,
+            order.Select(k => captions[k]).ToArray(), new[] { "PAUSE", "RESUME", "EXIT", "PLAY AGAIN" }, "SOUND OFF", help, helpLine,
+            c.MultipleBalls ? null : LaunchText, Lead);
+        // A local match names every keyboard seat's keys where the window has room (the layout
+        // decides), else the short help (the seats screen names them too).
+        var text = Text(Help, HelpLine);
+        MatchLayout.MatchText? fallback = null;
+        if (controller.Seating is { IsRulesGame: false } plan)
+        {
+            var (column, line) = SeatsHelp(controller.Variant, plan, captions);
+            text = Text(column, line);
+            fallback = Text(SeatsHelpShort, SeatsHelpShortLine);
+        }
         var longest = c.WinMessages.OrderByDescending(m => m.Length).FirstOrDefault() ?? "";
-        var layout = new MatchHudLayout(text, order, longest, c.MultipleBalls, SeatHud.Names(controller));
+        var layout = new MatchHudLayout(text, fallback, order, longest, c.MultipleBalls, SeatHud.Names(controller));
         var places = new Placements();
         layout.Place(scene.Engine.Surface, places);
         Resizer.Of(scene).Layout = layout;
@@ -121,6 +130,20 @@ public static class MatchHud
             SeatHud.Build(scene, ui, controller, seating, places);
         }
         return layout;
+    }
+
+    /// <summary>
+    /// The keys of every keyboard seat and what side 1's own controls have left, then how to pause:
+    /// one a line, and all in one line. A mouse or a pad seat is named by its input already.
+    /// </summary>
+    private static (string Column, string Line) SeatsHelp(ArenaVariant variant, SeatPlan plan, string[] captions)
+    {
+        var entries = Enumerable.Range(1, plan.Sides)
+            .Where(side => plan[side] is SeatKind.Human or SeatKind.KeysLeft or SeatKind.KeysRight)
+            .Select(side => captions[side - 1] + ": " + SeatControls.Words(variant, plan, side, firstPad: true))
+            .Append(SeatsPause)
+            .ToArray();
+        return (string.Join("\n", entries), string.Join("  -  ", entries));
     }
 
     /// <summary>A text on the dark plate every notice over the arena stands on.</summary>

@@ -31,6 +31,7 @@ public sealed class MatchHudLayout : IScreenLayout
     private static readonly Vector2 InstructionsSize = new(560f, 100f);
 
     private readonly MatchLayout.MatchText text;
+    private readonly MatchLayout.MatchText? fallback;
     private readonly string longestResult;
     private readonly bool multipleBalls;
     private readonly string[] swatchNames;
@@ -40,12 +41,16 @@ public sealed class MatchHudLayout : IScreenLayout
     private readonly (string Name, string Text)[] seatNames;
     private readonly bool seats;
 
+    /// <param name="text">The texts the HUD shows.</param>
+    /// <param name="fallback">The same with a shorter help, taken where the long one does not fit beside an
+    /// arena nearly as large as the short one leaves; none where there is no other help.</param>
     /// <param name="order">For each row of the board, from the top, the player (0 for side 1) it shows.</param>
     /// <param name="seatNames">The names beside the paddles of a local match, side by side, by part name.</param>
-    public MatchHudLayout(MatchLayout.MatchText text, int[] order, string longestResult, bool multipleBalls,
-        (string Name, string Text)[]? seatNames)
+    public MatchHudLayout(MatchLayout.MatchText text, MatchLayout.MatchText? fallback, int[] order, string longestResult,
+        bool multipleBalls, (string Name, string Text)[]? seatNames)
     {
         this.text = text;
+        this.fallback = fallback;
         this.longestResult = longestResult;
         this.multipleBalls = multipleBalls;
         swatchNames = order.Select(k => SwatchName(k)).ToArray();
@@ -66,6 +71,11 @@ public sealed class MatchHudLayout : IScreenLayout
     public void Place(LayoutSurface surface, Placements into)
     {
         var layout = MatchLayout.For(surface.Reference, surface.Scale, text);
+        if (fallback is not null)
+        {
+            var general = MatchLayout.For(surface.Reference, surface.Scale, fallback);
+            layout = layout.HoldsItsTexts && layout.ArenaSide >= general.ArenaSide * 0.9f ? layout : general;
+        }
         Current = layout;
         var type = layout.Type;
         into["PauseShade"] = new Placement(Vector2.Zero, surface.Reference);
