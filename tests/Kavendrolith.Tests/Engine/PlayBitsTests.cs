@@ -13,7 +13,8 @@ namespace Kavendrolith.Tests.Engine;
 
 /// <summary>
 /// Play recorded from the physics layer as it was before it was made cheaper (with the arenas'
-/// open goal mouths, and the stand-in aiming in world units rather than through the screen), as
+/// open goal mouths, the stand-in aiming in world units rather than through the screen, and balls
+/// that keep their speed off a moving paddle), as
 /// one hash of every body's place and velocity bits, frame by frame: seeded
 /// autoplay in every arena and a 200-ball crowd. Work that
 /// saves time in the physics layer must leave these bits alone; a change to play itself shows
@@ -47,12 +48,12 @@ public class PlayBitsTests
     }
 
     [Theory]
-    [InlineData(SceneIndex.ThreePlayers, 1, "9b40483a3d0443f1 at frame 6267")]
-    [InlineData(SceneIndex.FourPlayers, 7, "ec6769b8513c4865 at frame 5885")]
-    [InlineData(SceneIndex.FivePlayers, 1000, "73849792e0594266 at frame 3966")]
-    [InlineData(SceneIndex.ThreePlayersMultipleBalls, 1, "db5001167e85e55c at frame 7902")]
-    [InlineData(SceneIndex.FourPlayersMultipleBalls, 7, "3f40a8100ccabed0 at frame 9852")]
-    [InlineData(SceneIndex.FivePlayersMultipleBalls, 1000, "9032bd8a1c365b41 at frame 9808")]
+    [InlineData(SceneIndex.ThreePlayers, 1, "22976d921af2114f at frame 5620")]
+    [InlineData(SceneIndex.FourPlayers, 7, "fe0fcf208b9d87cd at frame 5885")]
+    [InlineData(SceneIndex.FivePlayers, 1000, "d7795613b9daf8f2 at frame 5570")]
+    [InlineData(SceneIndex.ThreePlayersMultipleBalls, 1, "f0875ea0261be0a2 at frame 8579")]
+    [InlineData(SceneIndex.FourPlayersMultipleBalls, 7, "a007b0e59d68c3d5 at frame 9789")]
+    [InlineData(SceneIndex.FivePlayersMultipleBalls, 1000, "cebad598a6e0a411 at frame 9700")]
     public void Seeded_autoplay_moves_every_body_as_it_always_has(int scene, int seed, string recorded)
     {
         Assert.Equal(recorded, Autoplay(scene, seed, 12_000));
@@ -65,7 +66,7 @@ public class PlayBitsTests
     [Fact]
     public void A_crowd_of_two_hundred_balls_moves_as_it_always_has()
     {
-        const string recorded = "c664e8e53c64cf84";
+        const string recorded = "f235cdf54e919a8e";
         var game = new TestGame(seed: 5);
         game.Store.SetString(PreferenceKeys.Difficulty, PreferenceKeys.Hard);
         game.Engine.LoadSceneNow(SceneIndex.FivePlayersMultipleBalls);

@@ -4,7 +4,7 @@ namespace Kavendrolith.Tests.Quality;
 
 /// <summary>
 /// How long the quality runs go on. CI runs the short forms; the long ones are asked for through
-/// environment variables (see the README's Quality section).
+/// environment variables (see docs/CONTRIBUTING.md, "Long checks").
 /// </summary>
 internal static class QualityRun
 {
