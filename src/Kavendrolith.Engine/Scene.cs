@@ -39,6 +39,12 @@ public sealed class Scene
     /// </summary>
     public Func<UI.FocusMode>? FocusGate { get; set; }
 
+    /// <summary>
+    /// The widget the keyboard focus starts on when the screen opens (the way back to the screen
+    /// the player came from); none starts on the first in reading order.
+    /// </summary>
+    public SceneObject? FocusStart { get; set; }
+
     /// <summary>The objects the screen's build made, in order, under the names it gave them.</summary>
     internal List<(SceneObject Object, string Name)> Built { get; } = new();
 
