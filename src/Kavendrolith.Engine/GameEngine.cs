@@ -57,6 +57,9 @@ public sealed class GameEngine
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>The index of the scene shown before the current one; -1 for the first.</summary>
+    public int PreviousSceneIndex { get; private set; } = -1;
+
     /// <summary>How many scenes have started since the engine was made; 1 while the first one runs.</summary>
     public int SceneLoads { get; private set; }
 
@@ -83,6 +86,7 @@ public sealed class GameEngine
         Store.Refresh();
         SceneLoads++;
         var old = Scene;
+        PreviousSceneIndex = old?.Index ?? -1;
         LayoutWidth = ScreenWidth;
         LayoutHeight = ScreenHeight;
         var entry = catalog[index];

@@ -35,6 +35,12 @@ public sealed class Scene
     /// <summary>Decides, every frame, what the keys may do with the focus; none means <see cref="UI.FocusMode.Full"/>.</summary>
     public Func<UI.FocusMode>? FocusGate { get; set; }
 
+    /// <summary>
+    /// The widget the keyboard focus starts on when the screen opens (the way back to the screen
+    /// the player came from); none starts on the first in reading order.
+    /// </summary>
+    public SceneObject? FocusStart { get; set; }
+
     /// <summary>Objects in scene order (creation order).</summary>
     public IReadOnlyList<SceneObject> Objects => objects;
 

@@ -39,6 +39,7 @@ public static class MatchScene
         var variant = controller.Variant;
         var layout = variant.Layout;
         controller.Seating = LocalMatch.For(scene.Engine, layout.Players);
+        controller.ExitScene = controller.Seating is null ? SceneIndex.MainMenu : SceneIndex.Seats;
 
         scene.Create("Arena", "", Vector3.Zero, o => o.Add(new ShapeVisual
         {

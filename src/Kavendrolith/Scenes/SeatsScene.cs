@@ -51,7 +51,9 @@ public static class SeatsScene
         ui.Label(SeatsMenu.ProblemLabel, at.Problem.At, at.Problem.Size, "", layout.NoteFont, TextAlign.Center, Palette.Lost);
         // BACK first in reading order, as on the play menu; PLAY beside it.
         ui.Button(SeatsLayout.BackName, at.Back.At, at.Back.Size, "BACK", () => loader.LoadByIndex(SceneIndex.PlayMenu), layout.TextFont);
-        ui.Button(SeatsMenu.PlayButton, at.Play.At, at.Play.Size, "PLAY", menu.Play, layout.TextFont);
+        var play = ui.Button(SeatsMenu.PlayButton, at.Play.At, at.Play.Size, "PLAY", menu.Play, layout.TextFont);
+        // Back from a match on its arena: PLAY again is one key away.
+        ReturnFocus.From(scene, Arenas.Select(a => (a.Scene, play)).ToArray());
 
         scene.Create("SeatsMenu", "", Vector3.Zero, o => o.Add(menu));
     }
