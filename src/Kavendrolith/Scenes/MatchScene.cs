@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavendrolith.Match;
+using Kavendrolith.Match.Online;
 using Kavendrolith.Match.Seats;
 using Kavendrolith.Menus;
 using Kavendrolith.Engine;
@@ -39,6 +40,8 @@ public static class MatchScene
         var variant = controller.Variant;
         var layout = variant.Layout;
         controller.Seating = LocalMatch.For(scene.Engine, layout.Players);
+        controller.Remote = OnlineMatch.RemoteFor(scene.Engine);
+        controller.Feed = OnlineMatch.FeedFor(scene.Engine);
 
         scene.Create("Arena", "", Vector3.Zero, o => o.Add(new ShapeVisual
         {

@@ -78,7 +78,7 @@ public sealed class SeatStandIns : IInputSource
         var up = new List<Key>();
         for (var side = 1; side <= seating.Sides; side++)
         {
-            if (!SeatKinds.IsHuman(seating[side]))
+            if (!SeatKinds.IsLocalHuman(seating[side]))
             {
                 continue;
             }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.Input;
+using Kavendrolith.Match.Online;
 
 namespace Kavendrolith.Match.Seats;
 
@@ -16,9 +17,12 @@ public sealed class SeatDrive
     private readonly KeyGlide[] glides;
     private readonly InputState sideOneInput = new();
 
-    public SeatDrive(ArenaVariant variant, SeatPlan plan)
+    private readonly IRemoteSeats? remote;
+
+    public SeatDrive(ArenaVariant variant, SeatPlan plan, IRemoteSeats? remote = null)
     {
         this.variant = variant;
+        this.remote = remote;
         Plan = plan;
         lines = new SeatLine[plan.Sides];
         glides = new KeyGlide[plan.Sides];
@@ -30,6 +34,10 @@ public sealed class SeatDrive
     }
 
     public SeatPlan Plan { get; }
+
+    /// <summary>Whether the computer plays side <paramref name="side"/> now: a computer seat, or a remote one whose player is away.</summary>
+    public bool ComputerPlays(int side) =>
+        Plan[side] == SeatKind.Computer || (Plan[side] == SeatKind.Remote && remote?.Present(side) != true);
 
     /// <summary>
     /// Side 1's own controls with whatever another seat holds taken out: its keys, the mouse, the
@@ -85,6 +93,14 @@ public sealed class SeatDrive
                     break;
                 case SeatKind.KeysRight:
                     step = glides[k].Step(input.GetKey(Key.Up), input.GetKey(Key.Down), dt);
+                    break;
+                case SeatKind.Remote:
+                    // Where its player wants it, along its own line only; an absent player's seat is the computer's.
+                    if (remote is null || !remote.TryRail(k + 1, out var wanted))
+                    {
+                        continue;
+                    }
+                    step = wanted - t;
                     break;
                 case SeatKind.Mouse:
                     if (!input.Frame.MouseHeld)
