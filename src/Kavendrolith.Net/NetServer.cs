@@ -101,6 +101,9 @@ public sealed class NetServer : IDisposable
         manager.Stop(sendDisconnectMessages: true);
     }
 
+    /// <summary>Goes silent without a word to anyone, as a crashed host or a pulled cable would (tests of drops).</summary>
+    internal void Vanish() => manager.Stop(sendDisconnectMessages: false);
+
     public void Dispose()
     {
         if (manager.IsRunning)

@@ -39,6 +39,9 @@ internal sealed class OnlineRig : IDisposable
         hostInput = new OnlineHost(Server, Room, new SeatStandIns(seed, HostedRoom.Seating(Room.Room.Plan)), seed, startWhenFull: true);
     }
 
+    /// <summary>The host starts the match as soon as every remote seat is taken.</summary>
+    public bool StartWhenFull { get => hostInput.StartWhenFull; set => hostInput.StartWhenFull = value; }
+
     public NetServer Server { get; }
     public HostedRoom Room { get; }
     public GameEngine Host { get; }
@@ -49,10 +52,10 @@ internal sealed class OnlineRig : IDisposable
 
     public ArenaController? HostMatch => ArenaController.In(Host.Scene);
 
-    public Player Join(string name, string? room = null, string version = Version, int seed = 11)
+    public Player Join(string name, string? room = null, string version = Version, int seed = 11, ulong token = 0)
     {
         var client = new NetClient(version, name, Simulation, DropAfterMs);
-        client.Join(Address, room ?? Room.Room.Code);
+        client.Join(Address, room ?? Room.Room.Code, token: token);
         var engine = NewEngine(seed);
         var player = new Player(engine, new OnlineJoin(new JoinedRoom(client, Address), new SeatStandIns(seed, HostedRoom.Seating(Room.Room.Plan))));
         players.Add(player);
