@@ -70,6 +70,9 @@ public sealed class NetRoom
 
     public int PeerCount => peers.Count(p => p is not null);
 
+    /// <summary>Every connected peer has acknowledged everything sent reliably (the end, above all).</summary>
+    public bool Delivered => peers.All(p => p is null || p.GetPacketsCountInReliableQueue(OnlineProtocol.ReliableChannel, true) == 0);
+
     /// <summary>A remote player is connected on this side (and a dropped seat is the computer's meanwhile).</summary>
     public bool Present(int side) => States[side - 1] == SeatState.Taken;
 
@@ -220,6 +223,11 @@ public sealed class NetRoom
             server.Tell($"room {Code}: {Names[k]} left side {side}");
             Names[k] = "";
             Broadcast(PacketKind.Lobby);
+            return;
+        }
+        if (Ended)
+        {
+            server.Tell($"room {Code}: {Names[k]} left after the match");
             return;
         }
         States[k] = SeatState.Dropped;
