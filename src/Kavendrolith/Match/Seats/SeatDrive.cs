@@ -15,6 +15,7 @@ public sealed class SeatDrive
     private readonly ArenaVariant variant;
     private readonly SeatLine[] lines;
     private readonly KeyGlide[] glides;
+    private readonly (Key Key, int Sense)[][] keys;
     private readonly InputState sideOneInput = new();
 
     private readonly IRemoteSeats? remote;
@@ -26,10 +27,12 @@ public sealed class SeatDrive
         Plan = plan;
         lines = new SeatLine[plan.Sides];
         glides = new KeyGlide[plan.Sides];
+        keys = new (Key, int)[plan.Sides][];
         for (var k = 0; k < plan.Sides; k++)
         {
             lines[k] = SeatLine.For(variant, k + 1);
             glides[k] = new KeyGlide();
+            keys[k] = SeatControls.Drive(plan.Seats[k], lines[k]);
         }
     }
 
@@ -84,15 +87,19 @@ public sealed class SeatDrive
             }
             var paddle = players[k];
             var line = lines[k];
+            // A seat played in world units (a stand-in, a player on another machine) goes where it asks.
+            if (input.Frame.SeatAt(k + 1) is { Along: { } along })
+            {
+                paddle.Position = line.At(along);
+                continue;
+            }
             var t = line.ParameterOf(paddle.Position);
             float step;
             switch (kind)
             {
-                case SeatKind.KeysLeft:
-                    step = glides[k].Step(input.GetKey(Key.W), input.GetKey(Key.S), dt);
-                    break;
-                case SeatKind.KeysRight:
-                    step = glides[k].Step(input.GetKey(Key.Up), input.GetKey(Key.Down), dt);
+                case SeatKind.KeysLeft or SeatKind.KeysRight:
+                    var (forward, back) = SeatControls.Held(input, keys[k]);
+                    step = glides[k].Step(forward, back, dt);
                     break;
                 case SeatKind.Remote:
                     // Where its player wants it, along its own line only; an absent player's seat is the computer's.
