@@ -93,7 +93,7 @@ public sealed class NetClient : IDisposable
         manager.TriggerUpdate();
     }
 
-    public void Send(SeatInput input)
+    public void Send(RemoteInput input)
     {
         if (host is not { ConnectionState: ConnectionState.Connected } peer)
         {

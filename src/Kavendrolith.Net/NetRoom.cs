@@ -15,7 +15,7 @@ public sealed class NetRoom
     private readonly NetPeer?[] peers;
     private readonly ulong[] tokens;
     private readonly double[] droppedAt;
-    private readonly SeatInput?[] inputs;
+    private readonly RemoteInput?[] inputs;
     private readonly RateLimit?[] limits;
     private readonly NetDataWriter writer = new();
 
@@ -30,7 +30,7 @@ public sealed class NetRoom
         peers = new NetPeer?[sides];
         tokens = new ulong[sides];
         droppedAt = new double[sides];
-        inputs = new SeatInput?[sides];
+        inputs = new RemoteInput?[sides];
         limits = new RateLimit?[sides];
         for (var k = 0; k < sides; k++)
         {
@@ -77,7 +77,7 @@ public sealed class NetRoom
     public bool Present(int side) => States[side - 1] == SeatState.Taken;
 
     /// <summary>The newest input of a present remote seat; null when none has arrived or its player is away.</summary>
-    public SeatInput? Input(int side) => Present(side) ? inputs[side - 1] : null;
+    public RemoteInput? Input(int side) => Present(side) ? inputs[side - 1] : null;
 
     /// <summary>The match begins: open seats go to the computer for good, and the room hears it.</summary>
     public void Start(int seed)
@@ -248,7 +248,7 @@ public sealed class NetRoom
         {
             case PacketKind.Input:
                 if (!limits[k]!.Take(System.Diagnostics.Stopwatch.GetTimestamp())
-                    || SeatInput.Read(reader) is not { } input || input.Side != side)
+                    || RemoteInput.Read(reader) is not { } input || input.Side != side)
                 {
                     InputsRefused++;
                     return;

@@ -225,11 +225,6 @@ public abstract class ArenaController : Component
 
         Found.Hud.Refresh(score);
         pause.AnswerKeys(input, Engine.Time, Found.Hud, IsInAction, seats?.Drive);
-        if (Remote?.TakePauseToggle() == true && !GameEnded)
-        {
-            // A remote player's PAUSE or RESUME acts as the host's own would, for everyone.
-            TogglePause();
-        }
         if (GameEnded && MatchOutcome.ExitChosen(input, Found.Hud, interstitial, offerPlayAgain: Remote is null))
         {
             ExitGame();
@@ -315,20 +310,7 @@ public abstract class ArenaController : Component
     public void ExitGame() => Engine.LoadScene(0);
 
     private bool LaunchAsked(InputState input) =>
-        MatchInput.LaunchPresent(input, Scene) || (seats is not null && seats.LaunchAsked(input)) || Remote?.TakeLaunch() == true;
-
-    private void TogglePause()
-    {
-        switch (MatchInput.Toggle(Found.Hud))
-        {
-            case MatchInput.PauseRequest.Pause:
-                pause.Pause(Engine.Time, Found.Hud);
-                break;
-            case MatchInput.PauseRequest.Play:
-                pause.Unpause(Engine.Time, Found.Hud);
-                break;
-        }
-    }
+        MatchInput.LaunchPresent(input, Scene) || (seats is not null && seats.LaunchAsked(input));
 
     /// <summary>A remote player's frame: the host's match shown, their own paddle moved, the host's result recorded once.</summary>
     private void UpdateReplica(ReplicaMatch view, InputState input)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavendrolith.Engine;
+using Kavendrolith.Engine.Input;
 using Kavendrolith.Match;
 using Kavendrolith.Match.Online;
 using Kavendrolith.Match.Seats;
@@ -22,8 +23,6 @@ public sealed class HostedRoom : IRemoteSeats
     private ArenaController? matchSeen;
     private ushort nextBallId;
     private long lastStep = -1;
-    private bool launchWanted;
-    private bool pauseWanted;
 
     public HostedRoom(NetRoom room)
     {
@@ -53,31 +52,40 @@ public sealed class HostedRoom : IRemoteSeats
 
     public bool Present(int side) => side <= Room.Plan.Sides && Room.Present(side);
 
-    public bool TryRail(int side, out float rail)
+    /// <summary>
+    /// The frame the host's match runs on, with every present remote player's seat input in it:
+    /// the place along its line their machine put their paddle, and a launch or pause when their
+    /// request count moved. Nobody's input can reach another's seat: it is filed by the seat of
+    /// the peer it came from.
+    /// </summary>
+    public InputFrame Overlay(InputFrame frame)
     {
-        rail = 0f;
-        if (side > Room.Plan.Sides || Room.Input(side) is not { } input)
+        var sides = Room.Plan.Sides;
+        SeatInput?[]? seats = null;
+        for (var side = 1; side <= sides; side++)
         {
-            return false;
+            var k = side - 1;
+            if (Room.Input(side) is not { } input)
+            {
+                launchesSeen[k] = -1;
+                pausesSeen[k] = -1;
+                continue;
+            }
+            var launch = launchesSeen[k] >= 0 && input.Launches != launchesSeen[k];
+            var pause = pausesSeen[k] >= 0 && input.Pauses != pausesSeen[k];
+            launchesSeen[k] = input.Launches;
+            pausesSeen[k] = input.Pauses;
+            if (seats is null)
+            {
+                seats = new SeatInput?[sides];
+                for (var j = 0; j < sides; j++)
+                {
+                    seats[j] = frame.SeatAt(j + 1);
+                }
+            }
+            seats[k] = new SeatInput(input.Rail, launch, pause);
         }
-        rail = input.Rail;
-        return true;
-    }
-
-    public bool TakeLaunch()
-    {
-        Collect();
-        var wanted = launchWanted;
-        launchWanted = false;
-        return wanted;
-    }
-
-    public bool TakePauseToggle()
-    {
-        Collect();
-        var wanted = pauseWanted;
-        pauseWanted = false;
-        return wanted;
+        return seats is null ? frame : frame with { Seats = seats };
     }
 
     public string Name(int side) => side <= Room.Plan.Sides ? Room.Names[side - 1] : "";
@@ -168,24 +176,5 @@ public sealed class HostedRoom : IRemoteSeats
     {
         snapshot.BallIds[index] = id;
         snapshot.Balls[index] = new Vector2(position.X, position.Z);
-    }
-
-    /// <summary>A request counter that moved since it was last seen is one request; the first one seen only sets the count.</summary>
-    private void Collect()
-    {
-        for (var side = 1; side <= Room.Plan.Sides; side++)
-        {
-            var k = side - 1;
-            if (Room.Input(side) is not { } input)
-            {
-                launchesSeen[k] = -1;
-                pausesSeen[k] = -1;
-                continue;
-            }
-            launchWanted |= launchesSeen[k] >= 0 && input.Launches != launchesSeen[k];
-            pauseWanted |= pausesSeen[k] >= 0 && input.Pauses != pausesSeen[k];
-            launchesSeen[k] = input.Launches;
-            pausesSeen[k] = input.Pauses;
-        }
     }
 }

@@ -96,7 +96,7 @@ public sealed class JoinedRoom : IMatchFeed
         }
         sinceSend.Restart();
         var newest = Client.Buffer.Newest?.Step ?? 0;
-        Client.Send(new SeatInput(OwnSide, Client.Buffer.ViewStep, rail, launches, pauses, newest));
+        Client.Send(new RemoteInput(OwnSide, Client.Buffer.ViewStep, rail, launches, pauses, newest));
     }
 
     /// <summary>Every ball of the later snapshot, placed between its two places (a new ball where it is), with the speed it moved at.</summary>

@@ -36,6 +36,6 @@ public sealed class OnlineHost : IInputSource
         {
             Room.StartMatch(engine, seed);
         }
-        return inner.Produce(engine, fromDevices);
+        return Room.Overlay(inner.Produce(engine, fromDevices));
     }
 }

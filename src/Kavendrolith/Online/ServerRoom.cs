@@ -57,7 +57,7 @@ public sealed class ServerRoom
         if (room.Started)
         {
             var t0 = Stopwatch.GetTimestamp();
-            Engine.Frame(OnlineProtocol.StepSeconds, InputFrame.Empty);
+            Engine.Frame(OnlineProtocol.StepSeconds, Hosted.Overlay(InputFrame.Empty));
             var t1 = Stopwatch.GetTimestamp();
             Hosted.AfterFrame(Engine);
             StepTicks += t1 - t0;

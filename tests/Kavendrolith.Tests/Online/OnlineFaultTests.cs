@@ -38,7 +38,7 @@ public class OnlineFaultTests
         using var rig = new OnlineRig(SceneIndex.ThreePlayers, new[] { L, R, C }, dropAfterMs: 300, rejoinSeconds: 10f);
         var first = rig.Join("ANNA");
         Assert.True(rig.RunUntil(rig.Started, 3000, sleepEveryFrames: 1));
-        Assert.True(rig.RunUntil(() => rig.Room.TryRail(2, out _), 2000, sleepEveryFrames: 1));
+        Assert.True(rig.RunUntil(() => rig.Room.Room.Input(2) is not null, 2000, sleepEveryFrames: 1));
         var token = first.Client.Seat!.Value.Token;
 
         // Pulled cable: no goodbye, just silence past the drop time.
@@ -53,7 +53,7 @@ public class OnlineFaultTests
         Assert.True(moved, "nobody played the dropped seat");
 
         var back = rig.Join("ANNA", token: token);
-        Assert.True(rig.RunUntil(() => back.Match is not null && rig.Room.TryRail(2, out _), 3000, sleepEveryFrames: 1),
+        Assert.True(rig.RunUntil(() => back.Match is not null && rig.Room.Room.Input(2) is not null, 3000, sleepEveryFrames: 1),
             "the player did not get their seat back");
         Assert.Equal(2, back.Client.Seat!.Value.Side);
         Assert.Equal(SeatState.Taken, rig.Room.Room.States[1]);

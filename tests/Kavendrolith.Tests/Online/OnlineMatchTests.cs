@@ -45,7 +45,7 @@ public class OnlineMatchTests
             {
                 var side = p.Match!.OwnSide;
                 var there = p.Match.GetPlayer(side)!.Position;
-                if (rig.Room.TryRail(side, out _) && Vector3Near(host.GetPlayer(side)!.Position, there, 0.5f))
+                if (rig.Room.Room.Input(side) is not null && Vector3Near(host.GetPlayer(side)!.Position, there, 0.5f))
                 {
                     followed[side] = true;
                 }

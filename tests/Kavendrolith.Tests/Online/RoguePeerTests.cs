@@ -151,7 +151,7 @@ public class RoguePeerTests
                 2 => (float)(random.NextDouble() * 2e6 - 1e6),
                 _ => (float)(random.NextDouble() * 10 - 5),
             };
-            new SeatInput(side, (uint)random.Next(), rail, (byte)random.Next(256), (byte)random.Next(256), 0).Write(w);
+            new RemoteInput(side, (uint)random.Next(), rail, (byte)random.Next(256), (byte)random.Next(256), 0).Write(w);
             var data = w.CopyData();
             switch (random.Next(3))
             {
@@ -176,7 +176,7 @@ public class RoguePeerTests
         private bool IsOwnValidInput()
         {
             var data = w.CopyData();
-            if (data.Length != SeatInput.Bytes || data[0] != (byte)PacketKind.Input || data[1] != 2)
+            if (data.Length != RemoteInput.Bytes || data[0] != (byte)PacketKind.Input || data[1] != 2)
             {
                 return false;
             }

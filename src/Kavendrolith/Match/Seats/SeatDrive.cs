@@ -102,13 +102,8 @@ public sealed class SeatDrive
                     step = glides[k].Step(forward, back, dt);
                     break;
                 case SeatKind.Remote:
-                    // Where its player wants it, along its own line only; an absent player's seat is the computer's.
-                    if (remote is null || !remote.TryRail(k + 1, out var wanted))
-                    {
-                        continue;
-                    }
-                    step = wanted - t;
-                    break;
+                    // Moved only by its player's seat input, above; while they are away, by the computer.
+                    continue;
                 case SeatKind.Mouse:
                     if (!input.Frame.MouseHeld)
                     {

@@ -7,7 +7,7 @@ namespace Kavendrolith.Net;
 /// with the host step its player was looking at. Launch and pause are counters, not flags: a
 /// request survives a lost packet (the next one carries the count) and a duplicate is no new one.
 /// </summary>
-public readonly record struct SeatInput(int Side, uint Step, float Rail, byte Launches, byte Pauses, uint AckStep)
+public readonly record struct RemoteInput(int Side, uint Step, float Rail, byte Launches, byte Pauses, uint AckStep)
 {
     public const int Bytes = 1 + 1 + 4 + 4 + 1 + 1 + 4;
 
@@ -23,7 +23,7 @@ public readonly record struct SeatInput(int Side, uint Step, float Rail, byte La
     }
 
     /// <summary>Reads the body after the kind byte; null for anything malformed.</summary>
-    public static SeatInput? Read(NetDataReader r)
+    public static RemoteInput? Read(NetDataReader r)
     {
         if (!PacketRead.Range(r, 1, RoomPlan.MaxSides, out var side) || !r.TryGetUInt(out var step)
             || !PacketRead.World(r, out var rail) || !r.TryGetByte(out var launches) || !r.TryGetByte(out var pauses)
@@ -31,6 +31,6 @@ public readonly record struct SeatInput(int Side, uint Step, float Rail, byte La
         {
             return null;
         }
-        return new SeatInput(side, step, rail, launches, pauses, ack);
+        return new RemoteInput(side, step, rail, launches, pauses, ack);
     }
 }
