@@ -30,6 +30,11 @@ public static class Program
             output.WriteLine($"kavendrolith {CommandLine.GameVersion}");
             return 0;
         }
+        if (PathBytes.Problem(args, options) is { } unusable)
+        {
+            errors.WriteLine($"kavendrolith: {unusable}");
+            return 2;
+        }
         using var guard = ExitGuard.Install();
         if (options.Online.Mode == OnlineMode.Serve)
         {

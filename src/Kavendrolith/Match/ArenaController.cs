@@ -307,7 +307,13 @@ public abstract class ArenaController : Component
         pause.Unpause(Engine.Time, Found.Hud);
     }
 
-    public void ExitGame() => Engine.LoadScene(0);
+    /// <summary>
+    /// Where EXIT goes: the rules' main menu; a local match sets the seats screen it came from,
+    /// so friends can change seats and play on.
+    /// </summary>
+    public int ExitScene { get; set; }
+
+    public void ExitGame() => Engine.LoadScene(ExitScene);
 
     private bool LaunchAsked(InputState input) =>
         MatchInput.LaunchPresent(input, Scene) || (seats is not null && seats.LaunchAsked(input));

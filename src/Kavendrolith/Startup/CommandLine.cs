@@ -137,7 +137,7 @@ public sealed record CommandLine
                         }
                         else
                         {
-                            error = $"--seats: '{seatsText}' is not a list of one to five of computer, human, ws, arrows, mouse, pad1 to pad4";
+                            error = $"--seats: '{OneLine.Of(seatsText)}' is not a list of one to five of computer, human, ws, arrows, mouse, pad1 to pad4";
                         }
                     }
                     break;
