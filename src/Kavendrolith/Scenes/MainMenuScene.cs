@@ -12,7 +12,7 @@ public static class MainMenuScene
     public static void Build(Scene scene)
     {
         var ui = Resizer.Canvas(scene);
-        var layout = new MenuLayout(scene);
+        var layout = new MenuLayout();
 
         var loader = scene.Create("SceneLoader", "", Vector3.Zero, o => o.Add(new SceneLoader())).Require<SceneLoader>();
         var rateApp = scene.Create("RateApp", "", Vector3.Zero, o => o.Add(new RateApp())).Require<RateApp>();

@@ -73,11 +73,18 @@ public sealed class MatchLayout
         return need.X <= box.Size.X && need.Y <= box.Size.Y;
     }
 
-    public float TitleFont => Type.Text;
-    public float CaptionFont => Type.Note;
-    public float PointsFont => Type.Of(40f);
-    public float ButtonFont => Type.Text;
-    public float NoteFont => Type.Note;
+    /// <summary>Text sizes on the reference screen; the ones below are drawn at the layout's scale.</summary>
+    public const float TitleSize = TypeScale.TextSize;
+    public const float CaptionSize = TypeScale.NoteSize;
+    public const float PointsSize = 40f;
+    public const float ButtonSize = TypeScale.TextSize;
+    public const float NoteSize = TypeScale.NoteSize;
+
+    public float TitleFont => Type.Of(TitleSize);
+    public float CaptionFont => Type.Of(CaptionSize);
+    public float PointsFont => Type.Of(PointsSize);
+    public float ButtonFont => Type.Of(ButtonSize);
+    public float NoteFont => Type.Of(NoteSize);
 
     /// <summary>
     /// The texts the furniture must hold, as the HUD shows them; the title and the controls help

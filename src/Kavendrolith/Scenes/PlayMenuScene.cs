@@ -19,7 +19,7 @@ public static class PlayMenuScene
     public static void Build(Scene scene)
     {
         var ui = Resizer.Canvas(scene);
-        var layout = new MenuLayout(scene);
+        var layout = new MenuLayout();
         // The arenas of this screen are the single-player game, whatever was played before.
         LocalMatch.Clear(scene.Engine);
 

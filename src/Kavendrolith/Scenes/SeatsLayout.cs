@@ -2,6 +2,7 @@ using System.Numerics;
 using Kavendrolith.Engine.UI;
 using Kavendrolith.Look;
 using Kavendrolith.Match.Seats;
+using Kavendrolith.Menus.Seats;
 
 namespace Kavendrolith.Scenes;
 
@@ -34,17 +35,16 @@ public sealed class SeatsLayout
     public readonly record struct SeatRow(UiBox Panel, UiBox Swatch, UiBox Side, UiBox Seat, UiBox Input, UiBox Wins);
 
     /// <param name="surface">The screen in reference units.</param>
-    /// <param name="layout">The screen's type sizes and scale.</param>
+    /// <param name="type">The screen's type sizes and scale.</param>
     /// <param name="hint">The hint under the arena, as drawn.</param>
-    public static SeatsLayout For(Vector2 surface, MenuLayout layout, string hint)
+    public static SeatsLayout For(Vector2 surface, TypeScale type, string hint)
     {
-        var type = layout.Type;
         Vector2 Room(string text, float font, float marginX, float marginY) => type.Room(text, font, new Vector2(marginX, marginY));
         // The focus ring stands outside a button's box: room for it and a little air, in reference units.
         float Ring(float height) => (FocusRing.Reach(height * type.Scale) + 4f) / type.Scale;
 
-        var text = layout.TextFont;
-        var note = layout.NoteFont;
+        var text = type.Text;
+        var note = type.Note;
         var sideWidth = Room(WidestSide, text, 8f, 0f).X;
         var seatWidth = MathF.Max(250f, SeatKinds.All.Max(k => Room(SeatKinds.Caption(k), text, 24f, 0f).X));
         var winsWidth = Room(WidestWins, text, 8f, 0f).X;
@@ -65,7 +65,7 @@ public sealed class SeatsLayout
 
         // Top to bottom: the title, the arena, the hint, the rows, the problem, BACK and PLAY side by side;
         // the whole block centred on the screen.
-        var titleHeight = MathF.Max(70f, Room("X", layout.TitleFont, 0f, 8f).Y);
+        var titleHeight = MathF.Max(70f, Room("X", type.Title, 0f, 8f).Y);
         var needs = new[]
         {
             titleHeight,
@@ -125,4 +125,40 @@ public sealed class SeatsLayout
             Play = new UiBox(new Vector2(pairX, buttonsY), MenuLayout.NavButtonSize with { Y = buttonHeight }),
         };
     }
+
+    /// <summary>The seats screen's placements by part name, for a surface.</summary>
+    public sealed class Screen(string hint) : IScreenLayout
+    {
+        public void Place(LayoutSurface surface, Placements into) =>
+            For(surface.Reference, new TypeScale(surface.Scale), hint).Into(into);
+    }
+
+    /// <summary>Writes every part's place under the name the seats screen gives it.</summary>
+    public void Into(Placements into)
+    {
+        into["Title"] = Title.With(null);
+        into[CaptionName] = Caption.With(null);
+        into[SeatsMenu.ArenaButton] = Arena.With(null);
+        into[HintName] = Hint.With(null);
+        into[SeatsMenu.ProblemLabel] = Problem.With(null);
+        into[BackName] = Back.With(null);
+        into[SeatsMenu.PlayButton] = Play.With(null);
+        for (var k = 0; k < Rows.Length; k++)
+        {
+            var side = k + 1;
+            var row = Rows[k];
+            into[SeatsMenu.SideRow(side)] = row.Panel.With(null);
+            into[SwatchName(side)] = row.Swatch.With(null);
+            into[SideName(side)] = row.Side.With(null);
+            into[SeatsMenu.SeatButton(side)] = row.Seat.With(null);
+            into[SeatsMenu.InputLabel(side)] = row.Input.With(null);
+            into[SeatsMenu.WinsLabel(side)] = row.Wins.With(null);
+        }
+    }
+
+    public const string CaptionName = "SeatsArenaCaption";
+    public const string HintName = "SeatsHint";
+    public const string BackName = "BackButton";
+    public static string SwatchName(int side) => "SeatSwatch" + side;
+    public static string SideName(int side) => "SeatSide" + side;
 }
