@@ -36,6 +36,10 @@ public static class Program
             return 2;
         }
         using var guard = ExitGuard.Install();
+        if (options.Online.Mode == OnlineMode.Serve)
+        {
+            return DedicatedServer.Run(options, output, errors, () => guard.Signalled);
+        }
         try
         {
             // Headless runs never touch raylib, so they work where there is no display at all.

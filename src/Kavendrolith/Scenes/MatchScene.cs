@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavendrolith.Match;
+using Kavendrolith.Match.Online;
 using Kavendrolith.Match.Seats;
 using Kavendrolith.Menus;
 using Kavendrolith.Engine;
@@ -39,7 +40,12 @@ public static class MatchScene
         var variant = controller.Variant;
         var layout = variant.Layout;
         controller.Seating = LocalMatch.For(scene.Engine, layout.Players);
-        controller.ExitScene = controller.Seating is null ? SceneIndex.MainMenu : SceneIndex.Seats;
+        controller.Remote = OnlineMatch.RemoteFor(scene.Engine);
+        controller.Feed = OnlineMatch.FeedFor(scene.Engine);
+        // An online match's room is over when it ends: back to the main menu, not to a local seating.
+        controller.ExitScene = controller.Seating is null || controller.Remote is not null || controller.Feed is not null
+            ? SceneIndex.MainMenu
+            : SceneIndex.Seats;
 
         scene.Create("Arena", "", Vector3.Zero, o => o.Add(new ShapeVisual
         {
