@@ -17,6 +17,7 @@ internal static class TableCommand
         ("crowd", CrowdSection.Write),
         ("match", MatchSection.Write),
         ("lag", LagSection.Write),
+        ("resize", ResizeSection.Write),
         ("window", WindowSection.Write),
         ("startup", StartupSection.Write),
     };

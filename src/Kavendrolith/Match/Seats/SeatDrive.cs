@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.Input;
+using Kavendrolith.Match.Online;
 
 namespace Kavendrolith.Match.Seats;
 
@@ -14,22 +15,32 @@ public sealed class SeatDrive
     private readonly ArenaVariant variant;
     private readonly SeatLine[] lines;
     private readonly KeyGlide[] glides;
+    private readonly (Key Key, int Sense)[][] keys;
     private readonly InputState sideOneInput = new();
 
-    public SeatDrive(ArenaVariant variant, SeatPlan plan)
+    private readonly IRemoteSeats? remote;
+
+    public SeatDrive(ArenaVariant variant, SeatPlan plan, IRemoteSeats? remote = null)
     {
         this.variant = variant;
+        this.remote = remote;
         Plan = plan;
         lines = new SeatLine[plan.Sides];
         glides = new KeyGlide[plan.Sides];
+        keys = new (Key, int)[plan.Sides][];
         for (var k = 0; k < plan.Sides; k++)
         {
             lines[k] = SeatLine.For(variant, k + 1);
             glides[k] = new KeyGlide();
+            keys[k] = SeatControls.Drive(plan.Seats[k], lines[k]);
         }
     }
 
     public SeatPlan Plan { get; }
+
+    /// <summary>Whether the computer plays side <paramref name="side"/> now: a computer seat, or a remote one whose player is away.</summary>
+    public bool ComputerPlays(int side) =>
+        Plan[side] == SeatKind.Computer || (Plan[side] == SeatKind.Remote && remote?.Present(side) != true);
 
     /// <summary>
     /// Side 1's own controls with whatever another seat holds taken out: its keys, the mouse, the
@@ -86,12 +97,13 @@ public sealed class SeatDrive
             float step;
             switch (kind)
             {
-                case SeatKind.KeysLeft:
-                    step = glides[k].Step(input.GetKey(Key.W), input.GetKey(Key.S), dt);
+                case SeatKind.KeysLeft or SeatKind.KeysRight:
+                    var (forward, back) = SeatControls.Held(input, keys[k]);
+                    step = glides[k].Step(forward, back, dt);
                     break;
-                case SeatKind.KeysRight:
-                    step = glides[k].Step(input.GetKey(Key.Up), input.GetKey(Key.Down), dt);
-                    break;
+                case SeatKind.Remote:
+                    // Moved only by its player's seat input, above; while they are away, by the computer.
+                    continue;
                 case SeatKind.Mouse:
                     if (!input.Frame.MouseHeld)
                     {
