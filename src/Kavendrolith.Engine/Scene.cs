@@ -33,6 +33,12 @@ public sealed class Scene
     public PhysicsWorld Physics { get; }
     public ArenaCamera Camera { get; set; } = new();
 
+    /// <summary>
+    /// What the scene was asked to load with, read by its build (a local match's seating, say);
+    /// null for none. Loading the same scene again with it plays the same set-up again.
+    /// </summary>
+    public object? Setup { get; internal init; }
+
     /// <summary>Decides, every frame, what the keys may do with the focus; none means <see cref="UI.FocusMode.Full"/>.</summary>
     public Func<UI.FocusMode>? FocusGate { get; set; }
 
