@@ -79,7 +79,7 @@ public sealed class Scene
         }
     }
 
-    private static bool IsWidget(SceneObject obj) => obj.Get<UI.Button>() is not null || obj.Get<UI.Toggle>() is not null;
+    private static bool IsWidget(SceneObject obj) => obj.ButtonPart is not null || obj.TogglePart is not null;
 
     /// <summary>Builds an object from its template and brings it into the scene.</summary>
     public SceneObject Create(ObjectTemplate template, Vector3 position, Quaternion rotation)
