@@ -6,9 +6,9 @@ using Kavendrolith.Engine.Store;
 namespace Kavendrolith.Tests.Store;
 
 /// <summary>
-/// The preferences format is the game's own code; the runtime's JSON library, which read and wrote
-/// the file before, is the reference: every file it read is read to the same entries, every file
-/// it refused is refused, and every file written is the same bytes it wrote.
+/// The preferences format reads with the runtime's streaming reader and writes with its writer; a
+/// second reading, the runtime's JSON document, is the reference: every file it reads is read to the
+/// same entries, every file it refuses is refused, and every file written is the bytes its writer gives.
 /// </summary>
 public class PreferenceJsonTests
 {
