@@ -42,6 +42,11 @@ public static class MatchScene
         controller.Seating = LocalMatch.For(scene.Engine, layout.Players);
         controller.Remote = OnlineMatch.RemoteFor(scene.Engine);
         controller.Feed = OnlineMatch.FeedFor(scene.Engine);
+        // A remote player sees the arena turned so that their side stands where side 1 does.
+        if (controller.Feed is { } feed)
+        {
+            ViewTurn.Apply(scene.Camera, variant, feed.OwnSide);
+        }
         // An online match's room is over when it ends: back to the main menu, not to a local seating.
         controller.ExitScene = controller.Seating is null || controller.Remote is not null || controller.Feed is not null
             ? SceneIndex.MainMenu

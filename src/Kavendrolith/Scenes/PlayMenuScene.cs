@@ -22,6 +22,7 @@ public static class PlayMenuScene
         var layout = new MenuLayout();
         // The arenas of this screen are the single-player game, whatever was played before.
         LocalMatch.Clear(scene.Engine);
+        Match.Online.OnlineMatch.Clear(scene.Engine);
 
         var loader = BackOnEscape.LoaderToMainMenu(scene);
         var difficulty = scene.Create("DifficultyManager", "", Vector3.Zero, o => o.Add(new DifficultyManager()))
@@ -42,10 +43,13 @@ public static class PlayMenuScene
 
         // BACK and our own way to the local matches side by side, under the two groups, the rules'
         // button first in reading order.
-        layout.BackButton(ui, () => loader.LoadByIndex(SceneIndex.MainMenu), -PairX);
-        var seats = ui.Button("SeatsButton", new Vector2(PairX, MenuLayout.BackAt.Y), MenuLayout.NavButtonSize, "WITH FRIENDS",
+        layout.BackButton(ui, () => loader.LoadByIndex(SceneIndex.MainMenu), -2f * PairX);
+        var seats = ui.Button("SeatsButton", new Vector2(0f, MenuLayout.BackAt.Y), MenuLayout.NavButtonSize, "WITH FRIENDS",
             () => loader.LoadByIndex(SceneIndex.Seats), layout.TextFont);
-        ReturnFocus.From(scene, (SceneIndex.Seats, seats));
+        // Friends at other machines: hosting and joining rooms.
+        var online = ui.Button("OnlineButton", new Vector2(2f * PairX, MenuLayout.BackAt.Y), MenuLayout.NavButtonSize, "PLAY ONLINE",
+            () => loader.LoadByIndex(SceneIndex.Online), layout.TextFont);
+        ReturnFocus.From(scene, (SceneIndex.Seats, seats), (SceneIndex.Online, online));
     }
 
     /// <summary>A panel with the mode's heading and its three arena buttons, for 3, 4 and 5 players.</summary>

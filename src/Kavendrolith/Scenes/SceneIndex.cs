@@ -16,4 +16,7 @@ public static class SceneIndex
 
     /// <summary>Our own: the seats screen of local matches.</summary>
     public const int Seats = 10;
+
+    /// <summary>Our own: PLAY ONLINE, hosting and joining rooms.</summary>
+    public const int Online = 11;
 }
