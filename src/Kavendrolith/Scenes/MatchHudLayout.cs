@@ -31,7 +31,8 @@ public sealed class MatchHudLayout : IScreenLayout
     private static readonly Vector2 InstructionsSize = new(560f, 100f);
 
     private readonly MatchLayout.MatchText text;
-    private readonly MatchLayout.MatchText? fallback;
+    private readonly MatchLayout.Planner planner;
+    private readonly MatchLayout.Planner? fallback;
     private readonly string longestResult;
     private readonly bool multipleBalls;
     private readonly string[] swatchNames;
@@ -50,7 +51,8 @@ public sealed class MatchHudLayout : IScreenLayout
         bool multipleBalls, (string Name, string Text)[]? seatNames)
     {
         this.text = text;
-        this.fallback = fallback;
+        planner = new MatchLayout.Planner(text);
+        this.fallback = fallback is null ? null : new MatchLayout.Planner(fallback);
         this.longestResult = longestResult;
         this.multipleBalls = multipleBalls;
         swatchNames = order.Select(k => SwatchName(k)).ToArray();
@@ -70,10 +72,10 @@ public sealed class MatchHudLayout : IScreenLayout
 
     public void Place(LayoutSurface surface, Placements into)
     {
-        var layout = MatchLayout.For(surface.Reference, surface.Scale, text);
+        var layout = planner.Lay(surface.Reference, surface.Scale);
         if (fallback is not null)
         {
-            var general = MatchLayout.For(surface.Reference, surface.Scale, fallback);
+            var general = fallback.Lay(surface.Reference, surface.Scale);
             layout = layout.HoldsItsTexts && layout.ArenaSide >= general.ArenaSide * 0.9f ? layout : general;
         }
         Current = layout;
