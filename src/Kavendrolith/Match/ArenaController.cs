@@ -335,7 +335,8 @@ public abstract class ArenaController : Component
     /// </summary>
     public int ExitScene { get; set; }
 
-    public void ExitGame() => Engine.LoadScene(ExitScene);
+    // The set-up goes along, so that the seats screen comes back with the seating just played.
+    public void ExitGame() => Engine.LoadScene(ExitScene, Scene.Setup);
 
     private bool LaunchAsked(InputState input) =>
         MatchInput.LaunchPresent(input, Scene) || (seats is not null && seats.LaunchAsked(input));
@@ -352,6 +353,7 @@ public abstract class ArenaController : Component
             {
                 MatchResult.RaiseResultCounter(Engine.Store, variant.Constants.SizeWord, won: winner == view.OwnSide);
             }
+            OneBallRecord.CountRemote(Engine.Store, variant, won: winner == view.OwnSide);
             SeatResults.RaiseTally(Engine.Store, variant, winner);
             Found.Hud.ShowResult();
         }
@@ -364,7 +366,7 @@ public abstract class ArenaController : Component
     }
 
     /// <summary>A fresh match in the same arena: the scene again, which reads the same stored difficulty.</summary>
-    public void PlayAgain() => Engine.LoadScene(Scene.Index);
+    public void PlayAgain() => Engine.LoadScene(Scene.Index, Scene.Setup);
 
     private void MoveIAPlayer(int n) => paddles.Chase(n, Found, spawner.Balls, Engine.Time.DeltaTime, Engine.Random);
 
@@ -456,6 +458,7 @@ public abstract class ArenaController : Component
                 PrefsAddLose();
                 break;
         }
+        OneBallRecord.Count(Engine.Store, variant, plan, winner);
         MatchOutcome.Show(Engine.Store, variant, Found.Hud, plan, winner, interstitial);
         IsInAction = false;
     }

@@ -84,10 +84,6 @@ public sealed class HostSession
     {
         engine.ScreenWidth = options.Width;
         engine.ScreenHeight = options.Height;
-        if (options.Seats is { } seats)
-        {
-            LocalMatch.Arm(engine, seats);
-        }
         var first = options.Scene ?? SceneIndex.MainMenu;
         // A match or the seats screen is reached through the play menu, which repairs the stored
         // difficulty on the way; started there directly, the repair is done here first.
@@ -95,7 +91,8 @@ public sealed class HostSession
         {
             DifficultyManager.RepairStored(engine.Store);
         }
-        engine.LoadSceneNow(first);
+        // The seating --seats asks for is what the first scene (a match, or the seats screen) is loaded with.
+        engine.LoadSceneNow(first, options.Seats);
     }
 
     /// <summary>--prefs, else the store's own default ($KAVENDROLITH_PREFS, else the user's config folder);
