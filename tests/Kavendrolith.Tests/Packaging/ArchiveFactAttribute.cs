@@ -26,4 +26,20 @@ public sealed class ArchiveFactAttribute : FactAttribute
             }
         }
     }
+
+    /// <summary>
+    /// Runs the Windows game under Wine: skipped where Wine is not installed, unless the archives
+    /// are required (then .ci/run has installed it, and its absence is a failure).
+    /// </summary>
+    public bool UnderWine
+    {
+        get => false;
+        init
+        {
+            if (value && Skip is null && !Archives.Required && !File.Exists("/usr/bin/wine"))
+            {
+                Skip = "Wine is not installed (apt-get install wine)";
+            }
+        }
+    }
 }

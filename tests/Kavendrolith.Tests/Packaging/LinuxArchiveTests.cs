@@ -3,6 +3,7 @@ using System.IO.Compression;
 using System.Reflection.PortableExecutable;
 using Kavendrolith.Look;
 using Kavendrolith.Tests.Window;
+using Xunit.Abstractions;
 
 namespace Kavendrolith.Tests.Packaging;
 
@@ -17,8 +18,11 @@ public sealed class LinuxArchiveTests : IDisposable
 
     private readonly DirectoryInfo scratch = Directory.CreateTempSubdirectory("kavendrolith-archive-");
 
-    public LinuxArchiveTests()
+    private readonly ITestOutputHelper log;
+
+    public LinuxArchiveTests(ITestOutputHelper log)
     {
+        this.log = log;
         // Others may need to walk through it to the unpacked game.
         File.SetUnixFileMode(scratch.FullName, (UnixFileMode)0b111_101_101);
     }
@@ -115,28 +119,17 @@ public sealed class LinuxArchiveTests : IDisposable
     }
 
     /// <summary>
-    /// Headless autoplay matches of every arena end in the same scene as in the development
-    /// build: trimming and precompiling left the game's behaviour alone.
+    /// Start after start on one preferences file, headless autoplay matches of every arena among
+    /// them, the archive's game ends each as the development build does and stores the same:
+    /// trimming and precompiling left the game's behaviour alone, and no start loses the last one's saves.
     /// </summary>
     [ArchiveFact(System)]
-    public void Headless_plays_exactly_like_the_development_build()
+    public void Plays_and_stores_start_after_start_exactly_like_the_development_build()
     {
         var game = Path.Combine(Unpack("headless"), "kavendrolith");
-        foreach (var scene in new[] { "4", "5", "6", "7", "8", "9" })
-        {
-            string[] args = { "--headless", "--autoplay", "--scene", scene, "--seed", "11", "--dump-scene" };
-            var developers = DesktopExecutable.Start(start => start.Environment["KAVENDROLITH_PREFS"] =
-                Path.Combine(scratch.FullName, $"dev-{scene}.json"), args);
-            var environment = new Dictionary<string, string>(PlayerEnvironment(scratch.FullName))
-            {
-                ["KAVENDROLITH_PREFS"] = Path.Combine(scratch.FullName, $"archive-{scene}.json"),
-            };
-            var player = Command.Run(game, args, environment);
+        var environment = PlayerEnvironment(scratch.FullName);
 
-            Assert.True(player.ExitCode == 0, player.ToString());
-            Assert.True(developers.Output.Length > 1000, $"scene {scene}: {developers.Errors}");
-            Assert.True(developers.Output == player.Output, $"scene {scene} ends differently in the archive's build");
-        }
+        StartAfterStart.Check(scratch.FullName, log, (prefs, args) => Command.Run(game, ["--prefs", prefs, .. args], environment));
     }
 
     [ArchiveFact(System)]
@@ -186,18 +179,7 @@ public sealed class LinuxArchiveTests : IDisposable
                 workingDirectory: game);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        var picture = PngPixels.Read(File.ReadAllBytes(shot));
-        Assert.Equal((1280, 720), (picture.Width, picture.Height));
-        var colours = new Dictionary<int, int>();
-        for (var i = 0; i < picture.Rgba.Length; i += 4)
-        {
-            colours[BitConverter.ToInt32(picture.Rgba, i)] = colours.GetValueOrDefault(BitConverter.ToInt32(picture.Rgba, i)) + 1;
-        }
-        // The menu: a title, a subtitle and buttons with their labels over the background, which
-        // fills about nine tenths of it; a blank picture is one colour.
-        var background = colours.Values.Max() / (float)(picture.Width * picture.Height);
-        Assert.True(colours.Count >= 4 && background < 0.97f,
-            $"the screenshot looks blank: {colours.Count} colours, {background:P0} of it one colour");
+        MenuPicture.AssertNotBlank(shot);
         // The game kept its preferences in that user's own config folder.
         Assert.True(File.Exists(Path.Combine(home, ".config", "kavendrolith", "prefs.json")), "no preferences were written");
         if (user is not null)

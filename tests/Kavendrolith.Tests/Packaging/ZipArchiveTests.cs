@@ -4,11 +4,12 @@ using System.Reflection.PortableExecutable;
 using System.Xml.Linq;
 using Kavendrolith.Look;
 using Kavendrolith.Tests.Window;
+using Xunit.Abstractions;
 
 namespace Kavendrolith.Tests.Packaging;
 
 /// <summary>The Windows and macOS archives, which cannot run here: their files, kinds and permission bits.</summary>
-public sealed class ZipArchiveTests
+public sealed class ZipArchiveTests(ITestOutputHelper log)
 {
     private const int ExecutableBits = 0b001_001_001;
 
@@ -35,13 +36,46 @@ public sealed class ZipArchiveTests
     }
 
     [ArchiveFact("osx-arm64")]
-    public void Mac_arm_holds_an_app_bundle() => HoldsAnAppBundle("osx-arm64", MachOCpuArm64);
+    public void Mac_arm_holds_an_app_bundle() => HoldsAnAppBundle("osx-arm64", MachOFile.CpuArm64);
 
     [ArchiveFact("osx-x64")]
-    public void Mac_Intel_holds_an_app_bundle() => HoldsAnAppBundle("osx-x64", MachOCpuX64);
+    public void Mac_Intel_holds_an_app_bundle() => HoldsAnAppBundle("osx-x64", MachOFile.CpuX64);
 
-    private const uint MachOCpuArm64 = 0x0100000C;
-    private const uint MachOCpuX64 = 0x01000007;
+    /// <summary>
+    /// The macOS the bundle promises (Info.plist, and the README beside it) is one that every
+    /// program and library inside it runs on: macOS refuses to load a library built for a newer one.
+    /// </summary>
+    [ArchiveFact("osx-arm64")]
+    public void Mac_arm_promises_a_macOS_its_code_runs_on() => PromisesAMacOSItsCodeRunsOn("osx-arm64");
+
+    [ArchiveFact("osx-x64")]
+    public void Mac_Intel_promises_a_macOS_its_code_runs_on() => PromisesAMacOSItsCodeRunsOn("osx-x64");
+
+    private void PromisesAMacOSItsCodeRunsOn(string system)
+    {
+        using var zip = ZipFile.OpenRead(Archives.Get(system));
+        var files = Files(zip, Archives.Name(system) + "/");
+        var promised = Version.Parse(PlistValue(files[Bundle + "Info.plist"], "LSMinimumSystemVersion"));
+        var code = files.Where(f => MachOFile.Is(Read(f.Value))).ToList();
+
+        Assert.NotEmpty(code);
+        foreach (var (path, entry) in code)
+        {
+            var needs = MachOFile.Parse(Read(entry)).MinimumMacOS;
+            Assert.True(needs <= promised, $"{path} needs macOS {needs}, Info.plist promises {promised}");
+        }
+        log.WriteLine($"{system}: {code.Count} Mach-O files, the newest minimum macOS among them "
+            + $"{code.Max(f => MachOFile.Parse(Read(f.Value)).MinimumMacOS)}, Info.plist {promised}");
+        Assert.Contains($"macOS {promised.Major} or later", Text(files["README.txt"]));
+    }
+
+    private const string Bundle = "Kavendrolith.app/Contents/";
+
+    private static string PlistValue(ZipArchiveEntry plist, string key)
+    {
+        var keys = XDocument.Parse(Text(plist)).Root!.Element("dict")!.Elements().ToList();
+        return (string)keys[keys.FindIndex(e => e.Name == "key" && e.Value == key) + 1];
+    }
 
     private static void HoldsAnAppBundle(string system, uint cpu)
     {
@@ -49,35 +83,33 @@ public sealed class ZipArchiveTests
         var top = Archives.Name(system) + "/";
         var files = Files(zip, top);
         Assert.True(files.ContainsKey("README.txt"), "the archive lacks README.txt");
-        const string contents = "Kavendrolith.app/Contents/";
         foreach (var file in new[] { "Info.plist", "PkgInfo", "MacOS/kavendrolith", "MacOS/kavendrolith.dll", "MacOS/libcoreclr.dylib",
                      "MacOS/libraylib.dylib", "Resources/kavendrolith.icns" })
         {
-            Assert.True(files.ContainsKey(contents + file), $"the bundle lacks {file}");
+            Assert.True(files.ContainsKey(Bundle + file), $"the bundle lacks {file}");
         }
 
-        var plist = XDocument.Parse(Text(files[contents + "Info.plist"]));
-        var keys = plist.Root!.Element("dict")!.Elements().ToList();
-        string Value(string key) => (string)keys[keys.FindIndex(e => e.Name == "key" && e.Value == key) + 1];
+        string Value(string key) => PlistValue(files[Bundle + "Info.plist"], key);
         Assert.Equal("kavendrolith", Value("CFBundleExecutable"));
         Assert.Equal("kavendrolith", Value("CFBundleIconFile"));
         Assert.Equal("APPL", Value("CFBundlePackageType"));
         Assert.Equal(DesktopExecutable.ProjectVersion(), Value("CFBundleShortVersionString"));
 
-        var program = files[contents + "MacOS/kavendrolith"];
+        var program = files[Bundle + "MacOS/kavendrolith"];
         Assert.Equal(ExecutableBits, UnixMode(program) & ExecutableBits);
-        Assert.All(files.Where(f => f.Key != contents + "MacOS/kavendrolith"),
+        Assert.All(files.Where(f => f.Key != Bundle + "MacOS/kavendrolith"),
             f => Assert.True((UnixMode(f.Value) & ExecutableBits) == 0, $"{f.Key} need not be executable"));
         foreach (var native in new[] { "MacOS/kavendrolith", "MacOS/libraylib.dylib", "MacOS/libcoreclr.dylib" })
         {
-            var (machCpu, signed) = MachO(Read(files[contents + native]));
-            Assert.Equal(cpu, machCpu);
+            var machO = MachOFile.Parse(Read(files[Bundle + native]));
+            var signed = machO.CodeSignature is not null;
+            Assert.Equal(cpu, machO.Cpu);
             // Apple silicon runs no native code that is not signed, if only by its builder.
             Assert.True(signed || cpu != MachOCpuArm64, $"{native} carries no code signature");
         }
-        Precompiled(files[contents + "MacOS/Kavendrolith.Core.dll"]);
+        Precompiled(files[Bundle + "MacOS/Kavendrolith.Core.dll"]);
 
-        var icns = Read(files[contents + "Resources/kavendrolith.icns"]);
+        var icns = Read(files[Bundle + "Resources/kavendrolith.icns"]);
         Assert.Equal("icns"u8.ToArray(), icns[..4]);
         Assert.Equal(icns.Length, BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(4)));
         var pictures = IcnsPictures(icns);
@@ -136,24 +168,6 @@ public sealed class ZipArchiveTests
             }
         }
         return false;
-    }
-
-    /// <summary>The CPU of a 64-bit Mach-O file and whether it has a code-signature load command.</summary>
-    private static (uint Cpu, bool Signed) MachO(byte[] file)
-    {
-        Assert.Equal(0xFEEDFACFu, BinaryPrimitives.ReadUInt32LittleEndian(file));
-        var cpu = BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(4));
-        var commands = BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(16));
-        var at = 32;
-        for (var i = 0; i < commands; i++)
-        {
-            if (BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(at)) == 0x1D)
-            {
-                return (cpu, true);
-            }
-            at += (int)BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(at + 4));
-        }
-        return (cpu, false);
     }
 
     private static Dictionary<string, byte[]> IcnsPictures(byte[] icns)
