@@ -32,6 +32,13 @@ public sealed class Scene
     public PhysicsWorld Physics { get; }
     public ArenaCamera Camera { get; set; } = new();
 
+    /// <summary>
+    /// Decides, every frame, what the keys may do with the focus; none means
+    /// <see cref="UI.FocusMode.Full"/>. The scene's own, so a copy of the screen built for a new
+    /// window size cannot hand the live screen a gate that reads the copy's objects.
+    /// </summary>
+    public Func<UI.FocusMode>? FocusGate { get; set; }
+
     /// <summary>The objects the screen's build made, in order, under the names it gave them.</summary>
     internal List<(SceneObject Object, string Name)> Built { get; } = new();
 

@@ -1,6 +1,6 @@
 namespace Kavendrolith.Bench.Table;
 
-/// <summary>A table printed as Markdown, so the output can go into the README as it stands.</summary>
+/// <summary>A table printed as Markdown, so the output can go into docs/PERFORMANCE.md and docs/FIDELITY.md as it stands.</summary>
 internal sealed class MarkdownTable
 {
     private readonly string[] header;

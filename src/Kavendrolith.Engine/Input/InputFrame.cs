@@ -76,6 +76,28 @@ public sealed record InputFrame
     /// <summary>The pad in a slot (0 to 3), or null when that slot has none.</summary>
     public GamepadState? GamepadAt(int slot) => slot >= 0 && slot < Gamepads.Count ? Gamepads[slot] : null;
 
+    /// <summary>
+    /// Seats played in world units rather than through a device, by side (index 0 is side 1); an
+    /// entry is null, or the list short, where a seat has none.
+    /// </summary>
+    public IReadOnlyList<SeatInput?> Seats { get; set; } = Array.Empty<SeatInput?>();
+
+    /// <summary>Side <paramref name="side"/>'s world-unit input (1 is the first side), or null.</summary>
+    public SeatInput? SeatAt(int side) => side >= 1 && side <= Seats.Count ? Seats[side - 1] : null;
+
+    /// <summary>Some seat asks for a launch (<paramref name="pause"/> false) or a pause toggle (true).</summary>
+    public bool AnySeatAsks(bool pause)
+    {
+        for (var i = 0; i < Seats.Count; i++)
+        {
+            if (Seats[i] is { } seat && (pause ? seat.Pause : seat.Launch))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>A Shift key is held: Tab then moves the menu focus backwards.</summary>
     public bool ShiftHeld { get; set; }
 

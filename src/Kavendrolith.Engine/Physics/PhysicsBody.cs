@@ -226,6 +226,55 @@ public sealed class PhysicsBody : Component
         Owner.Jumped = false;
     }
 
+    /// <summary>A ball's speed as an engine step starts, kept by <see cref="KeepSpeedOffMovers"/>.</summary>
+    private float speedBefore;
+
+    /// <summary>Notes a ball's speed before an engine step.</summary>
+    internal void NoteSpeed()
+    {
+        if (body is not null && kind == BodyKind.Dynamic)
+        {
+            speedBefore = body.Velocity.Length();
+        }
+    }
+
+    /// <summary>
+    /// A paddle's motion reaches the solver as its velocity, so that a ball meets it where it
+    /// really is. But a rigid bounce off a body that moves into a ball throws the ball off at up to
+    /// twice the body's speed plus its own: a paddle's end running along its line struck balls into
+    /// goals at several times the arena's top speed. In this game a bounce turns a ball and its
+    /// speed is the regulation's alone, so a ball that touched a kinematic body in an engine step
+    /// leaves that step at the speed it came in with, in the direction the solver gave it. A ball
+    /// at rest is left to the solver: it has no speed to keep and must still be pushed aside.
+    /// </summary>
+    internal void KeepSpeedOffMovers()
+    {
+        if (body is null || kind != BodyKind.Dynamic || speedBefore <= 1e-4f)
+        {
+            return;
+        }
+        var velocity = body.Velocity;
+        var speed = velocity.Length();
+        if (speed == speedBefore || speed <= 1e-6f || !TouchesKinematic(body))
+        {
+            return;
+        }
+        body.Velocity = velocity * (speedBefore / speed);
+    }
+
+    private static bool TouchesKinematic(RigidBody body)
+    {
+        foreach (var arbiter in body.Contacts)
+        {
+            var other = ReferenceEquals(arbiter.Body1, body) ? arbiter.Body2 : arbiter.Body1;
+            if (other.MotionType == MotionType.Kinematic)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>The engine's shape of a live ball; null for a box.</summary>
     internal SphereShape? SphereShape { get; private set; }
 

@@ -7,23 +7,19 @@ namespace Kavendrolith.Engine.Physics;
 
 /// <summary>
 /// One rigid-body world per scene, over Jitter2: no gravity, no sleeping. Contacts are collected
-/// during a fixed step and handed out only after the whole of it. Three choices shape it:
+/// during a fixed step and handed out only after the whole of it. Five choices shape it, the
+/// first three measured and argued in docs/ARCHITECTURE.md ("Why four short steps and free flight"):
 /// <list type="bullet">
-/// <item>Four short steps of 0.005 s per 0.02 s game step. Jitter2 detects collisions once per
-/// step: at one 0.02 s step a ball passes a 0.3-thick paddle above about 22.5 u/s (109 of 1000
-/// shots at 27 u/s). Its substeps do not help, and continuous detection stops the pass but kills
-/// the bounce (a third of the speed comes back). Four steps: 0 of 1000 at 27 and at 60 u/s.</item>
-/// <item>Free flight (<see cref="FreeFlight"/>). Every engine step costs some 30 µs whatever the
-/// number of bodies (the engine walks a table of at least 16 384 possible pairs), and most of a
-/// rally is a ball crossing open floor. Short steps in which no contact can arise skip the engine
-/// and move the bodies with its own arithmetic, so play comes out the same to the last bit; the
-/// engine takes over from the first short step that might find a contact and hands back as soon
-/// as one of its steps leaves no live contact.</item>
-/// <item>Ball pairs (<see cref="BallPairs"/>). Kept out of that table and found by the game on a
-/// grid of cells: a crowd's thousands of possible pairs are a few dozen real touches.</item>
-/// <item>The deterministic solver. The regular one orders its work differently from one run of
-/// the program to the next, so a seed would not replay the same match; at a match's few dozen
-/// bodies the deterministic one costs next to nothing.</item>
+/// <item>Four short steps of 0.005 s per 0.02 s game step: one long step lets a fast ball pass
+/// through a paddle, and the engine's substeps and continuous detection do not mend it.</item>
+/// <item>Free flight (<see cref="FreeFlight"/>): short steps in which no contact can arise skip
+/// the engine, whose every step costs about the same whatever the number of bodies, and move the
+/// bodies with its own arithmetic, so play comes out the same to the last bit.</item>
+/// <item>Ball pairs (<see cref="BallPairs"/>): kept out of the engine's pair table and found by
+/// the game on a grid of cells.</item>
+/// <item>Paddles throw nothing: a ball that touched a kinematic body in an engine step leaves it
+/// at the speed it came in with (<see cref="PhysicsBody.KeepSpeedOffMovers"/>).</item>
+/// <item>The deterministic solver, so that a seed replays the same match.</item>
 /// </list>
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
@@ -120,7 +116,15 @@ public sealed class PhysicsWorld : IDisposable
                 bodies[i].HandOver();
             }
             ballPairs?.Detect(bodies);
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                bodies[i].NoteSpeed();
+            }
             world.Step(dt, MultiThreaded);
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                bodies[i].KeepSpeedOffMovers();
+            }
             s++;
         }
         FreeFlightSubsteps += flown;

@@ -10,12 +10,14 @@ internal sealed class DamagedFileKeeper
     private readonly TextWriter errors;
     // Names the kept copies; tests stop it to know which names will be tried.
     private readonly TimeProvider clock;
+    private readonly FileCalls calls;
     private readonly object gate = new();
     private string? notice;
 
     /// <param name="shownPath">The path as the player gave it, for the messages.</param>
-    public DamagedFileKeeper(string shownPath, TextWriter errors, TimeProvider clock)
+    public DamagedFileKeeper(string shownPath, TextWriter errors, TimeProvider clock, FileCalls calls)
     {
+        this.calls = calls;
         this.shownPath = shownPath;
         this.errors = errors;
         this.clock = clock;
@@ -39,7 +41,7 @@ internal sealed class DamagedFileKeeper
         IDisposable? held = null;
         try
         {
-            held = PreferenceFileLock.TryAcquire(real);
+            held = PreferenceFileLock.TryAcquire(real, calls);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -52,7 +54,7 @@ internal sealed class DamagedFileKeeper
                 PreferenceStore.Tell(errors, $"kavendrolith: preferences file {shownPath} is damaged ({Shown(damaged.Problem)}); starting with empty preferences");
                 return damaged;
             }
-            var again = PreferenceFile.Read(real);
+            var again = PreferenceFile.Read(real, calls);
             if (again.State == PreferenceFileState.Unreadable)
             {
                 SetAside(real, again.Problem, "starting with empty preferences", throwOnFailure: false);

@@ -12,7 +12,7 @@ internal readonly record struct FileKeep(UnixFileMode? Mode, uint? Owner, uint? 
     public static FileKeep None => default;
 
     /// <summary>What the regular file at <paramref name="path"/> has; <see cref="None"/> when there is none.</summary>
-    public static FileKeep Of(string path)
+    public static FileKeep Of(string path, FileCalls calls)
     {
         try
         {
@@ -27,7 +27,7 @@ internal readonly record struct FileKeep(UnixFileMode? Mode, uint? Owner, uint? 
             var mode = File.GetUnixFileMode(path);
             const UnixFileMode anyWrite = UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite;
             uint? owner = null, group = null;
-            if (UnixFile.Supported)
+            if (calls.Linux)
             {
                 using var handle = UnixFile.OpenForReading(path, out _);
                 if (!handle.IsInvalid && UnixFile.Stat(handle) is { } status)
@@ -55,7 +55,8 @@ internal readonly record struct FileKeep(UnixFileMode? Mode, uint? Owner, uint? 
         {
             File.SetUnixFileMode(handle, mode);
         }
-        if (UnixFile.Supported && Owner is { } owner && Group is { } group
+        // Only the Linux calls read an owner.
+        if (Owner is { } owner && Group is { } group
             && UnixFile.Stat(handle) is { } made && (made.Owner != owner || made.Group != group))
         {
             UnixFile.TryChangeOwner(handle, owner, group);

@@ -18,19 +18,19 @@ internal static class PreferenceFile
 
     /// <summary>Reads the file at <paramref name="path"/>, which must be a regular file; anything else
     /// is refused without a read that could wait.</summary>
-    public static PreferenceFileRead Read(string path)
+    public static PreferenceFileRead Read(string path, FileCalls calls)
     {
         byte[] content;
         int length;
         FileStamp stamp;
         try
         {
-            using var handle = OpenExisting(path, out var refusal, out stamp);
-            if (handle is null)
+            using var file = OpenExisting(path, calls, out var refusal, out stamp);
+            if (file is null)
             {
                 return refusal!.Value;
             }
-            content = ReadBounded(handle, out length);
+            content = ReadBounded(file, out length);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -52,11 +52,11 @@ internal static class PreferenceFile
 
     /// <summary>Why what stands at <paramref name="path"/> is not a regular file, as <see cref="Read"/> would
     /// refuse it; null when it is one, is missing or cannot be opened. Opens it but reads nothing.</summary>
-    public static string? NotRegularProblem(string path)
+    public static string? NotRegularProblem(string path, FileCalls calls)
     {
         try
         {
-            using var handle = OpenExisting(path, out var refusal, out _);
+            using var file = OpenExisting(path, calls, out var refusal, out _);
             return refusal is { State: PreferenceFileState.NotRegular } special ? special.Problem : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -79,11 +79,13 @@ internal static class PreferenceFile
         }
     }
 
-    private static SafeFileHandle? OpenExisting(string path, out PreferenceFileRead? refusal, out FileStamp stamp)
+    /// <summary>The file at <paramref name="path"/> open for reading, or null with the reason it is not
+    /// read. The stream owns the handle: disposing it closes the file, and nothing else does.</summary>
+    private static FileStream? OpenExisting(string path, FileCalls calls, out PreferenceFileRead? refusal, out FileStamp stamp)
     {
         refusal = null;
         stamp = default;
-        if (UnixFile.Supported)
+        if (calls.Linux)
         {
             var handle = UnixFile.OpenForReading(path, out var error);
             if (handle.IsInvalid && UnixFile.StatPath(path) is { IsRegular: false } special && error != UnixFile.TooManyLinks)
@@ -108,7 +110,7 @@ internal static class PreferenceFile
             }
             // The opened file's own stamp: a look at the path now could see a file renamed over it since.
             stamp = new FileStamp(status.Value.Size, status.Value.ModifiedTicks);
-            return handle;
+            return new FileStream(handle, FileAccess.Read, 1);
         }
 
         if (Directory.Exists(path))
@@ -116,32 +118,28 @@ internal static class PreferenceFile
             refusal = PreferenceFileRead.NotRegular("a folder");
             return null;
         }
-        var managed = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        using (var probe = new FileStream(managed, FileAccess.Read, 1))
+        // Shared for writing and deleting too: on Windows another copy renames its new file over this
+        // one while it is being read, which a reader that shares less would refuse.
+        var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1);
+        if (!stream.CanSeek)
         {
-            if (!probe.CanSeek)
-            {
-                refusal = PreferenceFileRead.NotRegular("a device or pipe");
-            }
-        }
-        if (refusal is not null)
-        {
-            managed.Dispose();
+            stream.Dispose();
+            refusal = PreferenceFileRead.NotRegular("a device or pipe");
             return null;
         }
         stamp = StampOf(path) ?? default;
-        return managed;
+        return stream;
     }
 
     /// <summary>Reads to the end of the file or to one byte past <see cref="MaxBytes"/>, whichever comes first.</summary>
-    private static byte[] ReadBounded(SafeFileHandle handle, out int length)
+    private static byte[] ReadBounded(FileStream file, out int length)
     {
         var limit = MaxBytes + 1;
-        var buffer = new byte[(int)Math.Clamp(RandomAccess.GetLength(handle) + 1, 4096, limit)];
+        var buffer = new byte[(int)Math.Clamp(file.Length + 1, 4096, limit)];
         length = 0;
         while (true)
         {
-            var got = RandomAccess.Read(handle, buffer.AsSpan(length), length);
+            var got = file.Read(buffer.AsSpan(length));
             length += got;
             if (got == 0 || buffer.Length == limit && length == limit)
             {

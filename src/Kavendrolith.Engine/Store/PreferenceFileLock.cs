@@ -18,10 +18,10 @@ internal static class PreferenceFileLock
     /// it. Null when another holder has it: waiting is the caller's choice, never this method's.</summary>
     /// <exception cref="IOException">The lock file cannot be opened or locked for a reason waiting will not cure.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder cannot be written and holds no lock file.</exception>
-    public static IDisposable? TryAcquire(string path)
+    public static IDisposable? TryAcquire(string path, FileCalls calls)
     {
         var lockPath = LockPath(path);
-        if (UnixFile.Supported)
+        if (calls.Linux)
         {
             var handle = UnixFile.OpenLockFile(lockPath, out var error);
             if (handle.IsInvalid)

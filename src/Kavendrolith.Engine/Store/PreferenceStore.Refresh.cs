@@ -38,7 +38,7 @@ public sealed partial class PreferenceStore
                 }
                 else if (stamp != known)
                 {
-                    var read = PreferenceFile.Read(real);
+                    var read = PreferenceFile.Read(real, calls);
                     if (read.State == PreferenceFileState.Loaded)
                     {
                         disk = read.Entries;

@@ -137,17 +137,17 @@ public sealed partial class PreferenceStore
                 Directory.CreateDirectory(folder);
             }
 
-            if (PreferenceFile.NotRegularProblem(real) is { } special)
+            if (PreferenceFile.NotRegularProblem(real, calls) is { } special)
             {
                 // Not ours to replace, nor to put a lock file beside.
                 throw new IOException(special);
             }
-            using var held = PreferenceFileLock.TryAcquire(real);
+            using var held = PreferenceFileLock.TryAcquire(real, calls);
             if (held is null)
             {
                 return Outcome.Busy;
             }
-            var onDisk = PreferenceFile.Read(real);
+            var onDisk = PreferenceFile.Read(real, calls);
             var merged = onDisk.Entries;
             switch (onDisk.State)
             {
@@ -164,7 +164,7 @@ public sealed partial class PreferenceStore
                     break;
             }
 
-            var keep = FileKeep.Of(real);
+            var keep = FileKeep.Of(real, calls);
             if (keep.ReadOnly)
             {
                 throw new IOException("the file is read-only");

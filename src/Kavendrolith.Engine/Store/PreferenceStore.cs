@@ -21,6 +21,7 @@ public sealed partial class PreferenceStore
     private readonly string? path;
     private readonly TextWriter errors;
     private readonly DamagedFileKeeper damaged;
+    private readonly FileCalls calls;
 
     // Guards everything below. Held only for work in memory, never across a disk operation.
     private readonly object gate = new();
@@ -45,13 +46,14 @@ public sealed partial class PreferenceStore
     private bool saveFailureReported;
     private bool exitReported;
 
-    private PreferenceStore(string? path, Dictionary<string, object> values, TextWriter errors, TimeProvider? clock = null)
+    private PreferenceStore(string? path, Dictionary<string, object> values, TextWriter errors, TimeProvider? clock = null, FileCalls? calls = null)
     {
         this.path = path;
+        this.calls = calls ?? FileCalls.ForThisSystem;
         this.values = values;
         baseline = new Dictionary<string, object>(values, StringComparer.Ordinal);
         this.errors = errors;
-        damaged = new DamagedFileKeeper(path ?? "", errors, clock ?? TimeProvider.System);
+        damaged = new DamagedFileKeeper(path ?? "", errors, clock ?? TimeProvider.System, this.calls);
     }
 
     /// <summary>A store that lives in memory only, for tests and tools.</summary>
@@ -62,8 +64,9 @@ public sealed partial class PreferenceStore
     /// <param name="errors">Where problems are told, one line each; standard error when null.</param>
     public static PreferenceStore Open(string? path, TextWriter? errors = null) => Open(path, errors, TimeProvider.System);
 
-    /// <summary>As <see cref="Open(string?, TextWriter?)"/>, with the clock that names damaged copies kept aside.</summary>
-    internal static PreferenceStore Open(string? path, TextWriter? errors, TimeProvider clock)
+    /// <summary>As <see cref="Open(string?, TextWriter?)"/>, with the clock that names damaged copies kept
+    /// aside and the calls made on the disk (this system's own unless given).</summary>
+    internal static PreferenceStore Open(string? path, TextWriter? errors, TimeProvider clock, FileCalls? calls = null)
     {
         errors ??= new StandardError();
         if (path is null)
@@ -85,7 +88,7 @@ public sealed partial class PreferenceStore
             return new PreferenceStore(null, PreferenceFile.NewEntries(), errors);
         }
 
-        var store = new PreferenceStore(fullPath, PreferenceFile.NewEntries(), errors, clock);
+        var store = new PreferenceStore(fullPath, PreferenceFile.NewEntries(), errors, clock, calls);
         store.Load(real);
         return store;
     }
@@ -157,7 +160,7 @@ public sealed partial class PreferenceStore
         try
         {
             // Looked at before anything else: a path that is no regular file gets no lock file beside it.
-            var read = PreferenceFile.Read(real);
+            var read = PreferenceFile.Read(real, calls);
             if (read.State == PreferenceFileState.NotRegular)
             {
                 refused = true;

@@ -23,15 +23,11 @@ public sealed class FocusNavigator
     private Vector2? lastMouse;
     private Vector2 padDirection;
 
-    /// <summary>Decides, every frame, what the keys may do; none means <see cref="FocusMode.Full"/>. Cleared when a scene loads.</summary>
-    public Func<FocusMode>? Mode { get; set; }
-
     /// <summary>The widget the host draws the focus ring around; null while the focus is off.</summary>
     public Component? Focused { get; private set; }
 
     internal void Reset()
     {
-        Mode = null;
         focused = null;
         Focused = null;
         lastMouse = null;
@@ -40,7 +36,7 @@ public sealed class FocusNavigator
 
     internal void Update(Scene scene, InputFrame frame, Component? hovered)
     {
-        var mode = Mode?.Invoke() ?? FocusMode.Full;
+        var mode = scene.FocusGate?.Invoke() ?? FocusMode.Full;
         var pad = FocusDirection.Pad(frame.Gamepad);
         var padPressed = pad != padDirection ? pad : Vector2.Zero;
         padDirection = pad;

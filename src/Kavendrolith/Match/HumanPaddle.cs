@@ -7,7 +7,7 @@ namespace Kavendrolith.Match;
 
 /// <summary>
 /// Player1's paddle under the human's input: held keys, then touch, then mouse, then a gamepad,
-/// each along world x on the human's line.
+/// then side 1's world-unit seat input, each along world x on the human's line.
 /// </summary>
 public sealed class HumanPaddle
 {
@@ -96,6 +96,12 @@ public sealed class HumanPaddle
         if (input.Gamepad is { } pad)
         {
             ApplyGamepad(paddle, pad, m, lineZ, unscaledDelta);
+        }
+
+        // Side 1's line runs along world x, so its place along it is the x a mouse would point at.
+        if (input.Frame.SeatAt(1) is { Along: { } along })
+        {
+            paddle.Position = new Vector3(Clamp(along, -m, m), 0f, lineZ);
         }
     }
 

@@ -14,9 +14,16 @@ public static class MatchInput
         Play,
     }
 
-    /// <summary>A touch beginning, Space or the gamepad's south button; a click too, unless it is meant for a button.</summary>
+    /// <summary>
+    /// A touch beginning, Space, the gamepad's south button or a seat's launch request; a click
+    /// too, unless it is meant for a button.
+    /// </summary>
     public static bool LaunchPresent(InputState input, Scene scene)
     {
+        if (input.Frame.AnySeatAsks(pause: false))
+        {
+            return true;
+        }
         if (input.TouchCount > 0 && input.GetTouch(0).Phase == TouchPhase.Began)
         {
             return true;
@@ -37,7 +44,8 @@ public static class MatchInput
 
     /// <summary>
     /// Desktop comforts that act like the buttons: a window that loses focus pauses a match in
-    /// play, and Escape, P or the gamepad's Start press Pause or Play, whichever is showing.
+    /// play, and Escape, P, the gamepad's Start or a seat's pause request press Pause or Play,
+    /// whichever is showing.
     /// </summary>
     public static PauseRequest DesktopPause(InputState input, MatchHudState hud, bool inAction)
     {
@@ -45,7 +53,8 @@ public static class MatchInput
         {
             return PauseRequest.Pause;
         }
-        var toggle = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.Gamepad is { StartPressed: true };
+        var toggle = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.Gamepad is { StartPressed: true }
+            || input.Frame.AnySeatAsks(pause: true);
         if (!toggle)
         {
             return PauseRequest.None;

@@ -1,4 +1,5 @@
 using Kavendrolith.Engine;
+using Kavendrolith.Engine.Store;
 using Kavendrolith.Engine.UI;
 using Kavendrolith.Look;
 using Kavendrolith.Preferences;
@@ -27,11 +28,7 @@ public abstract class DifficultySelector : Component
     public override void Start()
     {
         var store = Engine.Store;
-        // Absent or foreign values (any other spelling too) are repaired, so one button always shows chosen.
-        if (store.GetString(Key) is not (PreferenceKeys.Easy or PreferenceKeys.Normal or PreferenceKeys.Hard))
-        {
-            store.SetString(Key, PreferenceKeys.Normal);
-        }
+        Repair(store, Key);
         if (store.GetString(Key) == PreferenceKeys.Easy)
         {
             ColourButtons(PreferenceKeys.Easy);
@@ -43,6 +40,15 @@ public abstract class DifficultySelector : Component
         else if (store.GetString(Key) == PreferenceKeys.Hard)
         {
             ColourButtons(PreferenceKeys.Hard);
+        }
+    }
+
+    /// <summary>Absent or foreign values (any other spelling too) become Normal, so one button always shows chosen.</summary>
+    protected static void Repair(PreferenceStore store, string key)
+    {
+        if (store.GetString(key) is not (PreferenceKeys.Easy or PreferenceKeys.Normal or PreferenceKeys.Hard))
+        {
+            store.SetString(key, PreferenceKeys.Normal);
         }
     }
 

@@ -20,7 +20,7 @@ public static class MatchFocus
     {
         var resume = scene.FindRequired(MatchNames.Play);
         var playAgain = scene.FindRequired(MatchNames.PlayAgain);
-        scene.Engine.Ui.Focus.Mode = () =>
+        scene.FocusGate = () =>
         {
             if (controller.GameEnded)
             {

@@ -21,7 +21,9 @@ public sealed record CommandLine
                      [--seats LIST] [--autoplay] [--headless] [--frames N] [--screenshot FILE] [--dump-scene]
                      [--version] [--help]
 
-          --scene N          start at scene N of the scene list instead of the main menu
+          --scene N          start at scene N of the scene list instead of the main menu; a match (4 to 9)
+                             or the seats screen (10) first stores the difficulty Normal when none of
+                             Easy, Normal, Hard is stored, as the play menu on the way there does
           --prefs FILE       keep the preferences in FILE (else $KAVENDROLITH_PREFS, else the user's config folder)
           --seed N           seed the game's random numbers, so a run can be repeated
           --fullscreen       start in fullscreen (F11 or Alt+Enter switch at any time)

@@ -2,6 +2,7 @@ using Kavendrolith.Engine;
 using Kavendrolith.Engine.Host;
 using Kavendrolith.Match;
 using Kavendrolith.Match.Seats;
+using Kavendrolith.Menus;
 using Kavendrolith.Engine.Audio;
 using Kavendrolith.Engine.Input;
 using Kavendrolith.Engine.Store;
@@ -66,7 +67,14 @@ public sealed class HostSession
         {
             LocalMatch.Arm(engine, seats);
         }
-        engine.LoadSceneNow(options.Scene ?? SceneIndex.MainMenu);
+        var first = options.Scene ?? SceneIndex.MainMenu;
+        // A match or the seats screen is reached through the play menu, which repairs the stored
+        // difficulty on the way; started there directly, the repair is done here first.
+        if (first is >= SceneIndex.ThreePlayers and <= SceneIndex.Seats)
+        {
+            DifficultyManager.RepairStored(engine.Store);
+        }
+        engine.LoadSceneNow(first);
     }
 
     /// <summary>--prefs, else the store's own default ($KAVENDROLITH_PREFS, else the user's config folder);

@@ -59,13 +59,15 @@ public class BodyMotionTests
         Assert.Equal(0f, exit.Y);
     }
 
+    /// <summary>A rigid bounce would add twice the paddle's speed (37 here); a paddle turns a ball and throws nothing.</summary>
     [Fact]
-    public void A_paddle_moving_into_the_ball_sends_it_back_faster_by_twice_its_speed()
+    public void A_paddle_moving_into_the_ball_sends_it_back_at_its_own_speed()
     {
         var (exit, passed, _) = Shoot(27f, 0f, new Vector3(0f, 0f, 5f));
 
         Assert.False(passed);
-        Assert.Equal(37f, exit.Z, 1f);
+        Assert.True(exit.Z > 0f, $"exit {exit}");
+        Assert.Equal(27f, exit.Length(), 0.01f);
     }
 
     [Fact]

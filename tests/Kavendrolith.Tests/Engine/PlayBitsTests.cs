@@ -13,8 +13,9 @@ namespace Kavendrolith.Tests.Engine;
 
 /// <summary>
 /// Play recorded from the physics layer as it was before it was made cheaper (with the arenas'
-/// open goal mouths, and the camera fitted beside the HUD: the autoplay's pointer goes through
-/// the camera, so its place on screen rounds differently), as one hash of every body's place and velocity bits, frame by frame: seeded
+/// open goal mouths, the stand-in aiming in world units rather than through the screen, and balls
+/// that keep their speed off a moving paddle), as
+/// one hash of every body's place and velocity bits, frame by frame: seeded
 /// autoplay in every arena and a 200-ball crowd. Work that
 /// saves time in the physics layer must leave these bits alone; a change to play itself shows
 /// here first and needs new figures on purpose.
@@ -47,12 +48,12 @@ public class PlayBitsTests
     }
 
     [Theory]
-    [InlineData(SceneIndex.ThreePlayers, 1, "9fc779001daf0315 at frame 6267")]
-    [InlineData(SceneIndex.FourPlayers, 7, "31d690fca6806407 at frame 5885")]
-    [InlineData(SceneIndex.FivePlayers, 1000, "32ce05a7b31205d9 at frame 3966")]
-    [InlineData(SceneIndex.ThreePlayersMultipleBalls, 1, "f2329c1a8f3d7915 at frame 7902")]
-    [InlineData(SceneIndex.FourPlayersMultipleBalls, 7, "7e0e21f174a4f577 at frame 9852")]
-    [InlineData(SceneIndex.FivePlayersMultipleBalls, 1000, "334b3f8f4d136539 at frame 8954")]
+    [InlineData(SceneIndex.ThreePlayers, 1, "a22f5a2690769f7b at frame 6518")]
+    [InlineData(SceneIndex.FourPlayers, 7, "1a751c117950314b at frame 6737")]
+    [InlineData(SceneIndex.FivePlayers, 1000, "cced5c021c323a34 at frame 6316")]
+    [InlineData(SceneIndex.ThreePlayersMultipleBalls, 1, "c788bbfd52754803 at frame 7858")]
+    [InlineData(SceneIndex.FourPlayersMultipleBalls, 7, "9194d426fc2c771e at frame 9789")]
+    [InlineData(SceneIndex.FivePlayersMultipleBalls, 1000, "88e5a92445bec842 at frame 11336")]
     public void Seeded_autoplay_moves_every_body_as_it_always_has(int scene, int seed, string recorded)
     {
         Assert.Equal(recorded, Autoplay(scene, seed, 12_000));
@@ -65,7 +66,7 @@ public class PlayBitsTests
     [Fact]
     public void A_crowd_of_two_hundred_balls_moves_as_it_always_has()
     {
-        const string recorded = "c664e8e53c64cf84";
+        const string recorded = "4b20702971cc3893";
         var game = new TestGame(seed: 5);
         game.Store.SetString(PreferenceKeys.Difficulty, PreferenceKeys.Hard);
         game.Engine.LoadSceneNow(SceneIndex.FivePlayersMultipleBalls);

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Kavendrolith.Engine.Input;
+using Kavendrolith.Engine.UI;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Tests.Match;
@@ -30,6 +32,37 @@ public class MatchFocusTests
             Assert.Equal(plain.Player(k).Position, withMenuKeys.Player(k).Position);
         }
         Assert.Equal(plain.Ball.Position, withMenuKeys.Ball.Position);
+    }
+
+    [Theory]
+    [InlineData(SceneIndex.FourPlayers, 800, 600)]
+    [InlineData(SceneIndex.ThreePlayersMultipleBalls, 1920, 1080)]
+    public void A_resize_in_a_running_match_gives_no_button_the_keys(int scene, int width, int height)
+    {
+        var a = new Arena(scene);
+        a.InPlay();
+        var pause = a.Game.Find("Pause").Require<RectTransform>();
+        // The pointer resting on PAUSE, as it may when the window is resized or goes full screen.
+        a.Frame(TestGame.Mouse(pause.WorldPosition, held: false));
+        a.Game.Resize(width, height);
+        a.Frame(TestGame.Mouse(a.Game.Find("Pause").Require<RectTransform>().WorldPosition + Vector2.One, held: false));
+        Assert.Null(a.Game.Focused);
+
+        a.Frame(TestGame.Keys(Key.Enter));
+        a.Frame(TestGame.Keys(Key.Tab));
+        a.Frame(TestGame.Keys(Key.Enter));
+        Assert.Null(a.Game.Focused);
+        Assert.Equal(1f, a.Engine.Time.TimeScale);
+        Assert.True(a.Game.Active("Pause"));
+
+        // Paused and resumed after the resize: the focus comes and goes with the pause as before.
+        a.Frame(TestGame.Keys(Key.Escape));
+        a.Frame();
+        Assert.Equal("Play", a.Game.Focused);
+        a.Frame(TestGame.Keys(Key.Enter));
+        a.Frame();
+        Assert.Equal(1f, a.Engine.Time.TimeScale);
+        Assert.Null(a.Game.Focused);
     }
 
     [Fact]

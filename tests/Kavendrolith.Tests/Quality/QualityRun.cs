@@ -4,7 +4,7 @@ namespace Kavendrolith.Tests.Quality;
 
 /// <summary>
 /// How long the quality runs go on. CI runs the short forms; the long ones are asked for through
-/// environment variables (see the README's Quality section).
+/// environment variables (see docs/CONTRIBUTING.md, "Long checks").
 /// </summary>
 internal static class QualityRun
 {
@@ -28,8 +28,8 @@ internal static class QualityRun
 
     public static int StoreCopies => Read("KAVENDROLITH_STORE_COPIES", 15);
 
-    /// <summary>How long a copy holding the preferences lock stays stopped.</summary>
-    public static int StoreStopSeconds => Read("KAVENDROLITH_STORE_STOP_SECONDS", 10);
+    /// <summary>How many matches each copy finishes while a stopped copy holds the preferences lock.</summary>
+    public static int StoreStoppedMatches => Read("KAVENDROLITH_STORE_STOPPED_MATCHES", 2);
 
     private static int Read(string name, int fallback) =>
         int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0

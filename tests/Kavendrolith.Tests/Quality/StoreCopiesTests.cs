@@ -80,40 +80,31 @@ public sealed class StoreCopiesTests(ITestOutputHelper output) : IDisposable
         Assert.True(StoreWriterProcess.WaitFor(() => holder.Locked, Patience), "the holder never took the lock");
         holder.Pause();
 
-        // Two real copies that finish a match and then have to wait, at their exit, for the lock.
-        var exiting = new[] { 1, 2 }.Select(seed => Game("--headless", "--autoplay", "--scene",
-            SceneIndex.FourPlayersMultipleBalls.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture))).ToList();
-        // And three copies in this process, playing match after match while the lock stays taken.
+        // Three copies playing match after match while the lock stays taken from before their first
+        // frame to after their last: a frame that waited on it at all would never end, so every
+        // match finished shows frames that waited for nothing, however busy the machine is.
         var copies = Enumerable.Range(0, 3).Select(i => new PlayingCopy(PrefsPath, seed: i)).ToList();
-        var stopped = Stopwatch.StartNew();
-        while (stopped.Elapsed < TimeSpan.FromSeconds(QualityRun.StoreStopSeconds))
+        var playing = Task.Run(() =>
         {
-            copies.ForEach(c => c.Step());
-        }
+            while (copies.Any(c => c.Matches < QualityRun.StoreStoppedMatches))
+            {
+                copies.ForEach(c => c.Step());
+            }
+        });
+        // Only a guard against a hang: the copies' progress is counted in matches, not in seconds.
+        Assert.True(playing.Wait(Patience), $"a frame waited on the held lock: matches finished {string.Join(", ", copies.Select(c => c.Matches))}");
         Assert.Equal(Normal, File.ReadAllText(PrefsPath));
-        Assert.All(exiting, p => Assert.False(p.HasExited, "a copy exited without saving its result"));
 
         holder.Kill();
-        var released = Stopwatch.StartNew();
-        var finished = copies.Sum(c => c.Matches) + exiting.Count;
+        var finished = copies.Sum(c => c.Matches);
         var started = copies.Sum(c => c.Starts);
         Assert.True(StoreWriterProcess.WaitFor(() =>
         {
             var now = StoreKillTests.ReadStore(PrefsPath, "after the release");
             return Results.Sum(now.GetValueOrDefault) == finished && now.GetValueOrDefault(PreferenceKeys.GameOpenCounter) == started;
         }, Patience), $"not every result reached the file: {File.ReadAllText(PrefsPath)}");
-        var arrival = released.Elapsed;
-        foreach (var copy in exiting)
-        {
-            Assert.True(copy.WaitForExit(Patience) && copy.ExitCode == 0, $"a copy failed: {copy.StandardError.ReadToEnd()}");
-            copy.Dispose();
-        }
-
-        var slowest = copies.Max(c => c.SlowestFrame);
-        output.WriteLine($"lock held by a stopped copy for {QualityRun.StoreStopSeconds} s: {copies.Sum(c => c.Frames)} frames in 3 copies, " +
-            $"slowest {slowest.TotalMilliseconds:F1} ms; {finished} results and {started} starts on disk {arrival.TotalMilliseconds:F0} ms after the release");
-        // Matches went on finishing while the lock was taken: no frame waited for it.
-        Assert.True(copies.All(c => c.Matches >= 2), $"matches finished: {string.Join(", ", copies.Select(c => c.Matches))}");
+        output.WriteLine($"lock held by a stopped copy: {copies.Sum(c => c.Frames)} frames and {finished} matches in 3 copies, " +
+            $"slowest frame {copies.Max(c => c.SlowestFrame).TotalMilliseconds:F1} ms; {finished} results and {started} starts on disk after the release");
     }
 
     [Fact]

@@ -86,13 +86,15 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("", errors.ToString());
     }
 
-    [Fact]
-    public void A_file_read_is_stamped_as_a_later_look_at_it_sees_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_file_read_is_stamped_as_a_later_look_at_it_sees_it(bool portable)
     {
         // A stamp unlike the later looks' would have every screen start read the file again.
         File.WriteAllText(PrefsPath, """{"gameOpenCounter":4}""");
 
-        var read = PreferenceFile.Read(PrefsPath);
+        var read = PreferenceFile.Read(PrefsPath, portable ? FileCalls.Portable : FileCalls.ForThisSystem);
 
         Assert.Equal(PreferenceFileState.Loaded, read.State);
         Assert.NotNull(read.Stamp);

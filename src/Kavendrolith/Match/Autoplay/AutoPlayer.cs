@@ -7,9 +7,10 @@ namespace Kavendrolith.Match.Autoplay;
 
 /// <summary>
 /// A computer stand-in for the human, for attract mode and whole-match runs. It plays only
-/// through the input a person would give: it holds the mouse button and moves the pointer
-/// towards where the threatening ball will cross the human's line, with a human's limited
-/// hand speed and aim, and presses Space to launch. It never writes a position.
+/// through input: side 1's seat input in world units, moved towards where the threatening ball
+/// will cross the human's line with a human's limited hand speed and aim, and its launch
+/// request. It never writes a position, and nothing it does passes through the screen, so a
+/// seeded match is the same in every window.
 /// </summary>
 public sealed class AutoPlayer : IInputSource
 {
@@ -19,16 +20,17 @@ public sealed class AutoPlayer : IInputSource
     /// <summary>Seconds it waits before launching again after a goal.</summary>
     public const float LaunchDelay = 0.5f;
 
-    private static readonly InputFrame LaunchPress = new() { KeysDown = new[] { Key.Space } };
+    private static readonly InputFrame LaunchPress = new() { Seats = new SeatInput?[] { new SeatInput(null, Launch: true) } };
 
-    private readonly InputFrame pointer = new() { MouseHeld = true };
+    // One record and its seat list, refilled every frame, as the window's input reader does.
+    private readonly SeatInput?[] seat = new SeatInput?[1];
+    private readonly InputFrame pointer;
     private readonly Random random;
     private readonly float aimSpread;
     private Scene? scene;
     private float pointerX;
     private float aimError;
     private SceneObject? aimedAt;
-    private bool holding;
     private float waited;
 
     /// <summary>Chance that a threat is badly misread, so the stand-in loses points like a person.</summary>
@@ -46,6 +48,7 @@ public sealed class AutoPlayer : IInputSource
         this.aimSpread = aimSpread;
         this.lapseChance = lapseChance;
         this.singleBallLapseChance = singleBallLapseChance;
+        pointer = new InputFrame { Seats = seat };
     }
 
     public InputFrame Produce(GameEngine engine, InputFrame fromDevices)
@@ -54,7 +57,6 @@ public sealed class AutoPlayer : IInputSource
         if (!ReferenceEquals(current, scene))
         {
             scene = current;
-            holding = false;
             waited = 0f;
             aimedAt = null;
             pointerX = 0f;
@@ -63,7 +65,6 @@ public sealed class AutoPlayer : IInputSource
         if (current is null || controller is null || controller.GameEnded)
         {
             // Outside a match in play the person at the window keeps the menus and the Exit button.
-            holding = false;
             return fromDevices;
         }
 
@@ -76,7 +77,6 @@ public sealed class AutoPlayer : IInputSource
                 return InputFrame.Empty;
             }
             waited = 0f;
-            holding = false;
             return LaunchPress;
         }
 
@@ -87,11 +87,7 @@ public sealed class AutoPlayer : IInputSource
         pointerX += Math.Clamp(target - pointerX, -step, step);
         pointerX = Math.Clamp(pointerX, -range, range);
 
-        var pressed = !holding;
-        holding = true;
-        // One record, refilled every frame, as the window's input reader does.
-        pointer.MousePressed = pressed;
-        pointer.MousePosition = current.Camera.WorldToScreen(new Vector3(pointerX, 0f, lineZ));
+        seat[0] = new SeatInput(pointerX);
         return pointer;
     }
 

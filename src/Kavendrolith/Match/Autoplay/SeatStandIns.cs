@@ -8,8 +8,10 @@ namespace Kavendrolith.Match.Autoplay;
 
 /// <summary>
 /// One computer stand-in for every human seat of a local match, each playing its seat through
-/// that seat's own input only: keys held and let go, a pad's stick, or the mouse; side 1's own
-/// controls through the mouse (or the first pad, the arrows or W and S, the first of them free).
+/// that seat's own input only: keys held and let go or a pad's stick; a mouse seat, and side 1's own
+/// controls while the mouse is free, through the seat's world-unit input (the hand a pointer
+/// would move, without the screen in between, so a seeded match is the same in any window).
+/// Side 1 falls back to the first pad, the arrows or W and S, the first of them free.
 /// They never write a position; the match sees nothing but input records.
 /// </summary>
 public sealed class SeatStandIns : IInputSource
@@ -71,11 +73,12 @@ public sealed class SeatStandIns : IInputSource
                 return frame;
             }
             waited = 0f;
-            return frame with { KeysDown = new[] { Key.Space } };
+            return frame with { Seats = new SeatInput?[] { new SeatInput(null, Launch: true) } };
         }
 
         var down = new List<Key>();
         var up = new List<Key>();
+        SeatInput?[]? seatInputs = null;
         for (var side = 1; side <= seating.Sides; side++)
         {
             if (!SeatKinds.IsHuman(seating[side]))
@@ -98,14 +101,10 @@ public sealed class SeatStandIns : IInputSource
                     hand.Keys(gap, Key.Up, Key.Down, down, up);
                     break;
                 case SeatKind.Mouse:
+                    // The pointing hand, in world units along the seat's line: the same in any window.
                     hand.Pointer += Math.Clamp(aim - hand.Pointer, -AutoPlayer.HandSpeed * dt, AutoPlayer.HandSpeed * dt);
-                    frame = frame with
-                    {
-                        MouseHeld = true,
-                        MousePressed = !hand.Holding,
-                        MousePosition = current.Camera.WorldToScreen(line.At(hand.Pointer)),
-                    };
-                    hand.Holding = true;
+                    seatInputs ??= new SeatInput?[seating.Sides];
+                    seatInputs[side - 1] = new SeatInput(hand.Pointer);
                     break;
                 case SeatKind.Human:
                     // Side 1's own controls with every key taken: touch only, which no stand-in plays.
@@ -117,7 +116,7 @@ public sealed class SeatStandIns : IInputSource
                     break;
             }
         }
-        return frame with { KeysDown = down.ToArray(), KeysUp = up.ToArray() };
+        return frame with { KeysDown = down.ToArray(), KeysUp = up.ToArray(), Seats = seatInputs ?? Array.Empty<SeatInput?>() };
     }
 
     /// <summary>
@@ -208,14 +207,12 @@ public sealed class SeatStandIns : IInputSource
         public SceneObject? AimedAt;
         public float Error;
         public float Pointer;
-        public bool Holding;
         private int held;
 
         public void Reset()
         {
             AimedAt = null;
             Pointer = 0f;
-            Holding = false;
             held = 0;
         }
 

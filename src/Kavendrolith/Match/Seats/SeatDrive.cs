@@ -76,6 +76,12 @@ public sealed class SeatDrive
             }
             var paddle = players[k];
             var line = lines[k];
+            // A seat played in world units (a stand-in, a player on another machine) goes where it asks.
+            if (input.Frame.SeatAt(k + 1) is { Along: { } along })
+            {
+                paddle.Position = line.At(along);
+                continue;
+            }
             var t = line.ParameterOf(paddle.Position);
             float step;
             switch (kind)

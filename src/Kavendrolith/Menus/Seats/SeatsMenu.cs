@@ -60,7 +60,7 @@ public sealed class SeatsMenu : Component
             // A first visit: the usual seat and a friend on the other half of the keyboard.
             plan = SeatPlan.Single(SeatPlan.MaxSides).With(2, SeatKind.KeysLeft);
         }
-        Engine.Ui.Focus.Mode = () => JoiningPad(Engine.Input) >= 0 ? FocusMode.EnterOnly : FocusMode.Full;
+        Scene.FocusGate = () => JoiningPad(Engine.Input) >= 0 ? FocusMode.EnterOnly : FocusMode.Full;
         Show();
     }
 
