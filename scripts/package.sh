@@ -58,7 +58,7 @@ modes() {
 text() { # TEMPLATE TARGET [ARCH CHIP]
   sed -e "/^@CONTROLS@$/{r packaging/common/controls.txt" -e "d}" "$1" \
     | sed -e "s/@VERSION@/$version/g" -e "s/@ARCH@/${3:-}/g" -e "s/@CHIP@/${4:-}/g" \
-      -e "s/@MINIMUM_MACOS@/$minimum_macos/g" -e "s/@MACOS@/${minimum_macos%%.*}/g" >"$2"
+      -e "s/@MINIMUM_MACOS@/$minimum_macos/g" -e "s/@MACOS@/${minimum_macos%%.*}/g" -e "s/@DATE@/$(date -u -d "@$stamp" +%F)/g" >"$2"
 }
 
 packages=${NUGET_PACKAGES:-$HOME/.nuget/packages}
@@ -118,6 +118,7 @@ for rid in "${systems[@]}"; do
       publish "$rid" "$stage"
       cp packaging/linux/kavendrolith.desktop "$stage/"
       cp packaging/linux/add-to-menu.sh "$stage/"
+      text packaging/linux/com.kavendrolith.game.metainfo.xml "$stage/com.kavendrolith.game.metainfo.xml"
       cp "$out/icons/kavendrolith.png" "$stage/"
       mkdir -p "$stage/icons" && cp -r "$out/icons/hicolor" "$stage/icons/"
       text packaging/linux/README.txt "$stage/README.txt"

@@ -28,18 +28,23 @@ public sealed class ArchiveFactAttribute : FactAttribute
     }
 
     /// <summary>
-    /// Runs the Windows game under Wine: skipped where Wine is not installed, unless the archives
-    /// are required (then .ci/run has installed it, and its absence is a failure).
+    /// Programs the check runs besides the game (Wine, the desktop's validators), separated by
+    /// spaces: skipped where one is not installed, unless the archives are required; then
+    /// .ci/run has installed them (scripts/ci-archives.sh), and a missing one is a failure.
     /// </summary>
-    public bool UnderWine
+    public string Needs
     {
-        get => false;
+        get => "";
         init
         {
-            if (value && Skip is null && !Archives.Required && !File.Exists("/usr/bin/wine"))
+            var missing = value.Split(' ', StringSplitOptions.RemoveEmptyEntries).Where(program => !Installed(program)).ToList();
+            if (missing.Count > 0 && Skip is null && !Archives.Required)
             {
-                Skip = "Wine is not installed (apt-get install wine)";
+                Skip = $"{string.Join(", ", missing)} not installed: bash scripts/ci-archives.sh installs it";
             }
         }
     }
+
+    private static bool Installed(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(folder => folder != "" && File.Exists(Path.Combine(folder, program)));
 }

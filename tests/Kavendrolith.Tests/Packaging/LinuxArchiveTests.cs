@@ -132,10 +132,10 @@ public sealed class LinuxArchiveTests : IDisposable
         StartAfterStart.Check(scratch.FullName, log, (prefs, args) => Command.Run(game, ["--prefs", prefs, .. args], environment));
     }
 
-    [ArchiveFact(System)]
-    public void Add_to_menu_points_the_entry_at_the_unpacked_game()
+    [ArchiveFact(System, Needs = "desktop-file-validate appstreamcli")]
+    public void Add_to_menu_points_the_entry_at_the_unpacked_game_and_remove_leaves_nothing()
     {
-        var game = Unpack(Path.Combine("odd $name \"quoted\"", "Kavendrolith"));
+        var game = Unpack(Path.Combine("odd $name \"quoted\" 100%", "Kavendrolith"));
         var data = Path.Combine(scratch.FullName, "data");
         var environment = new Dictionary<string, string>(PlayerEnvironment(scratch.FullName))
         {
@@ -146,15 +146,22 @@ public sealed class LinuxArchiveTests : IDisposable
         var added = Command.Run("sh", new[] { Path.Combine(game, "add-to-menu.sh") }, environment);
 
         Assert.True(added.ExitCode == 0, added.ToString());
-        var lines = File.ReadAllLines(Path.Combine(data, "applications", "kavendrolith.desktop"));
+        var entry = Path.Combine(data, "applications", "kavendrolith.desktop");
+        var lines = File.ReadAllLines(entry);
         Assert.Equal(Path.Combine(game, "kavendrolith"), ExecProgram(lines.Single(l => l.StartsWith("Exec=", StringComparison.Ordinal))));
         Assert.True(File.Exists(Path.Combine(data, "icons", "hicolor", "48x48", "apps", "kavendrolith.png")));
+        var metainfo = Path.Combine(data, "metainfo", "com.kavendrolith.game.metainfo.xml");
+        // What the desktop's own tools say of the installed files.
+        var entryCheck = Command.Run("desktop-file-validate", new[] { entry });
+        Assert.True(entryCheck.ExitCode == 0 && entryCheck.Output.Trim() == "", entryCheck.ToString());
+        var metainfoCheck = Command.Run("appstreamcli", new[] { "validate", "--no-net", metainfo });
+        Assert.True(metainfoCheck.ExitCode == 0, metainfoCheck.ToString());
+        Assert.Contains($"<release version=\"{DesktopExecutable.ProjectVersion()}\"", File.ReadAllText(metainfo));
 
         var removed = Command.Run("sh", new[] { Path.Combine(game, "add-to-menu.sh"), "--remove" }, environment);
 
         Assert.True(removed.ExitCode == 0, removed.ToString());
-        Assert.False(File.Exists(Path.Combine(data, "applications", "kavendrolith.desktop")));
-        Assert.Empty(Directory.EnumerateFiles(Path.Combine(data, "icons"), "*.png", SearchOption.AllDirectories));
+        Assert.Empty(Directory.EnumerateFiles(data, "*", SearchOption.AllDirectories));
     }
 
     /// <summary>Starts the unpacked game for 60 frames and checks its exit and its picture.</summary>
@@ -222,6 +229,8 @@ public sealed class LinuxArchiveTests : IDisposable
         Assert.EndsWith("\"", value);
         var text = new System.Text.StringBuilder();
         var quoted = value[1..^1].Replace("\u0001", @"\");
+        Assert.DoesNotContain("%", quoted.Replace("%%", ""));
+        quoted = quoted.Replace("%%", "%");
         for (var i = 0; i < quoted.Length; i++)
         {
             if (quoted[i] == '\\' && i + 1 < quoted.Length && "\"`$\\".Contains(quoted[i + 1]))

@@ -26,7 +26,7 @@ public sealed class WindowsArchiveTests(ITestOutputHelper log) : IDisposable
 
     private string Prefix => Path.Combine(scratch.FullName, "wine");
 
-    [ArchiveFact(System, UnderWine = true)]
+    [ArchiveFact(System, Needs = "wine wineboot wineserver")]
     public void Starts_again_and_again_on_one_preferences_file_headless_and_in_a_window()
     {
         ZipFile.ExtractToDirectory(Archives.Get(System), scratch.FullName);

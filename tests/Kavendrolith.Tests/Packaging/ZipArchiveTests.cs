@@ -55,7 +55,8 @@ public sealed class ZipArchiveTests(ITestOutputHelper log)
     {
         using var zip = ZipFile.OpenRead(Archives.Get(system));
         var files = Files(zip, Archives.Name(system) + "/");
-        var promised = Version.Parse(PlistValue(files[Bundle + "Info.plist"], "LSMinimumSystemVersion"));
+        var stated = Version.Parse(PlistValue(files[Bundle + "Info.plist"], "LSMinimumSystemVersion"));
+        var promised = new Version(stated.Major, stated.Minor, Math.Max(stated.Build, 0));
         var code = files.Where(f => MachOFile.Is(Read(f.Value))).ToList();
 
         Assert.NotEmpty(code);
@@ -105,7 +106,7 @@ public sealed class ZipArchiveTests(ITestOutputHelper log)
             var signed = machO.CodeSignature is not null;
             Assert.Equal(cpu, machO.Cpu);
             // Apple silicon runs no native code that is not signed, if only by its builder.
-            Assert.True(signed || cpu != MachOCpuArm64, $"{native} carries no code signature");
+            Assert.True(signed || cpu != MachOFile.CpuArm64, $"{native} carries no code signature");
         }
         Precompiled(files[Bundle + "MacOS/Kavendrolith.Core.dll"]);
 
