@@ -129,6 +129,7 @@ for rid in "${systems[@]}"; do
       ;;
     win-*)
       publish "$rid" "$stage"
+      python3 scripts/windows-file-names.py "$stage/kavendrolith.exe"
       text packaging/windows/README.txt "$stage/README.txt"
       licences "$rid" "$stage"
       crlf "$stage/README.txt" "$stage/LICENSE.txt" "$stage/THIRD-PARTY-NOTICES.txt"

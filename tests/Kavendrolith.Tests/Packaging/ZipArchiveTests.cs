@@ -28,11 +28,36 @@ public sealed class ZipArchiveTests(ITestOutputHelper log)
         using var exe = new PEReader(new MemoryStream(Read(files["kavendrolith.exe"])));
         Assert.Equal(Machine.Amd64, exe.PEHeaders.CoffHeader.Machine);
         Assert.Equal(Subsystem.WindowsGui, exe.PEHeaders.PEHeader!.Subsystem);
-        Assert.True(HasIconGroup(exe), "kavendrolith.exe carries no icon");
+        Assert.True(PeResources.Find(exe, PeResources.IconGroup) is not null, "kavendrolith.exe carries no icon");
         using var raylib = new PEReader(new MemoryStream(Read(files["raylib.dll"])));
         Assert.Equal(Machine.Amd64, raylib.PEHeaders.CoffHeader.Machine);
         Precompiled(files["Kavendrolith.Core.dll"]);
         Assert.Contains(DesktopExecutable.ProjectVersion(), Text(files["README.txt"]));
+    }
+
+    /// <summary>What Explorer's properties, Task Manager and Windows' own bookkeeping read of the program.</summary>
+    [ArchiveFact("win-x64")]
+    public void Windows_program_names_the_game_and_its_makers()
+    {
+        using var zip = ZipFile.OpenRead(Archives.Get("win-x64"));
+        var files = Files(zip, Archives.Name("win-x64") + "/");
+        using var exe = new PEReader(new MemoryStream(Read(files["kavendrolith.exe"])));
+        var version = DesktopExecutable.ProjectVersion();
+
+        var strings = PeResources.VersionStrings(PeResources.Find(exe, PeResources.VersionInfo)!);
+        Assert.Equal("Kavendrolith", strings["ProductName"]);
+        Assert.Equal("Kavendrolith", strings["FileDescription"]);
+        Assert.Equal("The Kavendrolith developers", strings["CompanyName"]);
+        Assert.StartsWith("Copyright (c) The Kavendrolith developers", strings["LegalCopyright"]);
+        Assert.Equal("kavendrolith.exe", strings["OriginalFilename"]);
+        Assert.Equal(version, strings["ProductVersion"]);
+        Assert.Equal(version + ".0", strings["FileVersion"]);
+
+        var manifest = XDocument.Parse(System.Text.Encoding.UTF8.GetString(PeResources.Find(exe, PeResources.Manifest)!).TrimStart('\uFEFF'));
+        XNamespace asm = "urn:schemas-microsoft-com:asm.v1";
+        var identity = manifest.Root!.Element(asm + "assemblyIdentity")!;
+        Assert.Equal("Kavendrolith.Game", (string?)identity.Attribute("name"));
+        Assert.Equal(version + ".0", (string?)identity.Attribute("version"));
     }
 
     [ArchiveFact("osx-arm64")]
@@ -147,28 +172,6 @@ public sealed class ZipArchiveTests(ITestOutputHelper log)
         }
         using var pe = new PEReader(new MemoryStream(Read(assembly)));
         Assert.True(pe.PEHeaders.CorHeader!.ManagedNativeHeaderDirectory.Size > 0, $"{assembly.Name} is not precompiled");
-    }
-
-    /// <summary>Whether the resource section holds an icon group (resource type 14), which Explorer shows.</summary>
-    private static bool HasIconGroup(PEReader pe)
-    {
-        var directory = pe.PEHeaders.PEHeader!.ResourceTableDirectory;
-        if (directory.Size == 0)
-        {
-            return false;
-        }
-        var section = pe.GetSectionData(directory.RelativeVirtualAddress).GetContent().ToArray();
-        var named = BinaryPrimitives.ReadUInt16LittleEndian(section.AsSpan(12));
-        var numbered = BinaryPrimitives.ReadUInt16LittleEndian(section.AsSpan(14));
-        for (var i = 0; i < named + numbered; i++)
-        {
-            var id = BinaryPrimitives.ReadUInt32LittleEndian(section.AsSpan(16 + 8 * i));
-            if (id == 14)
-            {
-                return true;
-            }
-        }
-        return false;
     }
 
     private static Dictionary<string, byte[]> IcnsPictures(byte[] icns)
