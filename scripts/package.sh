@@ -7,6 +7,10 @@
 # Each holds the game, the .NET runtime it needs, the window library for its system and a
 # README.txt. The code is trimmed to what the game uses and, on an x86-64 Linux build machine
 # (whose precompiler the package feed serves), precompiled for the target.
+# The Linux game is one native executable (Native AOT: the runtime, the engine, the game, Jitter2
+# and Raylib-cs compiled together), linked against the C library of a Debian 11 root
+# (scripts/debian11-root.sh) so that it runs on glibc 2.31 and later; it needs clang and root
+# (for debootstrap) the first time, or KAVENDROLITH_SYSROOT naming such a root.
 # Systems can be chosen: bash scripts/package.sh linux-x64 win-x64
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -27,6 +31,17 @@ stamp=$(git log -1 --format=%ct 2>/dev/null || date +%s)
 
 mkdir -p "$out/packages" "$out/stage" "$out/publish"
 
+sysroot=${KAVENDROLITH_SYSROOT:-}
+for rid in "${systems[@]}"; do
+  case "$rid" in
+    linux-*)
+      command -v clang >/dev/null 2>&1 \
+        || { echo "package: the Linux build links with clang (Debian/Ubuntu: apt-get install clang zlib1g-dev)" >&2; exit 1; }
+      [ -n "$sysroot" ] || sysroot=$(bash scripts/debian11-root.sh) || exit 1
+      ;;
+  esac
+done
+
 echo "package: drawing the icons"
 dotnet run -c Release --project tools/IconMaker -v q -- "$out/icons" >/dev/null
 
@@ -45,6 +60,18 @@ publish() { # RID FOLDER
     Microsoft.DiaSymReader.Native.arm64 coreclrtraceptprovider clrgc clrgcexp msquic System.IO.Compression.Native \
     System.Net.Security.Native System.Security.Cryptography.Native.OpenSsl System.Security.Cryptography.Native.Apple \
     >"$out/publish/$1.pruned"
+}
+
+publish_native() { # RID FOLDER
+  # Every trimming and AOT analysis warning is an error, each reported on its own: code the
+  # compiler cannot see through (reflection, code made at run time) fails the build here rather
+  # than a player's start. Globalization is invariant: nothing is formatted by ICU's culture data,
+  # and the system needs no libicu (the host takes the decimal separator from the C library).
+  dotnet publish src/Kavendrolith.Desktop/Kavendrolith.Desktop.csproj -c Release -r "$1" \
+    -p:Precompile=false -p:PublishAot=true -p:InvariantGlobalization=true -p:SysRoot="$sysroot" \
+    -p:IlcTreatWarningsAsErrors=true -p:TrimmerSingleWarn=false -p:DebugType=none \
+    -o "$2" -nologo -v q >"$out/publish/$1.log" 2>&1 \
+    || { cat "$out/publish/$1.log" >&2; echo "package: publishing for $1 failed" >&2; exit 1; }
 }
 
 # Files readable by all, programs runnable by all, nothing writable but by the owner.
@@ -67,7 +94,9 @@ jitter_version=$(sed -n 's/.*Include="Jitter2" Version="\([^"]*\)".*/\1/p' src/K
 
 licences() { # RID FOLDER: the game's licence, and the notices of what ships, the runtime's and Jitter2's own appended
   cp LICENSE "$2/LICENSE.txt"
+  # The runtime pack the build used: the native one where the game is compiled ahead of time.
   local runtime="$packages/microsoft.netcore.app.runtime.$1/$runtime_version/THIRD-PARTY-NOTICES.TXT"
+  [ "$1" = linux-x64 ] && runtime="$packages/microsoft.netcore.app.runtime.nativeaot.$1/$runtime_version/THIRD-PARTY-NOTICES.TXT"
   local jitter="$packages/jitter2/$jitter_version/THIRD-PARTY-NOTICES.txt"
   for notices in "$runtime" "$jitter"; do
     [ -f "$notices" ] || { echo "package: no $notices to ship" >&2; exit 1; }
@@ -115,7 +144,7 @@ for rid in "${systems[@]}"; do
   rm -rf "$out"/packages/kavendrolith-*-"$rid".{tar.gz,zip} "$out"/stage/kavendrolith-*-"$rid"
   case "$rid" in
     linux-*)
-      publish "$rid" "$stage"
+      publish_native "$rid" "$stage"
       cp packaging/linux/kavendrolith.desktop "$stage/"
       cp packaging/linux/add-to-menu.sh "$stage/"
       text packaging/linux/com.kavendrolith.game.metainfo.xml "$stage/com.kavendrolith.game.metainfo.xml"

@@ -24,6 +24,8 @@ public sealed class InputReader : IDisposable
         (KeyboardKey.P, Key.P),
         (KeyboardKey.W, Key.W),
         (KeyboardKey.S, Key.S),
+        (KeyboardKey.A, Key.A),
+        (KeyboardKey.D, Key.D),
         (KeyboardKey.F11, Key.F11),
         (KeyboardKey.Tab, Key.Tab),
     };

@@ -13,6 +13,7 @@ public static class Program
         // Output that nobody can take (a closed or full stream) is dropped, never a crash.
         var output = new StandardOutput();
         var errors = new StandardError();
+        NumberCulture.AdoptCLibraryLocale();
         var parsed = CommandLine.Parse(args);
         if (parsed.Options is not { } options)
         {

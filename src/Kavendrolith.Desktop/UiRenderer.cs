@@ -10,7 +10,7 @@ public sealed class UiRenderer
 {
     private const float ToggleGap = 14f;
     // Bright and warm, unlike any face or text colour, so the focus reads on every screen.
-    private static readonly Color FocusRing = new(255, 214, 64, 255);
+    private static readonly Color FocusRingColor = new(255, 214, 64, 255);
 
     public void Draw(Scene scene)
     {
@@ -69,10 +69,10 @@ public sealed class UiRenderer
     /// <summary>A ring just outside the widget's box, clear of its face, thick enough to see at a glance.</summary>
     private static void DrawFocusRing(Rectangle box, float roundness)
     {
-        var thickness = MathF.Max(3f, MathF.Round(box.Height / 16f));
-        var gap = thickness + 1f;
+        var thickness = FocusRing.Thickness(box.Height);
+        var gap = FocusRing.Gap(box.Height);
         var ring = new Rectangle(box.X - gap, box.Y - gap, box.Width + 2f * gap, box.Height + 2f * gap);
-        DrawRectangleRoundedLinesEx(ring, Math.Clamp(roundness, 0f, 1f), 0, thickness, FocusRing);
+        DrawRectangleRoundedLinesEx(ring, Math.Clamp(roundness, 0f, 1f), 0, thickness, FocusRingColor);
     }
 
     /// <summary>A square at the left of the toggle's box, filled while on; returns its side.</summary>

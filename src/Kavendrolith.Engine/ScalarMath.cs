@@ -29,6 +29,18 @@ public static class ScalarMath
         return MathF.Sqrt(dx * dx + dy * dy + dz * dz);
     }
 
+    /// <summary>
+    /// The vector library's Lerp is a fused multiply-add where the processor has one and two
+    /// roundings where it does not, so a natively compiled build for every x86-64 processor drew
+    /// the goal mouths a rounding away from the JIT's. This is the fused form, everywhere.
+    /// </summary>
+    public static Vector2 Lerp(Vector2 a, Vector2 b, float t) => new(
+        MathF.FusedMultiplyAdd(a.X, 1f - t, b.X * t), MathF.FusedMultiplyAdd(a.Y, 1f - t, b.Y * t));
+
+    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => new(
+        MathF.FusedMultiplyAdd(a.X, 1f - t, b.X * t), MathF.FusedMultiplyAdd(a.Y, 1f - t, b.Y * t),
+        MathF.FusedMultiplyAdd(a.Z, 1f - t, b.Z * t));
+
     public static float LengthSquared(Quaternion q) => q.X * q.X + q.Y * q.Y + q.Z * q.Z + q.W * q.W;
 
     public static Quaternion Normalize(Quaternion q)

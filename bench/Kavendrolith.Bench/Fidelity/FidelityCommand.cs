@@ -1,15 +1,17 @@
-using Kavendrolith.Bench.Rigs;
+using System.Diagnostics;
 using Kavendrolith.Bench.Table;
-using Kavendrolith.Preferences;
-using Kavendrolith.Rig;
+using Kavendrolith.Rig.PlayQuality;
 
 namespace Kavendrolith.Bench.Fidelity;
 
 /// <summary>
-/// How faithfully headless play follows the rules: multiplier caps, top speeds, tunnelling,
-/// wall slides and the stand-in human's results. Options: <c>--seeds N</c> (whole matches, default 40),
-/// <c>--shots N</c> (tunnelling, default 10000), <c>--minutes N</c> (watched play per arena, default 30),
-/// <c>--first-seed N</c> (whole matches, default 1000), <c>--only watch,tunnel,matches</c> (some sections), <c>--scenes 4,6</c> (some arenas).
+/// How faithfully and how well headless play goes: the play-quality report over whole matches,
+/// tunnelling, and watched play (multiplier caps, top speeds, slides). Run whole, it writes
+/// docs/FIDELITY.md itself, with the commit it ran on. Options: <c>--sets 1000,5000,9000</c> (the
+/// first seed of each set), <c>--seeds N</c> (seeds a set, default 40), <c>--threads N</c>,
+/// <c>--shots N</c> (tunnelling, default 10000), <c>--minutes N</c> (watched play per arena,
+/// default 30), <c>--only quality,tunnel,watch</c>, <c>--scenes 4,6</c>; any of the last two, or
+/// other seeds, print the report without writing the file, as does <c>--no-write</c>.
 /// </summary>
 internal static class FidelityCommand
 {
@@ -19,36 +21,87 @@ internal static class FidelityCommand
         ("ThreePlayersMultipleBalls", 17.1f), ("FourPlayersMultipleBalls", 24.2f), ("FivePlayersMultipleBalls", 12.6f),
     };
 
-    public static void Run(string[] args, TextWriter output)
+    private static readonly int[] DefaultSets = { 1000, 5000, 9000 };
+
+    public static void Run(string[] args, TextWriter console)
     {
-        var seeds = Option(args, "--seeds", 40);
-        var firstSeed = Option(args, "--first-seed", 1000);
+        var perSet = Option(args, "--seeds", 40);
+        var sets = Words(args, "--sets")?.Select(int.Parse).ToArray() ?? DefaultSets;
+        var seeds = sets.SelectMany(first => Enumerable.Range(first, perSet)).ToArray();
         var shots = Option(args, "--shots", 10_000);
         var minutes = Option(args, "--minutes", 30);
-        var frames = minutes * 60 * 60;
+        // The machine is shared: leave a core free.
+        var threads = Option(args, "--threads", Math.Max(1, Environment.ProcessorCount - 1));
         var only = Words(args, "--only");
         var scenes = Words(args, "--scenes");
         var arenas = MatchSection.Arenas.Where(a => scenes is null || scenes.Contains(a.Scene.ToString())).ToArray();
-        if (only is null || only.Contains("watch"))
+        var whole = only is null && scenes is null && perSet == 40 && ReferenceEquals(sets, DefaultSets) && shots == 10_000
+            && minutes == 30 && !args.Contains("--no-write");
+
+        var report = new StringWriter();
+        report.WriteLine("# Fidelity");
+        report.WriteLine();
+        report.WriteLine("How well and how faithfully play goes, measured by playing headless. This file is written by");
+        report.WriteLine();
+        report.WriteLine("    dotnet run -c Release --project bench/Kavendrolith.Bench -- fidelity");
+        report.WriteLine();
+        report.WriteLine("(a few minutes on a dozen cores). `--scenes 4,6`, `--only quality,tunnel,watch`, `--sets 1000,5000`,");
+        report.WriteLine("`--seeds N` (a set) or `--no-write` print a part of it instead of writing this file.");
+        report.WriteLine();
+        report.WriteLine($"Run on commit {Commit()}.");
+        report.WriteLine();
+        var clock = Stopwatch.StartNew();
+        if (only is null || only.Contains("quality"))
         {
-            WriteWatched(output, arenas, minutes, frames);
+            report.WriteLine("## Play quality");
+            report.WriteLine();
+            var runs = arenas.Select(a => ArenaRuns.Play(a.Scene, a.Name, a.Name.EndsWith("MultipleBalls", StringComparison.Ordinal),
+                seeds, threads)).ToList();
+            PlayQualitySection.Write(report, runs, seeds);
         }
         if (only is null || only.Contains("tunnel"))
         {
-            WriteTunnels(output, arenas, shots);
+            report.WriteLine("## Tunnelling");
+            report.WriteLine();
+            WriteTunnels(report, arenas, shots);
         }
-        if (only is null || only.Contains("matches"))
+        if (only is null || only.Contains("watch"))
         {
-            WriteMatches(output, arenas, seeds, firstSeed);
+            report.WriteLine("## Watched play");
+            report.WriteLine();
+            WriteWatched(report, arenas, minutes, minutes * 60 * 60);
         }
+        console.Write(report.ToString());
+        console.WriteLine($"({clock.Elapsed.TotalMinutes:F1} min on {threads} threads)");
+        if (whole)
+        {
+            var path = Path.Combine(RepositoryRoot.Find(), "docs", "FIDELITY.md");
+            File.WriteAllText(path, report.ToString());
+            console.WriteLine("written to " + path);
+        }
+    }
+
+    /// <summary>The checkout's commit, marked when files other than this report differ from it.</summary>
+    private static string Commit()
+    {
+        var root = RepositoryRoot.Find();
+        var head = ChildRun.Run(new ProcessStartInfo("git", new[] { "-C", root, "rev-parse", "--short", "HEAD" }));
+        var status = ChildRun.Run(new ProcessStartInfo("git", new[] { "-C", root, "status", "--porcelain", "--untracked-files=no" }));
+        if (head.ExitCode != 0)
+        {
+            return "(not a git checkout)";
+        }
+        var changed = status.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Any(line => !line.EndsWith("docs/FIDELITY.md", StringComparison.Ordinal));
+        return head.Output.Trim() + (changed ? " with uncommitted changes" : "");
     }
 
     private static void WriteWatched(TextWriter output, (int Scene, string Name)[] arenas, int minutes, int frames)
     {
-        output.WriteLine($"Watched play: {minutes} minutes of game time per arena, autoplay human, points refilled so play never stops, multiple balls at Normal.");
+        output.WriteLine($"{minutes} minutes of game time per arena, autoplay human, points refilled so play never stops, multiple balls at Normal.");
         output.WriteLine("Steps to the cap count the regulated steps from a rally's (or a ball's) first step until its multiplier passes the limit;");
         output.WriteLine("the ball held in play is one rally kept going on purpose (put back clear of everything before every frame), since real rallies are often shorter.");
-        output.WriteLine("A slide is a ball touching a post or a paddle with its velocity within 6° of its surface for more than a second (the arenas have no walls).");
+        output.WriteLine("A slide is a ball touching an obstacle or a paddle with its velocity within 6° of its surface for more than a second.");
+        output.WriteLine("Top speed after physics is a ball's speed straight out of a physics step, before the next regulation.");
         output.WriteLine();
         var watched = new MarkdownTable("arena", "steps to cap (min–max)", "rallies reaching it", "steps to cap, ball held in play", "top regulated speed (expected)",
             "top speed after physics", "frames with a ball over 1.5× top", "rallies", "with a slide > 1 s", "longest slide (s)");
@@ -68,11 +121,11 @@ internal static class FidelityCommand
 
     private static void WriteTunnels(TextWriter output, (int Scene, string Name)[] arenas, int shots)
     {
-        output.WriteLine($"Tunnelling: {shots} shots per arena at the arena's top speed, spread over its paddles; half of them at a paddle travelling along its rail at the opponents' speed at Hard. Tunnelled: the ball's centre got behind the middle of the paddle.");
+        output.WriteLine($"{shots} shots per arena at the arena's top speed, spread over its paddles; half of them at a paddle travelling along its rail at the opponents' speed at Hard. Tunnelled: the ball's centre got behind the middle of the paddle.");
         output.WriteLine();
         var tunnels = new MarkdownTable("arena", "speed (u/s)", "tunnelled", "at a still paddle", "at a moving paddle", "bounced back");
-        var outcomes = new TunnelProbe.Outcome[arenas.Length];
-        Parallel.For(0, arenas.Length, i => outcomes[i] = TunnelProbe.Run(arenas[i].Scene, shots));
+        var outcomes = new Kavendrolith.Rig.TunnelProbe.Outcome[arenas.Length];
+        Parallel.For(0, arenas.Length, i => outcomes[i] = Kavendrolith.Rig.TunnelProbe.Run(arenas[i].Scene, shots));
         for (var i = 0; i < arenas.Length; i++)
         {
             var o = outcomes[i];
@@ -81,53 +134,6 @@ internal static class FidelityCommand
         }
         tunnels.Write(output);
     }
-
-    /// <summary>Whole matches: their length, rallies and goals, the stand-in's results, and a human who never moves.</summary>
-    private static void WriteMatches(TextWriter output, (int Scene, string Name)[] arenas, int seeds, int firstSeed)
-    {
-        output.WriteLine($"Whole matches: seeds {firstSeed}–{firstSeed + seeds - 1} per row, each to its end or to an hour of game time (a match not ended counts as 60 min).");
-        output.WriteLine("A rally runs from a launch to its goal; with several balls it is one ball's time in play. Goals per side are in side order, the human's first.");
-        output.WriteLine("The passive human launches every rally and never moves; multiple balls at Normal there.");
-        output.WriteLine();
-        var lengths = new MarkdownTable("arena", "human", "difficulty", "match median (min)", "p95 (min)", "longest (min)",
-            "ended within 20 min", "not ended within the hour", "rally median (s)", "rally p95 (s)", "goals per side (per match)", "human won");
-        var wins = new MarkdownTable("arena", "difficulty", "won", "lost", "not ended", "win rate", "mean match (min)");
-        foreach (var (scene, name) in arenas)
-        {
-            var multi = name.EndsWith("MultipleBalls", StringComparison.Ordinal);
-            var difficulties = multi
-                ? new[] { PreferenceKeys.Easy, PreferenceKeys.Normal, PreferenceKeys.Hard }
-                : new[] { PreferenceKeys.Normal };
-            foreach (var difficulty in difficulties)
-            {
-                var t = MatchRuns.Run(scene, difficulty, seeds, firstSeed);
-                var ended = t.Matches.Where(m => m.Ended).ToList();
-                wins.Add(name, multi ? difficulty : "any (one speed)", t.Won, t.Lost, t.NotEnded,
-                    Share(t.Won, t.Won + t.Lost),
-                    ended.Count == 0 ? "–" : ended.Average(m => MatchRuns.Minutes(m.Frames)).ToString("F1"));
-                AddLengths(lengths, name, "autoplay", multi ? difficulty : "any", t);
-            }
-            AddLengths(lengths, name, "passive", multi ? PreferenceKeys.Normal : "any", MatchRuns.Run(scene, PreferenceKeys.Normal, seeds, firstSeed, passive: true));
-        }
-        lengths.Write(output);
-        output.WriteLine($"Win rate of the autoplay human: whole matches, seeds {firstSeed}–{firstSeed + seeds - 1}; a match still going after an hour of game time counts as not ended.");
-        output.WriteLine();
-        wins.Write(output);
-    }
-
-    private static void AddLengths(MarkdownTable table, string name, string human, string difficulty, MatchRuns.Tally t)
-    {
-        var lengths = t.Lengths;
-        var rallies = t.RallySeconds;
-        table.Add(name, human, difficulty, Minutes(Stats.Median(lengths)), Minutes(Stats.Quantile(lengths, 0.95)),
-            Minutes(lengths.Max()), $"{t.EndedWithin(20)} of {t.Matches.Length}", t.NotEnded,
-            Stats.Median(rallies).ToString("F1"), Stats.Quantile(rallies, 0.95).ToString("F1"),
-            string.Join(" / ", t.GoalsPerSide.Select(g => (g / (double)t.Matches.Length).ToString("F1"))), $"{t.Won} of {t.Matches.Length}");
-    }
-
-    /// <summary>A length in minutes, or "> 60" where it reaches the hour at which unended matches stop.</summary>
-    private static string Minutes(double minutes) =>
-        minutes >= MatchRuns.Minutes(HeadlessMatch.FrameLimit) - 1e-9 ? "> 60" : minutes.ToString("F1");
 
     private static string Share(int part, int whole) => whole == 0 ? "–" : $"{100.0 * part / whole:F1} %";
 

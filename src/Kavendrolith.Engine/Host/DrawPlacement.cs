@@ -22,7 +22,7 @@ public static class DrawPlacement
     }
 
     private static Vector3 Between(PhysicsBody body, GameTime time) =>
-        Vector3.Lerp(body.PreviousPosition, body.CurrentPosition, Math.Clamp(time.Interpolation, 0f, 1f));
+        ScalarMath.Lerp(body.PreviousPosition, body.CurrentPosition, Math.Clamp(time.Interpolation, 0f, 1f));
 
     /// <summary>The turn about the vertical axis, as seen from the camera above.</summary>
     public static float YawOf(Quaternion rotation)

@@ -30,6 +30,8 @@ public enum Key
     S,
     F11,
     Tab,
+    A,
+    D,
 }
 
 /// <summary>

@@ -226,7 +226,7 @@ public sealed class PhysicsBody : Component
         Owner.Jumped = false;
     }
 
-    /// <summary>A ball's speed as an engine step starts, kept by <see cref="KeepSpeedOffMovers"/>.</summary>
+    /// <summary>A ball's speed as an engine step starts, kept by <see cref="KeepSpeedThroughBounces"/>.</summary>
     private float speedBefore;
 
     /// <summary>Notes a ball's speed before an engine step.</summary>
@@ -242,37 +242,35 @@ public sealed class PhysicsBody : Component
     /// A paddle's motion reaches the solver as its velocity, so that a ball meets it where it
     /// really is. But a rigid bounce off a body that moves into a ball throws the ball off at up to
     /// twice the body's speed plus its own: a paddle's end running along its line struck balls into
-    /// goals at several times the arena's top speed. In this game a bounce turns a ball and its
-    /// speed is the regulation's alone, so a ball that touched a kinematic body in an engine step
-    /// leaves that step at the speed it came in with, in the direction the solver gave it. A ball
-    /// at rest is left to the solver: it has no speed to keep and must still be pushed aside.
+    /// goals at several times the arena's top speed, and a ball pressed on by another that a paddle
+    /// pushed did the same one step removed. In this game a bounce turns a ball and its speed is the
+    /// regulation's alone, so a ball leaves an engine step no faster than it, or another ball it
+    /// touched, came into it; what a paddle or a wall would add is dropped. Between two free balls
+    /// this changes nothing but a rare glancing pass. A ball at rest hit by a paddle is left to the
+    /// solver: it has no speed to keep and must still be pushed aside.
     /// </summary>
-    internal void KeepSpeedOffMovers()
+    internal void KeepSpeedThroughBounces()
     {
-        if (body is null || kind != BodyKind.Dynamic || speedBefore <= 1e-4f)
+        if (body is null || kind != BodyKind.Dynamic || body.Contacts.Count == 0)
         {
             return;
         }
-        var velocity = body.Velocity;
-        var speed = velocity.Length();
-        if (speed == speedBefore || speed <= 1e-6f || !TouchesKinematic(body))
-        {
-            return;
-        }
-        body.Velocity = velocity * (speedBefore / speed);
-    }
-
-    private static bool TouchesKinematic(RigidBody body)
-    {
+        var limit = speedBefore;
         foreach (var arbiter in body.Contacts)
         {
             var other = ReferenceEquals(arbiter.Body1, body) ? arbiter.Body2 : arbiter.Body1;
-            if (other.MotionType == MotionType.Kinematic)
+            if (other.Tag is PhysicsBody { kind: BodyKind.Dynamic } ball)
             {
-                return true;
+                limit = MathF.Max(limit, ball.speedBefore);
             }
         }
-        return false;
+        var velocity = body.Velocity;
+        var speed = velocity.Length();
+        if (limit <= 1e-4f || speed <= limit * (1f + 1e-5f))
+        {
+            return;
+        }
+        body.Velocity = velocity * (limit / speed);
     }
 
     /// <summary>The engine's shape of a live ball; null for a box.</summary>

@@ -17,8 +17,8 @@ namespace Kavendrolith.Engine.Physics;
 /// bodies with its own arithmetic, so play comes out the same to the last bit.</item>
 /// <item>Ball pairs (<see cref="BallPairs"/>): kept out of the engine's pair table and found by
 /// the game on a grid of cells.</item>
-/// <item>Paddles throw nothing: a ball that touched a kinematic body in an engine step leaves it
-/// at the speed it came in with (<see cref="PhysicsBody.KeepSpeedOffMovers"/>).</item>
+/// <item>Bounces turn, paddles throw nothing: a ball leaves an engine step no faster than it, or a
+/// ball it touched, came in (<see cref="PhysicsBody.KeepSpeedThroughBounces"/>).</item>
 /// <item>The deterministic solver, so that a seed replays the same match.</item>
 /// </list>
 /// </summary>
@@ -123,7 +123,7 @@ public sealed class PhysicsWorld : IDisposable
             world.Step(dt, MultiThreaded);
             for (var i = 0; i < bodies.Count; i++)
             {
-                bodies[i].KeepSpeedOffMovers();
+                bodies[i].KeepSpeedThroughBounces();
             }
             s++;
         }

@@ -113,7 +113,7 @@ internal sealed class HouseAdLayout
             var steps = Math.Max(1, (int)MathF.Round(Vector2.Distance(from, to) / 15f));
             for (var s = 0; s < steps; s++)
             {
-                ui.Image("HouseAdDot", Vector2.Lerp(from, to, s / (float)steps), new Vector2(9f, 9f), creative.Accent, 1f);
+                ui.Image("HouseAdDot", ScalarMath.Lerp(from, to, s / (float)steps), new Vector2(9f, 9f), creative.Accent, 1f);
             }
         }
         var inner = radius * MathF.Cos(MathF.PI / n);

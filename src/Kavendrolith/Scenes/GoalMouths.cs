@@ -39,8 +39,8 @@ public static class GoalMouths
                 }
                 if (runSide > 0)
                 {
-                    mouths.Add(new Mouth(runSide, Vector2.Lerp(from, to, (float)runStart / SamplesPerSide),
-                        Vector2.Lerp(from, to, (float)i / SamplesPerSide)));
+                    mouths.Add(new Mouth(runSide, ScalarMath.Lerp(from, to, (float)runStart / SamplesPerSide),
+                        ScalarMath.Lerp(from, to, (float)i / SamplesPerSide)));
                 }
                 runStart = i;
                 runSide = side;
@@ -81,7 +81,7 @@ public static class GoalMouths
     /// <summary>The side charged at the middle of sample cell i, just outside the edge.</summary>
     private static int OwnerAt(ArenaLayout layout, Vector2 from, Vector2 to, Vector2 outward, int i)
     {
-        var p = Vector2.Lerp(from, to, (i + 0.5f) / SamplesPerSide) + outward * Probe;
+        var p = ScalarMath.Lerp(from, to, (i + 0.5f) / SamplesPerSide) + outward * Probe;
         return GoalTests.FirstSide(layout.Shape, layout.Players, p, layout.Corners);
     }
 

@@ -17,8 +17,9 @@ public static class MatchHud
 {
     private const string Help = "MOVE: ARROWS, W/S,\nMOUSE OR DRAG\nPAUSE: ESC OR P";
     private const string HelpLine = "MOVE: ARROWS, W/S, MOUSE, DRAG  -  PAUSE: ESC, P";
-    private const string SeatsHelp = "EACH SEAT MOVES\nWITH ITS OWN INPUT\nESC OR START: PAUSE";
-    private const string SeatsHelpLine = "EACH SEAT MOVES WITH ITS OWN INPUT  -  PAUSE: ESC, START";
+    private const string SeatsPause = "PAUSE: ESC OR START";
+    private const string SeatsHelpShort = "EACH SEAT MOVES\nWITH ITS OWN INPUT\nESC OR START: PAUSE";
+    private const string SeatsHelpShortLine = "EACH SEAT MOVES WITH ITS OWN INPUT  -  PAUSE: ESC, START";
     private const string Lead = "LEAD";
     private const string ResultKeysText = "ENTER: PLAY AGAIN     ESC: EXIT";
     private const string ResultKeysNarrow = "ENTER: PLAY AGAIN\nESC: EXIT";
@@ -49,12 +50,21 @@ public static class MatchHud
         var captions = Enumerable.Range(0, players)
             .Select(k => controller.Seating is { } plan ? SeatResults.Caption(controller.Variant, plan, k + 1) : c.Captions[k])
             .ToArray();
-        var rulesGame = controller.Seating is null || controller.Seating.IsRulesGame;
-        var help = rulesGame ? Help : SeatsHelp;
-        var helpLine = rulesGame ? HelpLine : SeatsHelpLine;
-        var layout = MatchLayout.For(ui.Surface, UiBuilder.EvenScaleOf(scene.Engine), new MatchLayout.MatchText(
-            title, titleLine, difficulty, order.Select(k => captions[k]).ToArray(),
-            new[] { "PAUSE", "RESUME", "EXIT", "PLAY AGAIN" }, "SOUND OFF", help, helpLine, c.MultipleBalls ? null : LaunchText, Lead));
+        MatchLayout LayOut(string help, string helpLine) => MatchLayout.For(ui.Surface, UiBuilder.EvenScaleOf(scene.Engine),
+            new MatchLayout.MatchText(title, titleLine, difficulty, order.Select(k => captions[k]).ToArray(),
+                new[] { "PAUSE", "RESUME", "EXIT", "PLAY AGAIN" }, "SOUND OFF", help, helpLine, c.MultipleBalls ? null : LaunchText,
+                Lead));
+        var layout = controller.Seating is { IsRulesGame: false } seating ? SeatsLayout(seating) : LayOut(Help, HelpLine);
+
+        // Every seat's keys where the window has room for them beside an arena as large as the
+        // short help leaves; a small window full of seats gets the short help (the seats screen names them too).
+        MatchLayout SeatsLayout(SeatPlan plan)
+        {
+            var (column, line) = SeatsHelp(controller.Variant, plan, captions);
+            var keys = LayOut(column, line);
+            var general = LayOut(SeatsHelpShort, SeatsHelpShortLine);
+            return keys.HoldsItsTexts && keys.ArenaSide >= general.ArenaSide * 0.9f ? keys : general;
+        }
 
         ui.Label("ArenaTitle", layout.Title.At, layout.Title.Size, layout.TitleText,
             layout.TitleFont);
@@ -119,6 +129,20 @@ public static class MatchHud
         }
         controllerObject.Add(new MatchFeedback(scores, leadMarks, shade, pauseTag, playAgain, resultKeys));
         return layout;
+    }
+
+    /// <summary>
+    /// The keys of every keyboard seat and what side 1's own controls have left, then how to pause:
+    /// one a line, and all in one line. A mouse or a pad seat is named by its input already.
+    /// </summary>
+    private static (string Column, string Line) SeatsHelp(ArenaVariant variant, SeatPlan plan, string[] captions)
+    {
+        var entries = Enumerable.Range(1, plan.Sides)
+            .Where(side => plan[side] is SeatKind.Human or SeatKind.KeysLeft or SeatKind.KeysRight)
+            .Select(side => captions[side - 1] + ": " + SeatControls.Words(variant, plan, side, firstPad: true))
+            .Append(SeatsPause)
+            .ToArray();
+        return (string.Join("\n", entries), string.Join("  -  ", entries));
     }
 
     /// <summary>A message over the arena on a dark plate, at least its reference size, grown to hold its text, kept inside the arena.</summary>

@@ -63,6 +63,16 @@ public sealed class MatchLayout
     public UiBox Sound { get; private set; }
     public UiBox Hint { get; private set; }
 
+    /// <summary>The help and the launch hint each fit the box they were given.</summary>
+    public bool HoldsItsTexts =>
+        Fits(HelpText, Help) && (text.Hint is not { } hint || Fits(hint, Hint));
+
+    private bool Fits(string s, UiBox box)
+    {
+        var need = FontMetrics.Measure(s, NoteFont) / Type.Scale;
+        return need.X <= box.Size.X && need.Y <= box.Size.Y;
+    }
+
     public float TitleFont => Type.Text;
     public float CaptionFont => Type.Note;
     public float PointsFont => Type.Of(40f);

@@ -20,6 +20,8 @@ public sealed class MenuLayout
 
     public MenuLayout(Scene scene) => type = TypeScale.For(scene.Engine);
 
+    public TypeScale Type => type;
+
     public float TitleFont => type.Title;
 
     /// <summary>Buttons, headings and the statistics.</summary>

@@ -15,10 +15,6 @@ namespace Kavendrolith.Scenes;
 /// </summary>
 public static class SeatsScene
 {
-    private const float FirstRowY = -80f;
-    private const float RowPitch = 52f;
-    private static readonly Vector2 SeatButtonSize = new(250f, 46f);
-
     /// <summary>The arenas in the order the arena button steps through them.</summary>
     public static readonly ArenaChoice[] Arenas =
     {
@@ -30,49 +26,45 @@ public static class SeatsScene
         new(SceneIndex.FivePlayersMultipleBalls, ArenaVariants.FivePlayersMultipleBalls, "5 PLAYERS, MULTI-BALL"),
     };
 
+    private const string Hint = "PRESS A ON A PAD TO TAKE A SEAT\nPRESS A SEAT TO CHANGE WHO SITS THERE";
+
     public static void Build(Scene scene)
     {
         var ui = Resizer.Canvas(scene);
         var layout = new MenuLayout(scene);
         var loader = BackOnEscape.LoaderBackTo(scene, SceneIndex.PlayMenu);
         var menu = new SeatsMenu(Arenas);
+        var at = SeatsLayout.For(ui.Surface, layout, Hint);
 
-        layout.Title(ui, "SEATS");
-        ui.Label("SeatsArenaCaption", new Vector2(-260f, -225f), new Vector2(200f, 46f), "ARENA", layout.TextFont,
-            TextAlign.Right, Palette.Accent);
-        ui.Button(SeatsMenu.ArenaButton, new Vector2(95f, -225f), new Vector2(470f, 50f), "", menu.NextArena, layout.TextFont);
-        // Two lines, so that it still fits when small windows draw it larger than scaled.
-        ui.Label("SeatsHint", new Vector2(0f, -153f), new Vector2(1000f, 90f),
-            "PRESS A ON A PAD TO TAKE A SEAT\nPRESS A SEAT TO CHANGE WHO SITS THERE", layout.NoteFont,
-            TextAlign.Center, Palette.Quiet);
+        ui.Label("Title", at.Title.At, at.Title.Size, "SEATS", layout.TitleFont);
+        ui.Label("SeatsArenaCaption", at.Caption.At, at.Caption.Size, "ARENA", layout.TextFont, TextAlign.Right, Palette.Accent);
+        ui.Button(SeatsMenu.ArenaButton, at.Arena.At, at.Arena.Size, "", menu.NextArena, layout.TextFont);
+        ui.Label("SeatsHint", at.Hint.At, at.Hint.Size, Hint, layout.NoteFont, TextAlign.Center, Palette.Quiet);
 
         for (var side = 1; side <= SeatPlan.MaxSides; side++)
         {
-            Row(ui, layout, menu, side, FirstRowY + (side - 1) * RowPitch);
+            Row(ui, layout, menu, side, at.Rows[side - 1]);
         }
 
-        ui.Label(SeatsMenu.ProblemLabel, new Vector2(0f, 180f), new Vector2(1000f, 40f), "", layout.NoteFont, TextAlign.Center,
-            Palette.Lost);
-        ui.Button(SeatsMenu.PlayButton, new Vector2(0f, 235f), MenuLayout.NavButtonSize, "PLAY", menu.Play, layout.TextFont);
-        layout.BackButton(ui, () => loader.LoadByIndex(SceneIndex.PlayMenu));
+        ui.Label(SeatsMenu.ProblemLabel, at.Problem.At, at.Problem.Size, "", layout.NoteFont, TextAlign.Center, Palette.Lost);
+        // BACK first in reading order, as on the play menu; PLAY beside it.
+        ui.Button("BackButton", at.Back.At, at.Back.Size, "BACK", () => loader.LoadByIndex(SceneIndex.PlayMenu), layout.TextFont);
+        ui.Button(SeatsMenu.PlayButton, at.Play.At, at.Play.Size, "PLAY", menu.Play, layout.TextFont);
 
         scene.Create("SeatsMenu", "", Vector3.Zero, o => o.Add(menu));
     }
 
-    private static void Row(UiBuilder ui, MenuLayout layout, SeatsMenu menu, int side, float y)
+    private static void Row(UiBuilder ui, MenuLayout layout, SeatsMenu menu, int side, SeatsLayout.SeatRow at)
     {
+        var colour = ArenaPalette.Players[side - 1];
         var parts = new List<SceneObject>
         {
-            ui.Panel(SeatsMenu.SideRow(side), new Vector2(0f, y), new Vector2(940f, 50f), Palette.Group),
-            ui.Panel("SeatSwatch" + side, new Vector2(-455f, y), new Vector2(12f, 40f), ArenaPalette.Players[side - 1]),
-            ui.Label("SeatSide" + side, new Vector2(-360f, y), new Vector2(150f, 40f), "SIDE " + side, layout.TextFont,
-                TextAlign.Left, ArenaPalette.Players[side - 1]),
-            ui.Button(SeatsMenu.SeatButton(side), new Vector2(-120f, y), SeatButtonSize, "", () => menu.NextSeat(side),
-                layout.TextFont),
-            ui.Label(SeatsMenu.PadNameLabel(side), new Vector2(150f, y), new Vector2(270f, 40f), "", layout.NoteFont,
-                TextAlign.Left, Palette.Quiet),
-            ui.Label(SeatsMenu.WinsLabel(side), new Vector2(385f, y), new Vector2(150f, 40f), "", layout.TextFont,
-                TextAlign.Right),
+            ui.Panel(SeatsMenu.SideRow(side), at.Panel.At, at.Panel.Size, Palette.Group),
+            ui.Panel("SeatSwatch" + side, at.Swatch.At, at.Swatch.Size, colour),
+            ui.Label("SeatSide" + side, at.Side.At, at.Side.Size, "SIDE " + side, layout.TextFont, TextAlign.Left, colour),
+            ui.Button(SeatsMenu.SeatButton(side), at.Seat.At, at.Seat.Size, "", () => menu.NextSeat(side), layout.TextFont),
+            ui.Label(SeatsMenu.InputLabel(side), at.Input.At, at.Input.Size, "", layout.NoteFont, TextAlign.Left, Palette.Quiet),
+            ui.Label(SeatsMenu.WinsLabel(side), at.Wins.At, at.Wins.Size, "", layout.TextFont, TextAlign.Right),
         };
         menu.AddRow(side, parts);
     }

@@ -48,12 +48,12 @@ public class PlayBitsTests
     }
 
     [Theory]
-    [InlineData(SceneIndex.ThreePlayers, 1, "a22f5a2690769f7b at frame 6518")]
-    [InlineData(SceneIndex.FourPlayers, 7, "1a751c117950314b at frame 6737")]
-    [InlineData(SceneIndex.FivePlayers, 1000, "cced5c021c323a34 at frame 6316")]
-    [InlineData(SceneIndex.ThreePlayersMultipleBalls, 1, "c788bbfd52754803 at frame 7858")]
-    [InlineData(SceneIndex.FourPlayersMultipleBalls, 7, "9194d426fc2c771e at frame 9789")]
-    [InlineData(SceneIndex.FivePlayersMultipleBalls, 1000, "88e5a92445bec842 at frame 11336")]
+    [InlineData(SceneIndex.ThreePlayers, 1, "22976d921af2114f at frame 5620")]
+    [InlineData(SceneIndex.FourPlayers, 7, "fe0fcf208b9d87cd at frame 5885")]
+    [InlineData(SceneIndex.FivePlayers, 1000, "d7795613b9daf8f2 at frame 5570")]
+    [InlineData(SceneIndex.ThreePlayersMultipleBalls, 1, "f0875ea0261be0a2 at frame 8579")]
+    [InlineData(SceneIndex.FourPlayersMultipleBalls, 7, "a007b0e59d68c3d5 at frame 9789")]
+    [InlineData(SceneIndex.FivePlayersMultipleBalls, 1000, "cebad598a6e0a411 at frame 9700")]
     public void Seeded_autoplay_moves_every_body_as_it_always_has(int scene, int seed, string recorded)
     {
         Assert.Equal(recorded, Autoplay(scene, seed, 12_000));
@@ -66,7 +66,7 @@ public class PlayBitsTests
     [Fact]
     public void A_crowd_of_two_hundred_balls_moves_as_it_always_has()
     {
-        const string recorded = "4b20702971cc3893";
+        const string recorded = "f235cdf54e919a8e";
         var game = new TestGame(seed: 5);
         game.Store.SetString(PreferenceKeys.Difficulty, PreferenceKeys.Hard);
         game.Engine.LoadSceneNow(SceneIndex.FivePlayersMultipleBalls);

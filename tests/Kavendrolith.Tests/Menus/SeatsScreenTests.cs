@@ -95,7 +95,7 @@ public class SeatsScreenTests
         game.Frame(Pads(null, Pad()));
         game.Frame(Pads(null, Pad(south: true)));
         Assert.Equal("PAD 2", game.Text(SeatsMenu.SeatButton(3)));
-        Assert.Equal("GAMEPAD X", game.Text(SeatsMenu.PadNameLabel(3)));
+        Assert.Equal("GAMEPAD X", game.Text(SeatsMenu.InputLabel(3)));
         Assert.StartsWith("human,ws,pad2,computer", game.Store.GetString(PreferenceKeys.Seats));
 
         // Pressing again does not move it; the screen has not been pressed through either.
@@ -106,14 +106,14 @@ public class SeatsScreenTests
 
         // Unplugged, the seat says so and PLAY waits.
         game.Frame(Pads());
-        Assert.Equal("NOT PLUGGED IN", game.Text(SeatsMenu.PadNameLabel(3)));
+        Assert.Equal("NOT PLUGGED IN", game.Text(SeatsMenu.InputLabel(3)));
         Assert.Equal("PAD 2 IS NOT PLUGGED IN", game.Text(SeatsMenu.ProblemLabel));
         Assert.False(game.Find(SeatsMenu.PlayButton).Require<Button>().Interactable);
     }
 
     [Theory]
     [InlineData("computer,computer,computer,computer", "AT LEAST ONE SEAT MUST BE HUMAN")]
-    [InlineData("ws,computer,ws,computer", "W/S IS ON TWO SEATS")]
+    [InlineData("ws,computer,ws,computer", "WASD IS ON TWO SEATS")]
     public void A_seating_that_cannot_be_played_says_why_and_PLAY_does_nothing(string seats, string problem)
     {
         var game = OnSeats(seats);
@@ -164,6 +164,23 @@ public class SeatsScreenTests
         Assert.Equal("7 WINS", game.Text(SeatsMenu.WinsLabel(2)));
     }
 
+    [Theory]
+    // Both halves of the keyboard taken: side 1 is left with the mouse (and a plugged-in pad).
+    [InlineData(SceneIndex.FourPlayers, "human,ws,arrows,computer", false, "MOUSE ONLY|A/D|LEFT/RIGHT|")]
+    [InlineData(SceneIndex.FourPlayers, "human,ws,arrows,computer", true, "MOUSE, PAD|A/D|LEFT/RIGHT|")]
+    [InlineData(SceneIndex.FourPlayers, "human,computer,computer,arrows", false, "W/S, MOUSE|||UP/DOWN")]
+    [InlineData(SceneIndex.ThreePlayers, "human,arrows,ws", false, "MOUSE ONLY|ALL FOUR|ALL FOUR")]
+    [InlineData(SceneIndex.ThreePlayers, "human,mouse,computer", true, "KEYS, PAD|HOLD AND POINT|")]
+    [InlineData(SceneIndex.FivePlayers, "mouse,ws,arrows,pad1,computer", false, "HOLD AND POINT|ALL FOUR|ALL FOUR|NOT PLUGGED IN|")]
+    public void Each_seat_says_what_it_moves_with_on_its_side(int arena, string seats, bool padPlugged, string expected)
+    {
+        var game = OnSeats(seats, arena);
+        var pads = padPlugged ? Pads(Pad()) : Pads();
+        game.Frame(pads);
+        var shown = Enumerable.Range(1, expected.Split('|').Length).Select(side => game.Text(SeatsMenu.InputLabel(side)));
+        Assert.Equal(expected, string.Join("|", shown));
+    }
+
     [Fact]
     public void The_screen_is_played_with_the_keyboard_alone()
     {
@@ -172,6 +189,6 @@ public class SeatsScreenTests
         game.Press(Key.Down);
         game.Press(Key.Down);
         game.Press(Key.Enter);
-        Assert.Equal("W/S", game.Text(SeatsMenu.SeatButton(2)));
+        Assert.Equal("WASD", game.Text(SeatsMenu.SeatButton(2)));
     }
 }

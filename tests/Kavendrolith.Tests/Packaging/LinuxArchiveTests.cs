@@ -1,6 +1,6 @@
 using System.Formats.Tar;
 using System.IO.Compression;
-using System.Reflection.PortableExecutable;
+using System.Text.RegularExpressions;
 using Kavendrolith.Look;
 using Kavendrolith.Tests.Window;
 using Xunit.Abstractions;
@@ -49,7 +49,7 @@ public sealed class LinuxArchiveTests : IDisposable
 
         // One top folder named like the archive, holding everything.
         Assert.All(entries.Keys, path => Assert.True(path == name || path.StartsWith(name + "/", StringComparison.Ordinal), path));
-        foreach (var file in new[] { "kavendrolith", "kavendrolith.dll", "libcoreclr.so", "libraylib.so", "README.txt",
+        foreach (var file in new[] { "kavendrolith", "libraylib.so", "README.txt",
                      "kavendrolith.desktop", "kavendrolith.png", "add-to-menu.sh", "icons/hicolor/256x256/apps/kavendrolith.png" })
         {
             Assert.True(entries.ContainsKey($"{name}/{file}"), $"the archive lacks {file}");
@@ -71,9 +71,33 @@ public sealed class LinuxArchiveTests : IDisposable
             Assert.Contains(line, menuEntry);
         }
         Assert.Contains(DesktopExecutable.ProjectVersion(), File.ReadAllText(Path.Combine(game, "README.txt")));
-        // Built on an x86-64 Linux machine, the game's code is precompiled.
-        using var pe = new PEReader(File.OpenRead(Path.Combine(game, "Kavendrolith.Core.dll")));
-        Assert.True(pe.PEHeaders.CorHeader!.ManagedNativeHeaderDirectory.Size > 0, "Kavendrolith.Core.dll is not precompiled");
+        // One native program: the runtime and every assembly are compiled into it, none ships beside it.
+        Assert.DoesNotContain(entries.Keys, path => path.EndsWith(".dll", StringComparison.Ordinal));
+        Assert.Equal("\u007fELF"u8.ToArray(), File.ReadAllBytes(Path.Combine(game, "kavendrolith"))[..4]);
+    }
+
+    /// <summary>
+    /// The newest C library every program and library in the archive asks for: a native link binds
+    /// to the build machine's glibc unless it is linked against an older root. The game itself runs
+    /// on glibc 2.31 (Debian 11, Ubuntu 20.04); raylib's library, as Raylib-cs ships it, needs 2.35.
+    /// </summary>
+    [ArchiveFact(System)]
+    public void Every_native_file_keeps_to_its_C_library_floor()
+    {
+        var floors = new Dictionary<string, Version> { ["kavendrolith"] = new(2, 31), ["libraylib.so"] = new(2, 35) };
+        var game = Unpack("floor");
+        var natives = Directory.EnumerateFiles(game, "*", SearchOption.AllDirectories)
+            .Where(path => File.ReadAllBytes(path) is [0x7f, (byte)'E', (byte)'L', (byte)'F', ..])
+            .ToList();
+
+        Assert.Equal(floors.Keys.Order(), natives.Select(Path.GetFileName).Order()!);
+        foreach (var path in natives)
+        {
+            var needs = GlibcVersions(path);
+            Assert.NotEmpty(needs);
+            var floor = floors[Path.GetFileName(path)];
+            Assert.True(needs.Max() <= floor, $"{Path.GetFileName(path)} needs GLIBC_{needs.Max()}, more than {floor}");
+        }
     }
 
     [ArchiveFact(System)]
@@ -120,16 +144,57 @@ public sealed class LinuxArchiveTests : IDisposable
 
     /// <summary>
     /// Start after start on one preferences file, headless autoplay matches of every arena among
-    /// them, the archive's game ends each as the development build does and stores the same:
-    /// trimming and precompiling left the game's behaviour alone, and no start loses the last one's saves.
+    /// them, the archive's game ends each as the development build (JIT) does and stores the same:
+    /// the native compilation and its trimming left the game's behaviour alone, and no start
+    /// loses the last one's saves.
     /// </summary>
-    [ArchiveFact(System)]
-    public void Plays_and_stores_start_after_start_exactly_like_the_development_build()
+    [ArchiveTheory(System)]
+    [InlineData("1")]
+    [InlineData("2")]
+    [InlineData("11")]
+    public void Plays_and_stores_start_after_start_exactly_like_the_development_build(string seed)
     {
         var game = Path.Combine(Unpack("headless"), "kavendrolith");
         var environment = PlayerEnvironment(scratch.FullName);
 
-        StartAfterStart.Check(scratch.FullName, log, (prefs, args) => Command.Run(game, ["--prefs", prefs, .. args], environment));
+        StartAfterStart.Check(scratch.FullName, log, seed, (prefs, args) => Command.Run(game, ["--prefs", prefs, .. args], environment));
+    }
+
+    /// <summary>
+    /// With no ICU the archive's game still writes a share with the player's decimal separator,
+    /// as the development build does through the runtime's culture data: a German locale (built
+    /// here with localedef, as a German system has it installed) shows 18,8 where C shows 18.8.
+    /// </summary>
+    [ArchiveTheory(System)]
+    [InlineData("de_DE.UTF-8", "18,8 % WON")]
+    [InlineData("C.UTF-8", "18.8 % WON")]
+    public void Statistics_show_the_players_decimal_separator(string locale, string share)
+    {
+        var locales = Directory.CreateDirectory(Path.Combine(scratch.FullName, "locales")).FullName;
+        if (locale.StartsWith("de_DE", StringComparison.Ordinal))
+        {
+            Command.Check("localedef", "-i", "de_DE", "-f", "UTF-8", Path.Combine(locales, locale));
+        }
+        var prefs = Path.Combine(scratch.FullName, "stats.json");
+        File.WriteAllText(prefs, """{"KavendrolithStatsDifficulty":"Normal","KavendrolithSmallAndNormalWonGames":3,"KavendrolithSmallAndNormalLostGames":13}""");
+        var environment = new Dictionary<string, string>(PlayerEnvironment(scratch.FullName))
+        {
+            ["LC_ALL"] = locale,
+            ["LOCPATH"] = locales,
+            ["KAVENDROLITH_PREFS"] = prefs,
+        };
+        string[] args = { "--headless", "--scene", "2", "--frames", "2", "--dump-scene" };
+
+        var player = Command.Run(Path.Combine(Unpack("locale"), "kavendrolith"), args, environment);
+        var developers = DesktopExecutable.Start(start =>
+        {
+            start.Environment["LC_ALL"] = locale;
+            start.Environment["KAVENDROLITH_PREFS"] = prefs;
+        }, args);
+
+        Assert.True(player.ExitCode == 0, player.ToString());
+        Assert.Contains(share, player.Output);
+        Assert.Equal(developers.Output, player.Output);
     }
 
     [ArchiveFact(System, Needs = "desktop-file-validate appstreamcli")]
@@ -220,6 +285,14 @@ public sealed class LinuxArchiveTests : IDisposable
             .Select(path => $"{Path.GetRelativePath(folder, path)} {new FileInfo(path).LastWriteTimeUtc.Ticks} {(File.Exists(path) ? new FileInfo(path).Length : -1)}")
             .Order(StringComparer.Ordinal)
             .ToList();
+
+    /// <summary>The glibc symbol versions a native file asks for, from its version references.</summary>
+    private static List<Version> GlibcVersions(string path)
+    {
+        var dump = Command.Run("objdump", new[] { "-p", path });
+        Assert.True(dump.ExitCode == 0, dump.ToString());
+        return Regex.Matches(dump.Output, @"\bGLIBC_(\d+\.\d+(?:\.\d+)?)\b").Select(m => Version.Parse(m.Groups[1].Value)).ToList();
+    }
 
     /// <summary>The program of a desktop entry's Exec line, its two levels of escaping undone.</summary>
     private static string ExecProgram(string line)

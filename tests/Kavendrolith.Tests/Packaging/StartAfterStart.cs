@@ -13,19 +13,20 @@ namespace Kavendrolith.Tests.Packaging;
 internal static class StartAfterStart
 {
     /// <summary>The main menu (which counts the start), then every arena's seeded match, each a start of its own.</summary>
-    private static readonly string[][] starts =
+    private static string[][] Starts(string seed) =>
     [
         ["--headless", "--frames", "30"],
-        .. new[] { "4", "5", "6", "7", "8", "9" }.Select(scene => new[] { "--headless", "--autoplay", "--scene", scene, "--seed", "11", "--dump-scene" }),
+        .. new[] { "4", "5", "6", "7", "8", "9" }.Select(scene => new[] { "--headless", "--autoplay", "--scene", scene, "--seed", seed, "--dump-scene" }),
     ];
 
     /// <param name="folder">Where both preferences files are made.</param>
     /// <param name="startUnpacked">Starts the unpacked game with these arguments and the preferences file given as the first.</param>
     /// <returns>The unpacked game's preferences file, for starts after these.</returns>
-    public static string Check(string folder, ITestOutputHelper log, Func<string, string[], Command.Result> startUnpacked)
+    public static string Check(string folder, ITestOutputHelper log, string seed, Func<string, string[], Command.Result> startUnpacked)
     {
-        var unpackedFile = Path.Combine(folder, "prefs.json");
-        var developersFile = Path.Combine(folder, "development-prefs.json");
+        var unpackedFile = Path.Combine(folder, $"prefs-{seed}.json");
+        var developersFile = Path.Combine(folder, $"development-prefs-{seed}.json");
+        var starts = Starts(seed);
         for (var i = 0; i < starts.Length; i++)
         {
             var args = starts[i];

@@ -35,7 +35,7 @@ public sealed class WindowsArchiveTests(ITestOutputHelper log) : IDisposable
         Assert.True(init.ExitCode == 0, $"wineboot: {init}");
         log.WriteLine($"Wine {Command.Run("wine", new[] { "--version" }, WineEnvironment(display: null)).Output.Trim()}");
 
-        var prefs = StartAfterStart.Check(scratch.FullName, log,
+        var prefs = StartAfterStart.Check(scratch.FullName, log, "11",
             (file, args) => Start(game, ["--prefs", WindowsPath(file), .. args], display: null));
 
         using var screen = PrivateScreen.Open();

@@ -94,11 +94,10 @@ public sealed class SeatStandIns : IInputSource
             var device = Device(seating, side);
             switch (device)
             {
-                case SeatKind.KeysLeft:
-                    hand.Keys(gap, Key.W, Key.S, down, up);
-                    break;
-                case SeatKind.KeysRight:
-                    hand.Keys(gap, Key.Up, Key.Down, down, up);
+                case SeatKind.KeysLeft or SeatKind.KeysRight:
+                    // The seat's own pair on its side: W/S or A/D, Up/Down or Left/Right.
+                    var drive = SeatControls.Drive(device, line);
+                    hand.Keys(gap, drive.First(d => d.Sense > 0).Key, drive.First(d => d.Sense < 0).Key, down, up);
                     break;
                 case SeatKind.Mouse:
                     // The pointing hand, in world units along the seat's line: the same in any window.

@@ -14,6 +14,7 @@ public sealed class SeatDrive
     private readonly ArenaVariant variant;
     private readonly SeatLine[] lines;
     private readonly KeyGlide[] glides;
+    private readonly (Key Key, int Sense)[][] keys;
     private readonly InputState sideOneInput = new();
 
     public SeatDrive(ArenaVariant variant, SeatPlan plan)
@@ -22,10 +23,12 @@ public sealed class SeatDrive
         Plan = plan;
         lines = new SeatLine[plan.Sides];
         glides = new KeyGlide[plan.Sides];
+        keys = new (Key, int)[plan.Sides][];
         for (var k = 0; k < plan.Sides; k++)
         {
             lines[k] = SeatLine.For(variant, k + 1);
             glides[k] = new KeyGlide();
+            keys[k] = SeatControls.Drive(plan.Seats[k], lines[k]);
         }
     }
 
@@ -86,11 +89,9 @@ public sealed class SeatDrive
             float step;
             switch (kind)
             {
-                case SeatKind.KeysLeft:
-                    step = glides[k].Step(input.GetKey(Key.W), input.GetKey(Key.S), dt);
-                    break;
-                case SeatKind.KeysRight:
-                    step = glides[k].Step(input.GetKey(Key.Up), input.GetKey(Key.Down), dt);
+                case SeatKind.KeysLeft or SeatKind.KeysRight:
+                    var (forward, back) = SeatControls.Held(input, keys[k]);
+                    step = glides[k].Step(forward, back, dt);
                     break;
                 case SeatKind.Mouse:
                     if (!input.Frame.MouseHeld)

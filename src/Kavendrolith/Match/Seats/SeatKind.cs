@@ -8,10 +8,10 @@ public enum SeatKind
     /// <summary>Side 1's own controls, as in the single-player game (less any device another seat holds).</summary>
     Human,
 
-    /// <summary>The left half of the keyboard: W and S.</summary>
+    /// <summary>The left half of the keyboard: W, A, S and D, as many as point along the side.</summary>
     KeysLeft,
 
-    /// <summary>The right half of the keyboard: Up and Down.</summary>
+    /// <summary>The right half of the keyboard: the arrows, as many as point along the side.</summary>
     KeysRight,
     Mouse,
     Pad1,
@@ -27,7 +27,7 @@ public static class SeatKinds
     {
         (SeatKind.Computer, "computer", "COMPUTER"),
         (SeatKind.Human, "human", "HUMAN"),
-        (SeatKind.KeysLeft, "ws", "W/S"),
+        (SeatKind.KeysLeft, "ws", "WASD"),
         (SeatKind.KeysRight, "arrows", "ARROWS"),
         (SeatKind.Mouse, "mouse", "MOUSE"),
         (SeatKind.Pad1, "pad1", "PAD 1"),

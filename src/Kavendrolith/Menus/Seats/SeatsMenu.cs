@@ -25,7 +25,8 @@ public sealed class SeatsMenu : Component
 
     public static string WinsLabel(int side) => "SeatWins" + side;
 
-    public static string PadNameLabel(int side) => "SeatPadName" + side;
+    /// <summary>What the seat moves with: the keys on its side, what side 1's own controls have left, a pad's name.</summary>
+    public static string InputLabel(int side) => "SeatInput" + side;
 
     private readonly List<SceneObject>[] rows = new List<SceneObject>[SeatPlan.MaxSides];
     private readonly ArenaChoice[] arenas;
@@ -197,13 +198,16 @@ public sealed class SeatsMenu : Component
         ShowProblem();
     }
 
+    /// <summary>Every seat's input words, pads by name; again each frame, as pads come and go.</summary>
     private void ShowPads()
     {
         for (var side = 1; side <= Variant.Layout.Players; side++)
         {
             var slot = SeatKinds.PadSlot(plan[side]);
-            var text = slot < 0 ? "" : Engine.Input.GamepadAt(slot) is { } pad ? Shorten(pad.Name) : "NOT PLUGGED IN";
-            var label = Scene.FindRequired(PadNameLabel(side)).Require<Label>();
+            var label = Scene.FindRequired(InputLabel(side)).Require<Label>();
+            var text = slot >= 0
+                ? Engine.Input.GamepadAt(slot) is { } pad ? Shorten(pad.Name, label) : "NOT PLUGGED IN"
+                : SeatControls.Words(Variant, Plan, side, firstPad: Engine.Input.GamepadAt(0) is not null);
             if (label.Text != text)
             {
                 label.Text = text;
@@ -224,10 +228,22 @@ public sealed class SeatsMenu : Component
         play.Require<UiImage>().Color = problem is null ? Palette.ButtonFace : Palette.Unavailable;
     }
 
-    /// <summary>Pad names can be long and odd; the row has room for this much.</summary>
-    private static string Shorten(string name)
+    /// <summary>Pad names can be long and odd: cut to what the label has room for, at the size it is drawn.</summary>
+    private static string Shorten(string name, Label label)
     {
         var upper = name.ToUpperInvariant();
-        return upper.Length <= 28 ? upper : upper[..25] + "...";
+        var room = label.Owner.Require<RectTransform>().Width;
+        if (FontMetrics.LineWidth(upper, label.FontSize) <= room)
+        {
+            return upper;
+        }
+        var cut = upper.Length;
+        // The cut name, the dots and the one glyph gap between them.
+        var dots = FontMetrics.LineWidth("...", label.FontSize) + label.FontSize / 10f;
+        while (cut > 0 && FontMetrics.LineWidth(upper.AsSpan(0, cut), label.FontSize) + dots > room)
+        {
+            cut--;
+        }
+        return upper[..cut] + "...";
     }
 }

@@ -77,6 +77,73 @@ public class SeatControlTests
         }
     }
 
+    public static TheoryData<int, int, SeatKind> KeyboardSeats()
+    {
+        var data = new TheoryData<int, int, SeatKind>();
+        foreach (var scene in new[] { SceneIndex.ThreePlayers, SceneIndex.FourPlayers, SceneIndex.FivePlayersMultipleBalls })
+        {
+            for (var side = 2; side <= ArenaSides(scene); side++)
+            {
+                data.Add(scene, side, SeatKind.KeysLeft);
+                data.Add(scene, side, SeatKind.KeysRight);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(KeyboardSeats))]
+    public void A_keyboard_seat_moves_with_the_keys_that_point_along_its_side_the_way_they_point(int scene, int side, SeatKind kind)
+    {
+        var a = new SeatedArena(scene, new SeatPlan(Enumerable.Range(1, ArenaSides(scene))
+            .Select(s => s == 1 ? SeatKind.Human : s == side ? kind : SeatKind.Computer).ToArray()));
+        a.Launch();
+        a.Frame();
+        var ball = a.Game.Find("Ball");
+        var line = a.Line(side);
+        var along = a.ScreenDirection(side);
+        // Level, upright or slanted as drawn: a level side takes Left/Right (A/D), an upright one Up/Down (W/S), a slanted one both.
+        var level = MathF.Abs(along.Y) < 0.05f;
+        var upright = MathF.Abs(along.X) < 0.05f;
+        foreach (var (points, letter, arrow) in SeatedArena.KeyDirections)
+        {
+            var key = kind == SeatKind.KeysLeft ? letter : arrow;
+            // The balls held still in the middle, the paddle in the middle of its stretch.
+            Arena.Place(ball, Vector3.Zero, Vector3.Zero);
+            a.Player(side).Position = line.At((line.Low + line.High) * 0.5f);
+            a.Frame();
+            var before = a.Game.ScreenOf(a.Player(side).Position);
+            a.Frame(new InputFrame { KeysDown = new[] { key }, Gamepads = SeatedArena.AllPads() });
+            a.Steps(6);
+            a.Frame(new InputFrame { KeysUp = new[] { key }, Gamepads = SeatedArena.AllPads() });
+            var moved = a.Game.ScreenOf(a.Player(side).Position) - before;
+
+            var drives = points.X == 0f ? !level : !upright;
+            if (drives)
+            {
+                Assert.True(Vector2.Dot(moved, points) > 10f, $"{key} on side {side} moved the paddle {moved} on screen");
+                // Along its side only.
+                Assert.True(MathF.Abs(moved.X * along.Y - moved.Y * along.X) < 0.5f, $"{key} took side {side} off its line: {moved}");
+            }
+            else
+            {
+                Assert.Equal(Vector2.Zero, moved);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(SceneIndex.FourPlayers, "human,ws,arrows,computer", 1280, 720, "HUMAN: MOUSE, PAD|WASD: A/D|ARROWS: LEFT/RIGHT")]
+    [InlineData(SceneIndex.ThreePlayersMultipleBalls, "arrows,ws,computer", 1920, 1080, "ARROWS: UP/DOWN|WASD: ALL FOUR")]
+    [InlineData(SceneIndex.FivePlayers, "human,computer,mouse,computer,ws", 720, 1280, "HUMAN: UP/DOWN, PAD|WASD: ALL FOUR")]
+    public void The_match_help_names_every_keyboard_seats_keys(int scene, string seats, int width, int height, string expected)
+    {
+        var a = new SeatedArena(scene, SeatPlan.Parse(seats)!, width: width, height: height);
+
+        var help = a.Game.Text("ControlsHelp").Replace("  -  ", "\n").Split('\n');
+        Assert.Equal(expected.Split('|').Append("PAUSE: ESC OR START"), help);
+    }
+
     [Fact]
     public void Side_one_keeps_its_own_controls_less_the_inputs_other_seats_hold()
     {

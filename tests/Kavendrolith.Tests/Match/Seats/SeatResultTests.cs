@@ -23,7 +23,7 @@ public class SeatResultTests
     [Theory]
     // Several people: a person's win names the input, a computer's is its side's own caption.
     [InlineData(SceneIndex.ThreePlayers, "human,ws,computer", 1, "HUMAN  WINS!")]
-    [InlineData(SceneIndex.ThreePlayers, "human,ws,computer", 2, "W/S  WINS!")]
+    [InlineData(SceneIndex.ThreePlayers, "human,ws,computer", 2, "WASD  WINS!")]
     [InlineData(SceneIndex.ThreePlayers, "human,ws,computer", 3, "PLAYER  3  WINS!")]
     [InlineData(SceneIndex.FivePlayers, "pad1,pad2,pad3,pad4,mouse", 5, "MOUSE  WINS!")]
     [InlineData(SceneIndex.FivePlayersMultipleBalls, "computer,arrows,computer,ws,computer", 3, "PLAYER  5  WINS!")]

@@ -60,6 +60,27 @@ internal sealed class SeatedArena
 
     public SeatLine Line(int side) => SeatLine.For(C.Variant, side);
 
+    /// <summary>Up, down, left and right on screen, and the key of each half of the keyboard that points there.</summary>
+    public static readonly (Vector2 Points, Key Letter, Key Arrow)[] KeyDirections =
+    {
+        (new Vector2(0f, -1f), Key.W, Key.Up), (new Vector2(0f, 1f), Key.S, Key.Down),
+        (new Vector2(-1f, 0f), Key.A, Key.Left), (new Vector2(1f, 0f), Key.D, Key.Right),
+    };
+
+    /// <summary>Which way side <paramref name="side"/>'s line runs on screen from its low end to its high end, as drawn.</summary>
+    public Vector2 ScreenDirection(int side)
+    {
+        var line = Line(side);
+        return Vector2.Normalize(Game.ScreenOf(line.At(line.High)) - Game.ScreenOf(line.At(line.Low)));
+    }
+
+    /// <summary>The key of a keyboard seat pointing most nearly along <paramref name="direction"/> on screen.</summary>
+    public static Key KeyAlong(SeatKind kind, Vector2 direction)
+    {
+        var best = KeyDirections.MaxBy(k => Vector2.Dot(k.Points, direction));
+        return kind == SeatKind.KeysLeft ? best.Letter : best.Arrow;
+    }
+
     public static GamepadState RestingPad => new(Vector2.Zero, false, false, false, false, Name: PadName);
 
     public static GamepadState?[] AllPads() => new GamepadState?[] { RestingPad, RestingPad, RestingPad, RestingPad };
@@ -91,11 +112,9 @@ internal sealed class SeatedArena
             var frame = new InputFrame { Gamepads = pads };
             switch (kind)
             {
-                case SeatKind.KeysLeft:
-                    frame = frame with { KeysDown = i == 0 ? new[] { Key.W } : Array.Empty<Key>(), KeysUp = i == frames - 1 ? new[] { Key.W } : Array.Empty<Key>() };
-                    break;
-                case SeatKind.KeysRight:
-                    frame = frame with { KeysDown = i == 0 ? new[] { Key.Up } : Array.Empty<Key>(), KeysUp = i == frames - 1 ? new[] { Key.Up } : Array.Empty<Key>() };
+                case SeatKind.KeysLeft or SeatKind.KeysRight:
+                    var key = KeyAlong(kind, ScreenDirection(side));
+                    frame = frame with { KeysDown = i == 0 ? new[] { key } : Array.Empty<Key>(), KeysUp = i == frames - 1 ? new[] { key } : Array.Empty<Key>() };
                     break;
                 case SeatKind.Mouse:
                     var far = line.At(line.High);
