@@ -197,6 +197,39 @@ public sealed class LinuxArchiveTests : IDisposable
         Assert.Equal(developers.Output, player.Output);
     }
 
+    /// <summary>
+    /// A system without what the window or the sound needs gets one line naming what is missing
+    /// and the packages that bring it, never a crash. The files are hidden from the game alone,
+    /// in a mount namespace of its own: a library becomes an empty device, a folder an empty one.
+    /// </summary>
+    [ArchiveTheory(System, AsRoot = true)]
+    [InlineData("libX11.so.6", "libx11-6", "libX11", 1)]
+    [InlineData("libGLX.so.0 libGL.so.1", "libgl1", "mesa-libGL", 1)]
+    [InlineData("dri", "libgl1-mesa-dri", "mesa-dri-drivers", 1)]
+    [InlineData("libasound.so.2 libpulse.so.0", "libasound2", "alsa-lib", 0)]
+    public void A_missing_system_library_is_named_with_its_packages(string hidden, string debian, string fedora, int exitCode)
+    {
+        var game = Unpack("missing");
+        using var screen = PrivateScreen.Open();
+        var hide = hidden.Split(' ').Select(name => name == "dri"
+            ? $"mount -t tmpfs none {Command.Run("sh", new[] { "-c", "dirname $(ls /usr/lib/*/dri/*_dri.so /usr/lib*/dri/*_dri.so 2>/dev/null | head -1)" }).Output.Trim()}"
+            : $"mount --bind /dev/null $(readlink -f $(ldconfig -p | sed -n 's/^\t{name} (libc6,x86-64) => //p' | head -1))");
+        var environment = new Dictionary<string, string>(PlayerEnvironment(scratch.FullName))
+        {
+            ["DISPLAY"] = screen.Display,
+            ["PATH"] = "/usr/sbin:/usr/bin:/sbin:/bin",
+        };
+
+        var run = Command.Run("unshare", new[] { "-m", "sh", "-c", string.Join(" && ", hide) + " && exec \"$0\" \"$@\"",
+            Path.Combine(game, "kavendrolith"), "--frames", "5", "--prefs", Path.Combine(scratch.FullName, "prefs.json") }, environment);
+
+        Assert.True(run.ExitCode == exitCode, run.ToString());
+        var told = Assert.Single(run.Errors.Split('\n'), line => line.StartsWith("kavendrolith:", StringComparison.Ordinal));
+        Assert.Contains(debian, told);
+        Assert.Contains(fedora, told);
+        log.WriteLine($"{hidden} hidden: exit {run.ExitCode}, \"{told}\"");
+    }
+
     [ArchiveFact(System, Needs = "desktop-file-validate appstreamcli")]
     public void Add_to_menu_points_the_entry_at_the_unpacked_game_and_remove_leaves_nothing()
     {
