@@ -30,7 +30,16 @@ public static class Program
             output.WriteLine($"kavendrolith {CommandLine.GameVersion}");
             return 0;
         }
+        if (PathBytes.Problem(args, options) is { } unusable)
+        {
+            errors.WriteLine($"kavendrolith: {unusable}");
+            return 2;
+        }
         using var guard = ExitGuard.Install();
+        if (options.Online.Mode == OnlineMode.Serve)
+        {
+            return DedicatedServer.Run(options, output, errors, () => guard.Signalled);
+        }
         try
         {
             // Headless runs never touch raylib, so they work where there is no display at all.

@@ -36,14 +36,6 @@ public sealed class ArenaCamera
         ScreenCenter = centre;
     }
 
-    /// <summary>Takes another camera's fit (view, scale, centre); where it hangs stays, so sounds do not move.</summary>
-    public void FollowFit(ArenaCamera other)
-    {
-        ViewExtent = other.ViewExtent;
-        PixelsPerUnit = other.PixelsPerUnit;
-        ScreenCenter = other.ScreenCenter;
-    }
-
     public Vector2 WorldToScreen(Vector3 world) => new(
         ScreenCenter.X + (world.Z - Position.Z) * PixelsPerUnit,
         ScreenCenter.Y - (world.X - Position.X) * PixelsPerUnit);

@@ -52,7 +52,13 @@ public sealed class GameEngine
     public int LayoutWidth { get; private set; } = 1280;
     public int LayoutHeight { get; private set; } = 720;
 
+    /// <summary>The surface the current scene was laid out for.</summary>
+    public LayoutSurface Surface => new(LayoutWidth, LayoutHeight);
+
     public bool QuitRequested { get; private set; }
+
+    /// <summary>The index of the scene shown before the current one; -1 for the first.</summary>
+    public int PreviousSceneIndex { get; private set; } = -1;
 
     /// <summary>How many scenes have started since the engine was made; 1 while the first one runs.</summary>
     public int SceneLoads { get; private set; }
@@ -80,6 +86,7 @@ public sealed class GameEngine
         Store.Refresh();
         SceneLoads++;
         var old = Scene;
+        PreviousSceneIndex = old?.Index ?? -1;
         LayoutWidth = ScreenWidth;
         LayoutHeight = ScreenHeight;
         var entry = catalog[index];
@@ -101,37 +108,43 @@ public sealed class GameEngine
             }
             old.Unload();
         }
-        scene.RunBuild(entry.Build);
+        entry.Build(scene);
         return scene;
     }
 
     /// <summary>
     /// Lays the running scene out for the screen's size when that has changed since it was laid
-    /// out: the scene's build runs on a draft that is never shown, and the live scene's objects
-    /// take the draft's places, sizes and type sizes, and its camera the draft's fit. Nothing of
-    /// the scene's state changes. Waits while a scene load is due (that lays out afresh) or while
-    /// the scene's own layout steps have yet to start (they would scale the new layout again).
+    /// out: the camera is fitted to the new size and every layout follower (the canvas, an open
+    /// panel, the match camera) moves what it owns. Nothing is made or destroyed and nothing of
+    /// the scene's state changes. Waits while a scene load is due (that lays out afresh).
     /// </summary>
     public void FollowScreen()
     {
         if (Scene is not { } scene || pendingLoad is not null || ScreenWidth <= 0 || ScreenHeight <= 0
-            || (ScreenWidth == LayoutWidth && ScreenHeight == LayoutHeight) || scene.LayoutPending())
+            || (ScreenWidth == LayoutWidth && ScreenHeight == LayoutHeight))
         {
             return;
         }
         LayoutWidth = ScreenWidth;
         LayoutHeight = ScreenHeight;
-        var draft = new Scene(this, scene.Index, scene.Name);
-        draft.Camera.Fit(LayoutWidth, LayoutHeight);
-        try
+        scene.Camera.Fit(LayoutWidth, LayoutHeight);
+        var surface = Surface;
+        var objects = scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
-            draft.RunBuild(catalog[scene.Index].Build);
-            draft.RunLayoutSteps();
-            ScreenRelayout.Apply(draft, scene);
-        }
-        finally
-        {
-            draft.Unload();
+            var obj = objects[i];
+            if (obj.Destroyed)
+            {
+                continue;
+            }
+            var components = obj.Components;
+            for (var k = 0; k < components.Count; k++)
+            {
+                if (components[k] is ILayoutFollower follower)
+                {
+                    follower.FollowSurface(surface);
+                }
+            }
         }
     }
 

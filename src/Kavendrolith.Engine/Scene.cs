@@ -32,60 +32,14 @@ public sealed class Scene
     public PhysicsWorld Physics { get; }
     public ArenaCamera Camera { get; set; } = new();
 
-    /// <summary>
-    /// Decides, every frame, what the keys may do with the focus; none means
-    /// <see cref="UI.FocusMode.Full"/>. The scene's own, so a copy of the screen built for a new
-    /// window size cannot hand the live screen a gate that reads the copy's objects.
-    /// </summary>
+    /// <summary>Decides, every frame, what the keys may do with the focus; none means <see cref="UI.FocusMode.Full"/>.</summary>
     public Func<UI.FocusMode>? FocusGate { get; set; }
 
-    /// <summary>The objects the screen's build made, in order, under the names it gave them.</summary>
-    internal List<(SceneObject Object, string Name)> Built { get; } = new();
-
-    /// <summary>Every built label's text as the build left it, to tell the layout's texts from play's.</summary>
-    internal Dictionary<UI.Label, string> BuiltTexts { get; } = new();
-
-    /// <summary>Runs the screen's build and notes what it made, so a new window size can be applied to it.</summary>
-    internal void RunBuild(Action<Scene> build)
-    {
-        var before = objects.Count;
-        build(this);
-        for (var i = before; i < objects.Count; i++)
-        {
-            var obj = objects[i];
-            Built.Add((obj, obj.Name));
-            if (obj.Get<UI.Label>() is { } label)
-            {
-                BuiltTexts[label] = label.Text;
-            }
-        }
-    }
-
-    /// <summary>True while a layout step (the canvas resizer) has yet to start.</summary>
-    internal bool LayoutPending()
-    {
-        foreach (var c in pendingStart)
-        {
-            if (c is UI.ILayoutStep && !c.Started && !c.Owner.Destroyed)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    /// <summary>Starts the layout steps of a draft, and nothing else of it.</summary>
-    internal void RunLayoutSteps()
-    {
-        foreach (var c in pendingStart)
-        {
-            if (c is UI.ILayoutStep step && !c.Started)
-            {
-                c.Started = true;
-                step.Start();
-            }
-        }
-    }
+    /// <summary>
+    /// The widget the keyboard focus starts on when the screen opens (the way back to the screen
+    /// the player came from); none starts on the first in reading order.
+    /// </summary>
+    public SceneObject? FocusStart { get; set; }
 
     /// <summary>Objects in scene order (creation order).</summary>
     public IReadOnlyList<SceneObject> Objects => objects;

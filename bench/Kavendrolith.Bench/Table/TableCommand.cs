@@ -27,6 +27,10 @@ internal static class TableCommand
         {
             LagSection.Write(output);
         }
+        if (all || sections.Contains("resize"))
+        {
+            ResizeSection.Write(output);
+        }
         if (all || sections.Contains("window"))
         {
             WindowSection.Write(output);

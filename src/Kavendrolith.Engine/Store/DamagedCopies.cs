@@ -5,7 +5,9 @@ namespace Kavendrolith.Engine.Store;
 /// <summary>
 /// Damaged preferences files kept aside beside the file, where the player can still look at them:
 /// <c>prefs.json.YYYYMMDD-HHMMSS.bad</c>, with <c>-2</c>, <c>-3</c>... when one second saw more.
-/// A kept copy is never replaced; the newest <see cref="Kept"/> stay.
+/// A kept copy is never replaced. The <see cref="Kept"/> most recently kept stay, told apart by the
+/// time each copy carries on disk (set when it is kept), not by its name: a clock set back or a name
+/// planted ahead must not cost the copy just made.
 /// </summary>
 internal static class DamagedCopies
 {
@@ -17,54 +19,70 @@ internal static class DamagedCopies
     public static string KeepAside(string path, DateTime now)
     {
         var stamp = now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        // After the highest copy of this second kept so far, so that the newest always sorts last.
-        var first = 1 + Copies(path).Where(c => c.Stamp == stamp.Replace("-", "")).Select(c => c.Number).DefaultIfEmpty(0).Max();
-        for (var n = first; ; n++)
+        for (var n = 1; ; n++)
         {
             var aside = $"{path}.{stamp}{(n == 1 ? "" : "-" + n.ToString(CultureInfo.InvariantCulture))}.bad";
             try
             {
                 // Without overwrite the move fails rather than replace an earlier copy.
                 File.Move(path, aside, overwrite: false);
-                Prune(path);
+                MarkKept(aside);
+                Prune(path, aside);
                 return aside;
             }
-            catch (IOException) when (n < first + 1000 && (File.Exists(aside) || Directory.Exists(aside)))
+            catch (IOException) when (n < 1000 && (File.Exists(aside) || Directory.Exists(aside)))
             {
                 // Taken: try the next number.
             }
         }
     }
 
-    /// <summary>The kept copies of <paramref name="path"/>, oldest first.</summary>
-    public static List<string> List(string path) => Copies(path).ConvertAll(c => c.Path);
-
-    private static List<(string Path, string Stamp, int Number)> Copies(string path)
+    /// <summary>The kept copies of <paramref name="path"/>, the longest kept first.</summary>
+    public static List<string> List(string path)
     {
         var name = Path.GetFileName(path);
-        var copies = new List<(string Path, string Stamp, int Number)>();
+        var copies = new List<(string Path, long Kept)>();
         foreach (var file in Directory.EnumerateFiles(Path.GetDirectoryName(path)!, name + ".*.bad"))
         {
-            var middle = Path.GetFileName(file)[(name.Length + 1)..^4];
-            var parts = middle.Split('-');
-            if (parts.Length is 2 or 3 && parts[0].Length == 8 && parts[1].Length == 6)
+            if (IsCopyName(Path.GetFileName(file)[(name.Length + 1)..^4]))
             {
-                var number = parts.Length == 3 && int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var k) ? k : 1;
-                copies.Add((file, parts[0] + parts[1], number));
+                copies.Add((file, File.GetLastWriteTimeUtc(file).Ticks));
             }
         }
-        copies.Sort((a, b) => a.Stamp != b.Stamp ? string.CompareOrdinal(a.Stamp, b.Stamp) : a.Number.CompareTo(b.Number));
-        return copies;
+        copies.Sort((a, b) => a.Kept != b.Kept ? a.Kept.CompareTo(b.Kept) : string.CompareOrdinal(a.Path, b.Path));
+        return copies.ConvertAll(c => c.Path);
     }
 
-    private static void Prune(string path)
+    // YYYYMMDD-HHMMSS, perhaps with -N: nothing else of the folder's is ever pruned.
+    private static bool IsCopyName(string middle)
+    {
+        var parts = middle.Split('-');
+        return parts.Length is 2 or 3 && parts[0].Length == 8 && parts[1].Length == 6
+            && parts.All(p => p.Length > 0 && p.All(char.IsAsciiDigit));
+    }
+
+    // The time of the keeping, which the move itself leaves as the damaged file's last change.
+    private static void MarkKept(string aside)
     {
         try
         {
-            var copies = List(path);
-            for (var i = 0; i < copies.Count - Kept; i++)
+            File.SetLastWriteTimeUtc(aside, DateTime.UtcNow);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // It then sorts by when it was last written, which is older; it is still never the one removed now.
+        }
+    }
+
+    private static void Prune(string path, string justKept)
+    {
+        try
+        {
+            var older = List(path);
+            older.Remove(justKept);
+            for (var i = 0; i < older.Count - (Kept - 1); i++)
             {
-                File.Delete(copies[i]);
+                File.Delete(older[i]);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

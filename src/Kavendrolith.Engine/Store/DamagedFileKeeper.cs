@@ -13,6 +13,8 @@ internal sealed class DamagedFileKeeper
     private readonly FileCalls calls;
     private readonly object gate = new();
     private string? notice;
+    private FileKeep? keptMode;
+    private bool failureTold;
 
     /// <param name="shownPath">The path as the player gave it, for the messages.</param>
     public DamagedFileKeeper(string shownPath, TextWriter errors, TimeProvider clock, FileCalls calls)
@@ -31,6 +33,19 @@ internal sealed class DamagedFileKeeper
             var taken = notice;
             notice = null;
             return taken;
+        }
+    }
+
+    /// <summary>The mode and owner of the last file set aside, for the file that replaces it; read
+    /// before it was moved, since after the move nothing stands at its place to read them from.</summary>
+    public FileKeep? KeptMode
+    {
+        get
+        {
+            lock (gate)
+            {
+                return keptMode;
+            }
         }
     }
 
@@ -57,32 +72,44 @@ internal sealed class DamagedFileKeeper
             var again = PreferenceFile.Read(real, calls);
             if (again.State == PreferenceFileState.Unreadable)
             {
-                SetAside(real, again.Problem, "starting with empty preferences", throwOnFailure: false);
+                SetAside(real, again.Problem, "starting with empty preferences");
             }
             return again;
         }
     }
 
     /// <summary>Moves a file that is not preferences aside under a name of its own, where the player
-    /// can still look at it, and tells so in one line and in a notice for the player.</summary>
-    public void SetAside(string file, string problem, string whatNext, bool throwOnFailure)
+    /// can still look at it, and tells so in one line and in a notice for the player. False, told
+    /// too, when it could not be moved: it is then left as it is.</summary>
+    public bool SetAside(string file, string problem, string whatNext)
     {
         try
         {
+            var keep = FileKeep.Of(file, calls);
             var aside = DamagedCopies.KeepAside(file, clock.GetUtcNow().UtcDateTime);
             PreferenceStore.Tell(errors, $"kavendrolith: preferences file {file} is damaged ({Shown(problem)}); kept it as {aside}, {whatNext}");
             lock (gate)
             {
                 notice = aside;
+                keptMode = keep;
+                failureTold = false;
             }
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            PreferenceStore.Tell(errors, $"kavendrolith: preferences file {file} is damaged ({Shown(problem)}) and could not be kept aside ({e.Message}); it is left as it is");
-            if (throwOnFailure)
+            // Told once: every later save finds the same file and the same reason.
+            bool tell;
+            lock (gate)
             {
-                throw new IOException("the damaged file could not be kept aside");
+                tell = !failureTold;
+                failureTold = true;
             }
+            if (tell)
+            {
+                PreferenceStore.Tell(errors, $"kavendrolith: preferences file {file} is damaged ({Shown(problem)}) and could not be kept aside ({e.Message}); it is left as it is, and nothing is saved while it stays");
+            }
+            return false;
         }
     }
 

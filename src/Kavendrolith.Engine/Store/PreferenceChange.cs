@@ -10,8 +10,10 @@ internal readonly record struct PreferenceChange(object? Value, int Raises)
 
     public static PreferenceChange Raise() => new(null, 1);
 
-    /// <summary>Applies the change to <paramref name="entries"/>. A raise adds to an integer or to
-    /// nothing, stops at <see cref="int.MaxValue"/>, and leaves any other value as it was.</summary>
+    /// <summary>Applies the change to <paramref name="entries"/>. A raise reads the integer there with
+    /// 0 for anything else (absent, a string, a fraction, a number beyond 32 bits, null, a list), adds
+    /// to it, stops at <see cref="int.MaxValue"/> and writes the integer back: so a counter the file
+    /// spoiled counts on from 0 rather than stand still for ever.</summary>
     public void ApplyTo(Dictionary<string, object> entries, string key)
     {
         if (Value is not null)
@@ -19,14 +21,7 @@ internal readonly record struct PreferenceChange(object? Value, int Raises)
             entries[key] = Value;
             return;
         }
-        if (!entries.TryGetValue(key, out var current))
-        {
-            entries[key] = Raises;
-        }
-        else if (current is int count)
-        {
-            entries[key] = Saturated(count, Raises);
-        }
+        entries[key] = Saturated(entries.TryGetValue(key, out var current) && current is int count ? count : 0, Raises);
     }
 
     /// <summary>This change followed by <paramref name="later"/>, as one change.</summary>
@@ -40,7 +35,8 @@ internal readonly record struct PreferenceChange(object? Value, int Raises)
         {
             null => new PreferenceChange(null, Saturated(Raises, later.Raises)),
             int count => Set(Saturated(count, later.Raises)),
-            _ => this,
+            // A raise reads a string as 0.
+            _ => Set(later.Raises),
         };
     }
 

@@ -41,6 +41,10 @@ internal static class PreferenceFile
             return PreferenceFileRead.Inaccessible(e.Message);
         }
 
+        if (!LooksLikePreferences(content.AsSpan(0, length)))
+        {
+            return PreferenceFileRead.Foreign();
+        }
         if (length > MaxBytes)
         {
             return PreferenceFileRead.Unreadable($"larger than {MaxBytes} bytes");
@@ -48,6 +52,22 @@ internal static class PreferenceFile
 
         var read = PreferenceJson.Parse(content.AsMemory(0, length));
         return read with { Stamp = stamp };
+    }
+
+    /// <summary>
+    /// Whether the bytes are preferences, whole or damaged: nothing but blanks, or text whose first
+    /// character after blanks (and a byte order mark) opens an object. A crash can leave our own file
+    /// empty or filled with zero bytes, so those count as blanks; a file that starts any other way
+    /// was never ours, and a mistyped path or a planted link must not get it replaced.
+    /// </summary>
+    private static bool LooksLikePreferences(ReadOnlySpan<byte> content)
+    {
+        if (content.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            content = content[3..];
+        }
+        var first = content.IndexOfAnyExcept((ReadOnlySpan<byte>)[(byte)' ', (byte)'\t', (byte)'\r', (byte)'\n', 0]);
+        return first < 0 || content[first] == '{';
     }
 
     /// <summary>Why what stands at <paramref name="path"/> is not a regular file, as <see cref="Read"/> would
@@ -179,6 +199,9 @@ internal static class PreferenceFile
         }
         return temporary;
     }
+
+    /// <summary>Removes a temporary file that will not be renamed into place.</summary>
+    public static void Discard(string temporary) => TryDelete(temporary);
 
     public static void Commit(string temporary, string path)
     {

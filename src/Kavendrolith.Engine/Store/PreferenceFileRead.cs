@@ -8,8 +8,13 @@ internal enum PreferenceFileState
     /// <summary>There is no file yet.</summary>
     Missing,
 
-    /// <summary>The file was read but is not preferences (damaged, not JSON, not an object, too big).</summary>
+    /// <summary>The file was read and is damaged preferences: empty, or text that opens an object but is
+    /// not one whole JSON object (cut short, broken, not UTF-8, too big). Kept aside and replaced.</summary>
     Unreadable,
+
+    /// <summary>The file holds something that was never preferences (other text, a list, binary data):
+    /// somebody else's file, which is never renamed, replaced or given a lock file beside it.</summary>
+    Foreign,
 
     /// <summary>The file exists but could not be opened or read; its content is unknown.</summary>
     Inaccessible,
@@ -39,6 +44,9 @@ internal readonly record struct PreferenceFileRead(
 
     public static PreferenceFileRead Inaccessible(string problem) =>
         new(PreferenceFileState.Inaccessible, PreferenceFile.NewEntries(), problem);
+
+    public static PreferenceFileRead Foreign() =>
+        new(PreferenceFileState.Foreign, PreferenceFile.NewEntries(), "it holds something that is not preferences");
 
     public static PreferenceFileRead NotRegular(string kind) =>
         new(PreferenceFileState.NotRegular, PreferenceFile.NewEntries(), $"it is {kind}, not a regular file");

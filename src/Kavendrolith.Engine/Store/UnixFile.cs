@@ -42,7 +42,16 @@ internal static unsafe class UnixFile
     public static bool Supported { get; } = OperatingSystem.IsLinux() && noFollow != 0;
 
     /// <summary>What fstat tells of an open file; its time in UTC ticks, as <see cref="FileInfo"/> gives it.</summary>
-    public readonly record struct Status(bool IsRegular, string Kind, uint Owner, uint Group, long Size, long ModifiedTicks);
+    public readonly record struct Status(bool IsRegular, string Kind, uint Owner, uint Group, long Size, long ModifiedTicks, int Mode, FileIdentity Identity)
+    {
+        public bool IsLink => (Mode & TypeMask) == 0xA000;
+
+        /// <summary>Sticky and writable by anyone, as /tmp is: where anyone may plant a link.</summary>
+        public bool IsSharedFolder => (Mode & TypeMask) == 0x4000 && (Mode & 0x200) != 0 && (Mode & 0x2) != 0;
+    }
+
+    /// <summary>Which file it is, whatever path reached it.</summary>
+    public readonly record struct FileIdentity(uint DeviceMajor, uint DeviceMinor, ulong Inode);
 
     /// <summary>Opens an existing file for reading; never follows a link at the last step, never waits on a FIFO.</summary>
     public static SafeFileHandle OpenForReading(string path, out int error) =>
@@ -84,8 +93,27 @@ internal static unsafe class UnixFile
             *(uint*)(buffer + 20),
             *(uint*)(buffer + 24),
             *(long*)(buffer + 40),
-            DateTime.UnixEpoch.Ticks + seconds * TimeSpan.TicksPerSecond + nanoseconds / 100);
+            DateTime.UnixEpoch.Ticks + seconds * TimeSpan.TicksPerSecond + nanoseconds / 100,
+            mode,
+            new FileIdentity(*(uint*)(buffer + 136), *(uint*)(buffer + 140), *(ulong*)(buffer + 32)));
     }
+
+    /// <summary>The status of what <paramref name="path"/> leads to, every link followed the kernel's way,
+    /// /proc's links to pipes and terminals included; null when nothing can be seen.</summary>
+    public static Status? StatFollowing(string path)
+    {
+        var buffer = stackalloc byte[256];
+        return statx(CurrentFolder, path, 0, BasicStats, buffer) == 0 ? Read(buffer) : null;
+    }
+
+    /// <summary>The status of one of this process's standard streams (0 to 2); null when it is closed.</summary>
+    public static Status? StatStream(int descriptor)
+    {
+        var buffer = stackalloc byte[256];
+        return statx(descriptor, "", EmptyPath, BasicStats, buffer) == 0 ? Read(buffer) : null;
+    }
+
+    public static uint EffectiveUser => geteuid();
 
     /// <summary>The status of what stands at <paramref name="path"/> itself (a link is not followed); null when nothing can be seen.</summary>
     public static Status? StatPath(string path)
@@ -123,6 +151,9 @@ internal static unsafe class UnixFile
 
     [DllImport("libc", SetLastError = true)]
     private static extern int statx(int directory, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte* buffer);
+
+    [DllImport("libc")]
+    private static extern uint geteuid();
 
     [DllImport("libc", SetLastError = true)]
     private static extern int flock(int descriptor, int operation);

@@ -19,7 +19,7 @@ public static class PlayMenuScene
     public static void Build(Scene scene)
     {
         var ui = Resizer.Canvas(scene);
-        var layout = new MenuLayout(scene);
+        var layout = new MenuLayout();
         // The arenas of this screen are the single-player game, whatever was played before.
         LocalMatch.Clear(scene.Engine);
 
@@ -43,8 +43,9 @@ public static class PlayMenuScene
         // BACK and our own way to the local matches side by side, under the two groups, the rules'
         // button first in reading order.
         layout.BackButton(ui, () => loader.LoadByIndex(SceneIndex.MainMenu), -PairX);
-        ui.Button("SeatsButton", new Vector2(PairX, MenuLayout.BackAt.Y), MenuLayout.NavButtonSize, "WITH FRIENDS",
+        var seats = ui.Button("SeatsButton", new Vector2(PairX, MenuLayout.BackAt.Y), MenuLayout.NavButtonSize, "WITH FRIENDS",
             () => loader.LoadByIndex(SceneIndex.Seats), layout.TextFont);
+        ReturnFocus.From(scene, (SceneIndex.Seats, seats));
     }
 
     /// <summary>A panel with the mode's heading and its three arena buttons, for 3, 4 and 5 players.</summary>

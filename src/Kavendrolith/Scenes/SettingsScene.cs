@@ -14,7 +14,7 @@ public static class SettingsScene
     public static void Build(Scene scene)
     {
         var ui = Resizer.Canvas(scene);
-        var layout = new MenuLayout(scene);
+        var layout = new MenuLayout();
 
         var loader = BackOnEscape.LoaderToMainMenu(scene);
         var saver = scene.Create("SettingsSaver", "", Vector3.Zero, o => o.Add(new SettingsSaver())).Require<SettingsSaver>();

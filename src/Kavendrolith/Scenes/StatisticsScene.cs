@@ -20,7 +20,7 @@ public static class StatisticsScene
     public static void Build(Scene scene)
     {
         var ui = Resizer.Canvas(scene);
-        var layout = new MenuLayout(scene);
+        var layout = new MenuLayout();
 
         var manager = scene.Create("StatisticsManager", "", Vector3.Zero, o =>
         {

@@ -1,6 +1,7 @@
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.Host;
 using Kavendrolith.Match;
+using Kavendrolith.Match.Autoplay;
 using Kavendrolith.Match.Seats;
 using Kavendrolith.Menus;
 using Kavendrolith.Engine.Audio;
@@ -13,11 +14,18 @@ namespace Kavendrolith.Startup;
 /// <summary>The game put together for a host: the engine on its first scene and whoever plays the human's side.</summary>
 public sealed class HostSession
 {
-    private HostSession(GameEngine engine, IInputSource input)
+    private HostSession(GameEngine engine, IInputSource input, OnlineStart? online = null)
     {
         Engine = engine;
         Input = input;
+        Online = online;
     }
+
+    /// <summary>The exit code of an online run whose room ended without a result here (refused, or the host left).</summary>
+    public const int NoOnlineResultExitCode = 4;
+
+    /// <summary>The online session of --host or --join; null for play at this machine alone.</summary>
+    public OnlineStart? Online { get; }
 
     /// <summary>An autoplay run with no frame limit stops after this many frames: one hour of game time.</summary>
     public const int AutoplayFrameLimit = 60 * 60 * 60;
@@ -44,7 +52,7 @@ public sealed class HostSession
     /// so a seeded run would not replay, and a question or an advertisement would stand over its scene.
     /// </param>
     public static HostSession Start(CommandLine options, ISoundOutput sound, TextWriter errors,
-        bool desktopServices = false)
+        bool desktopServices = false, TextWriter? output = null)
     {
         // Without --seed every run plays differently, as a game should.
         var seed = options.Seed ?? System.Random.Shared.Next();
@@ -53,9 +61,20 @@ public sealed class HostSession
         var engine = desktopServices
             ? GameSetup.CreateDesktopEngine(store, sound, seed)
             : GameSetup.CreateEngine(new GameServices { Store = store, Sound = sound }, seed);
-        Open(engine, options);
-        IInputSource input = options.Autoplay ? GameSetup.CreateAutoplay(seed, options.Seats) : new DeviceInput();
-        return new HostSession(engine, input);
+        var online = options.Online.Mode is OnlineMode.Host or OnlineMode.Join;
+        // Online, the seats and the arena are the room's: the match is loaded when the room starts it.
+        Open(engine, online ? options with { Seats = null, Scene = null } : options);
+        IInputSource input = !options.Autoplay ? new DeviceInput()
+            // A remote player's seat may be any side: the stand-in that plays a seat by its own line.
+            : options.Online.Mode == OnlineMode.Join ? new SeatStandIns(seed, SeatPlan.Single(3))
+            : GameSetup.CreateAutoplay(seed, options.Seats);
+        var session = options.Online.Mode switch
+        {
+            OnlineMode.Host => OnlineStart.Host(options, engine, input, seed, output ?? errors),
+            OnlineMode.Join => OnlineStart.Join(options, input, errors),
+            _ => null,
+        };
+        return new HostSession(engine, session ?? input, session);
     }
 
     /// <summary>Sizes the screen, seats a local match the command line asks for and loads the first scene.</summary>
@@ -95,15 +114,44 @@ public sealed class HostSession
         return HeadlessRunner.Run(engine, input, frames: null, e => AutoplayFinished(e) || ran++ >= frameLimit, afterFrame);
     }
 
+    /// <summary>
+    /// A headless --host or --join: frames held to real time (or --pace times it), until the room
+    /// is over; the last line says the result this machine was shown.
+    /// </summary>
+    private static int RunOnline(HostSession session, OnlineStart online, CommandLine options, TextWriter output, int frameLimit)
+    {
+        using var network = online;
+        var engine = session.Engine;
+        var pacer = new Pacer(HeadlessRunner.FrameTime, options.Online.Pace);
+        var frames = 0;
+        while (!engine.QuitRequested && !online.Over(engine) && frames < (options.Frames ?? frameLimit))
+        {
+            engine.Frame(HeadlessRunner.FrameTime, online.Produce(engine, InputFrame.Empty));
+            frames++;
+            pacer.Wait();
+        }
+        output.WriteLine(online.Outcome ?? "the room did not end");
+        if (options.DumpScene && engine.Scene is { } scene)
+        {
+            SceneDump.Write(scene, output);
+        }
+        engine.Store.FlushAtExit();
+        return online.Outcome?.StartsWith("result:", StringComparison.Ordinal) == true ? 0 : NoOnlineResultExitCode;
+    }
+
     /// <summary>The whole headless run of the command line; returns the exit code.</summary>
     /// <param name="frameLimit">Where an autoplay run without <c>--frames</c> gives up; tests shorten it.</param>
     /// <param name="started">Told the engine once it exists, so that a signal can stop it.</param>
     public static int RunHeadless(CommandLine options, TextWriter output, TextWriter errors, int frameLimit = AutoplayFrameLimit,
         Action<GameEngine>? started = null)
     {
-        var session = Start(options, new SilentSoundOutput(), errors);
+        var session = Start(options, new SilentSoundOutput(), errors, output: output);
         var engine = session.Engine;
         started?.Invoke(engine);
+        if (session.Online is { } online)
+        {
+            return RunOnline(session, online, options, output, frameLimit);
+        }
         var capped = options.Autoplay && options.Frames is null;
         if (capped)
         {

@@ -51,7 +51,7 @@ public sealed class StoreFaultGameTests : IDisposable
         return new Dictionary<string, byte[]>
         {
             { "truncated", whole[..(whole.Length / 2)] },
-            { "random bytes", noise },
+            { "an object gone to random bytes", [.. "{"u8, .. noise] },
             { "huge", huge },
         };
     }
@@ -89,7 +89,7 @@ public sealed class StoreFaultGameTests : IDisposable
     }
 
     [Fact]
-    public void Text_where_a_counter_belongs_reads_as_no_games_and_the_other_counters_show()
+    public void Text_where_a_counter_belongs_reads_as_no_games_and_a_raise_counts_on_from_zero()
     {
         using var _ = new CultureScope(CultureInfo.InvariantCulture);
         File.WriteAllText(PrefsPath, PlayersFile.Replace("\"KavendrolithSmallAndNormalWonGames\": 2", "\"KavendrolithSmallAndNormalWonGames\": \"two\"")
@@ -97,13 +97,13 @@ public sealed class StoreFaultGameTests : IDisposable
 
         var game = StartOn(PrefsPath);
 
-        // A counter that holds text reads as absent, and a raise leaves what the player wrote alone.
-        Assert.Equal(0, game.Store.GetInt(PreferenceKeys.GameOpenCounter, 0));
+        // A counter that holds text reads as absent, and a raise counts on from there.
+        Assert.Equal(1, game.Store.GetInt(PreferenceKeys.GameOpenCounter, 0));
         ShowStatistics(game);
         AssertStatistics(game, NoGames, "0  WON  GAMES\n3  LOST  GAMES\n0 % WON\n", NoGames);
         Assert.True(game.Store.Flush());
-        Assert.Contains("\"gameOpenCounter\":\"forty-one\"", File.ReadAllText(PrefsPath));
         var now = StoreKillTests.ReadStore(PrefsPath, "after the start");
+        Assert.Equal(1, now[PreferenceKeys.GameOpenCounter]);
         Assert.Equal(9, now["KavendrolithLargeAndHardLostGames"]);
         Assert.Equal(3, now["KavendrolithMediumAndNormalLostGames"]);
         Assert.Empty(DamagedCopies.List(PrefsPath));

@@ -24,13 +24,11 @@ public sealed class PreferenceFileDamageTests : IDisposable
         var huge = Encoding.UTF8.GetBytes("{\"KavendrolithDifficulty\":\"Hard\"}" + new string(' ', 1 << 20));
         return new Dictionary<string, byte[]>
         {
-            { "not JSON", "KavendrolithDifficulty=Hard"u8.ToArray() },
             { "empty", [] },
-            { "an array", "[1, 2]"u8.ToArray() },
-            { "a string", "\"Hard\""u8.ToArray() },
+            { "blanks and zero bytes, as a crash can leave it", [.. " \n"u8, 0, 0, 0, 0] },
             { "truncated", "{\"KavendrolithDifficulty\":\"Ha"u8.ToArray() },
             { "trailing garbage", "{\"a\":1}}"u8.ToArray() },
-            { "random bytes", random },
+            { "an object gone to random bytes", [.. " {"u8, .. random] },
             { "invalid UTF-8 in a value", [.. "{\"a\":\""u8, 0xFF, 0xFE, .. "\"}"u8] },
             { "a valid object over 1 MiB", huge },
         };
@@ -68,7 +66,7 @@ public sealed class PreferenceFileDamageTests : IDisposable
         var contents = new List<string>();
         for (var i = 0; i < 12; i++)
         {
-            contents.Add($"broken {i}");
+            contents.Add($"{{broken {i}");
             File.WriteAllText(PrefsPath, contents[^1]);
             var store = PreferenceStore.Open(PrefsPath, errors);
             store.Raise("gameOpenCounter");
@@ -79,6 +77,66 @@ public sealed class PreferenceFileDamageTests : IDisposable
         Assert.Equal(DamagedCopies.Kept, kept.Count);
         Assert.Equal(contents[2..], kept.Select(File.ReadAllText));
         Assert.Equal(1, PreferenceStore.Open(PrefsPath, errors).GetInt("gameOpenCounter", 0));
+    }
+
+    [Theory]
+    [InlineData("names planted ahead")]
+    [InlineData("a clock set back")]
+    public void The_copy_just_kept_stays_and_the_ones_kept_longest_ago_go(string why)
+    {
+        // Ten copies already there, kept one day apart in the past.
+        var now = DateTime.UtcNow;
+        var planted = new List<string>();
+        for (var i = 0; i < DamagedCopies.Kept; i++)
+        {
+            var name = why == "names planted ahead" ? $"{PrefsPath}.29991231-2359{i:D2}.bad" : $"{PrefsPath}.{now.AddDays(i - 10):yyyyMMdd-HHmmss}.bad";
+            File.WriteAllText(name, $"{{copy {i}");
+            File.SetLastWriteTimeUtc(name, now.AddDays(i - 10));
+            planted.Add(name);
+        }
+        File.WriteAllText(PrefsPath, "{ damaged");
+        var clock = new StoppedClock(why == "a clock set back" ? new DateTimeOffset(2001, 1, 1, 0, 0, 0, TimeSpan.Zero) : DateTimeOffset.UtcNow);
+
+        var store = PreferenceStore.Open(PrefsPath, errors, clock);
+
+        var kept = store.TakeKeptDamagedFile();
+        Assert.NotNull(kept);
+        Assert.Equal("{ damaged", File.ReadAllText(kept));
+        Assert.Contains(kept, Assert.Single(PreferenceStoreTests.Lines(errors)));
+        // The oldest of the earlier ten made room.
+        Assert.Equal([.. planted[1..], kept], DamagedCopies.List(PrefsPath));
+    }
+
+    [Theory]
+    [InlineData("at the start")]
+    [InlineData("while playing")]
+    public void A_damaged_file_is_replaced_by_one_of_its_mode_and_owner(string when)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        const UnixFileMode privateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        var asRoot = Environment.UserName == "root";
+        var store = when == "while playing" ? PreferenceStore.Open(PrefsPath, errors) : null;
+        File.WriteAllText(PrefsPath, "{ damaged");
+        File.SetUnixFileMode(PrefsPath, privateMode);
+        if (asRoot)
+        {
+            Assert.Equal(0, Kavendrolith.Tests.Packaging.Command.Run("chown", ["1234:2345", PrefsPath]).ExitCode);
+        }
+
+        store ??= PreferenceStore.Open(PrefsPath, errors);
+        store.Raise("gameOpenCounter");
+        Assert.True(store.Flush());
+
+        Assert.Equal("""{"gameOpenCounter":1}""", File.ReadAllText(PrefsPath));
+        Assert.Equal(privateMode, File.GetUnixFileMode(PrefsPath));
+        if (asRoot)
+        {
+            Assert.Equal("1234:2345", Kavendrolith.Tests.Packaging.Command.Run("stat", ["-c", "%u:%g", PrefsPath]).Output.Trim());
+        }
+        Assert.Single(DamagedCopies.List(PrefsPath));
     }
 
     [Fact]

@@ -57,6 +57,89 @@ public sealed class PreferenceFileSafetyTests : IDisposable
         Assert.Equal("character special file", Run("stat", "-c", "%F", "/dev/null").Trim());
     }
 
+    public static TheoryData<string, bool> ForeignFiles() => new()
+    {
+        { "a copy of a system file", false },
+        { "a copy of a system file", true },
+        { "a shell script", true },
+        { "a list", false },
+        { "a string", false },
+        { "binary data", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ForeignFiles))]
+    public void A_file_that_holds_something_other_than_preferences_is_refused_and_nothing_is_made_beside_it(string kind, bool linked)
+    {
+        var binary = new byte[300];
+        new Random(5).NextBytes(binary);
+        binary[0] = 0x7F;
+        byte[] content = kind switch
+        {
+            "a copy of a system file" => "root:x:0:0:root:/root:/bin/bash\ndaemon:x:1:1:daemon:/usr/sbin:/usr/sbin/nologin\n"u8.ToArray(),
+            "a shell script" => "# ~/.bashrc\nexport PATH=\"$HOME/bin:$PATH\"\n"u8.ToArray(),
+            "a list" => "[1, 2]"u8.ToArray(),
+            "a string" => "\"Hard\""u8.ToArray(),
+            _ => binary,
+        };
+        var elsewhere = new TempFolder();
+        held.Add(elsewhere);
+        var target = linked ? elsewhere.File("passwd") : PrefsPath;
+        File.WriteAllBytes(target, content);
+        if (linked)
+        {
+            File.CreateSymbolicLink(PrefsPath, target);
+        }
+        var before = Snapshot();
+
+        var store = PreferenceStore.Open(PrefsPath, errors);
+        store.Raise("gameOpenCounter");
+        store.SetString("KavendrolithDifficulty", "Hard");
+        Assert.True(store.Flush());
+        store.Refresh();
+
+        Assert.Equal(1, store.GetInt("gameOpenCounter", 0));
+        Assert.Equal("Hard", store.GetString("KavendrolithDifficulty"));
+        Assert.Equal(content, File.ReadAllBytes(target));
+        Assert.Equal(before, Snapshot());
+        Assert.Equal(linked ? ["passwd"] : [], elsewhere.Names());
+        Assert.Null(store.TakeKeptDamagedFile());
+        Assert.Contains("not preferences", Assert.Single(PreferenceStoreTests.Lines(errors)));
+    }
+
+    [Fact]
+    public void A_link_another_user_planted_in_a_shared_sticky_folder_is_not_followed_but_ones_own_is()
+    {
+        // Needs root, to plant a link as another user; elsewhere there is nothing to try.
+        if (!OperatingSystem.IsLinux() || Environment.UserName != "root")
+        {
+            return;
+        }
+        var shared = Directory.CreateDirectory(folder.File("shared")).FullName;
+        File.SetUnixFileMode(shared, (UnixFileMode)0b1_111_111_111);
+        var victim = folder.File("victim.json");
+        File.WriteAllText(victim, """{"gameOpenCounter":4}""");
+        var planted = Path.Combine(shared, "prefs.json");
+        File.CreateSymbolicLink(planted, victim);
+        Run("chown", "-h", "65534:65534", planted);
+
+        var store = PreferenceStore.Open(planted, errors);
+        store.Raise("gameOpenCounter");
+        Assert.True(store.Flush());
+
+        Assert.Equal("""{"gameOpenCounter":4}""", File.ReadAllText(victim));
+        Assert.Equal(["prefs.json"], Directory.GetFileSystemEntries(shared).Select(Path.GetFileName));
+        Assert.Contains("another user", Assert.Single(PreferenceStoreTests.Lines(errors)));
+
+        // The same link, this user's own: followed as before.
+        File.Delete(planted);
+        File.CreateSymbolicLink(planted, victim);
+        var own = PreferenceStore.Open(planted, errors);
+        own.Raise("gameOpenCounter");
+        Assert.True(own.Flush());
+        Assert.Equal("""{"gameOpenCounter":5}""", File.ReadAllText(victim));
+    }
+
     [Fact]
     public void A_linked_file_is_followed_and_its_target_replaced_in_its_own_folder()
     {
@@ -209,11 +292,6 @@ public sealed class PreferenceFileSafetyTests : IDisposable
         Assert.Equal("{ damaged again", File.ReadAllText(PrefsPath));
         Assert.Equal(1, store.GetInt("gameOpenCounter", 0));
         Assert.Contains("could not be kept aside", errors.ToString());
-    }
-
-    private sealed class StoppedClock(DateTimeOffset now) : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => now;
     }
 
     private string Snapshot()

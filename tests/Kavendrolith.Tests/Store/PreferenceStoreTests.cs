@@ -1,4 +1,5 @@
 using Kavendrolith.Engine.Store;
+using Kavendrolith.Preferences;
 
 namespace Kavendrolith.Tests.Store;
 
@@ -220,30 +221,73 @@ public sealed class PreferenceStoreTests : IDisposable
     [Theory]
     [InlineData("memory")]
     [InlineData("file")]
-    public void Raise_stops_at_the_largest_integer_and_leaves_values_that_are_no_integer_alone(string kind)
+    public void Raise_stops_at_the_largest_integer(string kind)
     {
         if (kind == "file")
         {
-            File.WriteAllText(PrefsPath, """{"won":2147483646,"text":"two","fraction":1.5,"big":4294967296}""");
+            File.WriteAllText(PrefsPath, """{"won":2147483646}""");
         }
         var store = Make(kind);
         if (kind == "memory")
         {
             store.SetInt("won", int.MaxValue - 1);
-            store.SetString("text", "two");
         }
 
         Assert.Equal(int.MaxValue, store.Raise("won"));
         Assert.Equal(int.MaxValue, store.Raise("won"));
-        Assert.Equal(0, store.Raise("text"));
-        Assert.Equal("two", store.GetString("text"));
         Assert.Equal(1, store.Raise("absent"));
         Assert.True(store.Flush());
-
         if (kind == "file")
         {
-            Assert.Equal("""{"absent":1,"big":4294967296,"fraction":1.5,"text":"two","won":2147483647}""", File.ReadAllText(PrefsPath));
+            Assert.Equal("""{"absent":1,"won":2147483647}""", File.ReadAllText(PrefsPath));
         }
+    }
+
+    // Every key the game counts with: the result counters, the advertisement count and the start count.
+    private static readonly string[] Counters =
+    [
+        .. from size in new[] { PreferenceKeys.Small, PreferenceKeys.Medium, PreferenceKeys.Large }
+           from difficulty in new[] { PreferenceKeys.Easy, PreferenceKeys.Normal, PreferenceKeys.Hard }
+           from won in new[] { true, false }
+           select PreferenceKeys.ResultCounter(size, difficulty, won),
+        PreferenceKeys.AdCount,
+        PreferenceKeys.GameOpenCounter,
+    ];
+
+    [Theory]
+    [InlineData("\"3\"")]
+    [InlineData("\"x\"")]
+    [InlineData("1.5")]
+    [InlineData("2.0")]
+    [InlineData("1e3")]
+    [InlineData("4294967296")]
+    [InlineData("-2147483649")]
+    [InlineData("null")]
+    [InlineData("true")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"a\":1}")]
+    public void A_counter_holding_no_integer_reads_as_0_and_a_raise_counts_on_from_there(string spelled)
+    {
+        File.WriteAllText(PrefsPath, "{" + string.Join(",", Counters.Select(k => $"\"{k}\":{spelled}")) + "}");
+        var store = PreferenceStore.Open(PrefsPath, errors);
+        var other = PreferenceStore.Open(PrefsPath, errors);
+
+        foreach (var key in Counters)
+        {
+            Assert.Equal(0, store.GetInt(key, 0));
+            Assert.Equal(1, store.Raise(key));
+        }
+        Assert.True(store.Flush());
+        // A second copy that read the same file raises what the first wrote.
+        foreach (var key in Counters)
+        {
+            Assert.Equal(1, other.Raise(key));
+        }
+        Assert.True(other.Flush());
+
+        var onDisk = PreferenceStore.Open(PrefsPath, errors);
+        Assert.All(Counters, key => Assert.Equal(2, onDisk.GetInt(key, 0)));
+        Assert.Equal("", errors.ToString());
     }
 
     /// <summary>

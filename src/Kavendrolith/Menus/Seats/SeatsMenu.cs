@@ -48,11 +48,17 @@ public sealed class SeatsMenu : Component
 
     public override void Start()
     {
+        // Back from a local match: its seating, which a start with --seats may not have stored.
+        var played = LocalMatch.For(Engine, SeatPlan.MaxSides);
         LocalMatch.Clear(Engine);
         var store = Engine.Store;
         var stored = store.GetInt(PreferenceKeys.SeatsArena, arenas[1].Scene);
         arena = Math.Max(0, Array.FindIndex(arenas, a => a.Scene == stored));
-        if (SeatPlan.Parse(store.GetString(PreferenceKeys.Seats)) is { } saved)
+        if (played is not null)
+        {
+            plan = played;
+        }
+        else if (SeatPlan.Parse(store.GetString(PreferenceKeys.Seats)) is { } saved)
         {
             plan = saved.Fit(SeatPlan.MaxSides);
         }
