@@ -330,6 +330,7 @@ public abstract class ArenaController : Component
             {
                 MatchResult.RaiseResultCounter(Engine.Store, variant.Constants.SizeWord, won: winner == view.OwnSide);
             }
+            OneBallRecord.CountRemote(Engine.Store, variant, won: winner == view.OwnSide);
             SeatResults.RaiseTally(Engine.Store, variant, winner);
             Found.Hud.ShowResult();
         }
@@ -434,6 +435,7 @@ public abstract class ArenaController : Component
                 PrefsAddLose();
                 break;
         }
+        OneBallRecord.Count(Engine.Store, variant, plan, winner);
         MatchOutcome.Show(Engine.Store, variant, Found.Hud, plan, winner, interstitial);
         IsInAction = false;
     }

@@ -30,6 +30,12 @@ public static class PreferenceKeys
     public static string LocalWins(string sizeWord, bool multipleBalls, int side) =>
         "KavendrolithLocal" + sizeWord + (multipleBalls ? "MultiBall" : "OneBall") + "Side" + side + "Wins";
 
+    /// <summary>
+    /// Our own, beside the rules' multi-ball counters and spelled apart from them: won and lost
+    /// one-ball matches per arena size, as "OneBallSmallWon".
+    /// </summary>
+    public static string OneBallResult(string sizeWord, bool won) => "OneBall" + sizeWord + (won ? "Won" : "Lost");
+
     // Owned by the rating prompt; nothing else in the game reads or writes them.
     public const string RemindRating = "remindRating";
     public const string IsAppRated = "isAppRated";

@@ -16,4 +16,7 @@ public static class SceneIndex
 
     /// <summary>Our own: the seats screen of local matches.</summary>
     public const int Seats = 10;
+
+    /// <summary>Our own: won and lost one-ball matches, reached from the statistics screen.</summary>
+    public const int OneBallRecord = 11;
 }

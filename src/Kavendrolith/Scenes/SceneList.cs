@@ -19,5 +19,6 @@ public static class SceneList
         new SceneEntry("FourPlayersMultipleBalls", MatchScene.For<FourPlayersMultipleBalls>()),
         new SceneEntry("FivePlayersMultipleBalls", MatchScene.For<FivePlayersMultipleBalls>()),
         new SceneEntry("Seats", SeatsScene.Build),
+        new SceneEntry("OneBallRecord", OneBallRecordScene.Build),
     });
 }

@@ -32,7 +32,8 @@ public static class LayoutChecks
     public static TheoryData<int, int, int> MenusAndSizes()
     {
         var data = new TheoryData<int, int, int>();
-        foreach (var scene in new[] { SceneIndex.MainMenu, SceneIndex.PlayMenu, SceneIndex.Statistics, SceneIndex.Settings, SceneIndex.Seats })
+        foreach (var scene in new[] { SceneIndex.MainMenu, SceneIndex.PlayMenu, SceneIndex.Statistics, SceneIndex.Settings, SceneIndex.Seats,
+            SceneIndex.OneBallRecord })
         {
             foreach (var (width, height) in Sizes)
             {

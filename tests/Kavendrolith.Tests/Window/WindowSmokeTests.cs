@@ -56,7 +56,7 @@ public class WindowSmokeTests
 
         Assert.Equal(2, run.ExitCode);
         Assert.Equal("", run.Output);
-        Assert.Equal("kavendrolith: --scene: 12 must be between 0 and 10", run.Errors.TrimEnd('\n', '\r'));
+        Assert.Equal("kavendrolith: --scene: 12 must be between 0 and 11", run.Errors.TrimEnd('\n', '\r'));
     }
 
     [Fact]
