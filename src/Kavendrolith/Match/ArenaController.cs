@@ -313,7 +313,8 @@ public abstract class ArenaController : Component
     /// </summary>
     public int ExitScene { get; set; }
 
-    public void ExitGame() => Engine.LoadScene(ExitScene);
+    // The set-up goes along, so that the seats screen comes back with the seating just played.
+    public void ExitGame() => Engine.LoadScene(ExitScene, Scene.Setup);
 
     private bool LaunchAsked(InputState input) =>
         MatchInput.LaunchPresent(input, Scene) || (seats is not null && seats.LaunchAsked(input));
@@ -343,7 +344,7 @@ public abstract class ArenaController : Component
     }
 
     /// <summary>A fresh match in the same arena: the scene again, which reads the same stored difficulty.</summary>
-    public void PlayAgain() => Engine.LoadScene(Scene.Index);
+    public void PlayAgain() => Engine.LoadScene(Scene.Index, Scene.Setup);
 
     private void MoveIAPlayer(int n) => paddles.Chase(n, Found, spawner.Balls, Engine.Time.DeltaTime, Engine.Random);
 

@@ -35,9 +35,8 @@ public sealed class OnlineJoin : IInputSource
         var client = Room.Client;
         if (!loaded && client.Started && client.Room is { } news && client.Seat is { } seat)
         {
-            LocalMatch.Arm(engine, Seating(news, seat.Side));
             OnlineMatch.ArmReplica(engine, Room);
-            engine.LoadScene(news.Plan.Scene);
+            engine.LoadScene(news.Plan.Scene, Seating(news, seat.Side));
             loaded = true;
         }
         else if (loaded && !Over && engine.Scene is { } scene && scene.Index != Room.Client.Room?.Plan.Scene)
@@ -56,7 +55,6 @@ public sealed class OnlineJoin : IInputSource
     {
         Room.Client.Leave();
         OnlineMatch.Clear(engine);
-        LocalMatch.Clear(engine);
         Over = true;
     }
 

@@ -39,7 +39,8 @@ public static class MatchScene
     {
         var variant = controller.Variant;
         var layout = variant.Layout;
-        controller.Seating = LocalMatch.For(scene.Engine, layout.Players);
+        // A local match is loaded with its seating; the play menu's arenas with none, the single-player game.
+        controller.Seating = (scene.Setup as SeatPlan)?.Fit(layout.Players);
         controller.Remote = OnlineMatch.RemoteFor(scene.Engine);
         controller.Feed = OnlineMatch.FeedFor(scene.Engine);
         // An online match's room is over when it ends: back to the main menu, not to a local seating.

@@ -20,8 +20,6 @@ public static class PlayMenuScene
     {
         var ui = Resizer.Canvas(scene);
         var layout = new MenuLayout();
-        // The arenas of this screen are the single-player game, whatever was played before.
-        LocalMatch.Clear(scene.Engine);
 
         var loader = BackOnEscape.LoaderToMainMenu(scene);
         var difficulty = scene.Create("DifficultyManager", "", Vector3.Zero, o => o.Add(new DifficultyManager()))
