@@ -35,8 +35,7 @@ public sealed class OnlineJoin : IInputSource
         var client = Room.Client;
         if (!loaded && client.Started && client.Room is { } news && client.Seat is { } seat)
         {
-            OnlineMatch.ArmReplica(engine, Room);
-            engine.LoadScene(news.Plan.Scene, Seating(news, seat.Side));
+            engine.LoadScene(news.Plan.Scene, new OnlineSetup(Seating(news, seat.Side), Feed: Room));
             loaded = true;
         }
         else if (loaded && !Over && engine.Scene is { } scene && scene.Index != Room.Client.Room?.Plan.Scene)
@@ -54,7 +53,6 @@ public sealed class OnlineJoin : IInputSource
     public void Leave(GameEngine engine)
     {
         Room.Client.Leave();
-        OnlineMatch.Clear(engine);
         Over = true;
     }
 

@@ -7,6 +7,7 @@ using Kavendrolith.Menus;
 using Kavendrolith.Engine.Audio;
 using Kavendrolith.Engine.Input;
 using Kavendrolith.Engine.Store;
+using Kavendrolith.Online;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Startup;
@@ -74,7 +75,8 @@ public sealed class HostSession
             OnlineMode.Join => OnlineStart.Join(options, input, errors),
             _ => null,
         };
-        return new HostSession(engine, session ?? input, session);
+        // The menus' online rooms are laid over whatever plays this machine's seat.
+        return new HostSession(engine, new OnlineRouting(session ?? input), session);
     }
 
     /// <summary>Sizes the screen, seats a local match the command line asks for and loads the first scene.</summary>
