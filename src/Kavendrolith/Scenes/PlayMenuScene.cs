@@ -46,6 +46,7 @@ public static class PlayMenuScene
         var seats = ui.Button("SeatsButton", new Vector2(PairX, MenuLayout.BackAt.Y), MenuLayout.NavButtonSize, "WITH FRIENDS",
             () => loader.LoadByIndex(SceneIndex.Seats), layout.TextFont);
         ReturnFocus.From(scene, (SceneIndex.Seats, seats));
+        MenuSpread.Apply(scene);
     }
 
     /// <summary>A panel with the mode's heading and its three arena buttons, for 3, 4 and 5 players.</summary>

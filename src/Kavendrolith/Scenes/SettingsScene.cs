@@ -36,5 +36,6 @@ public static class SettingsScene
             layout.NoteFont, TextAlign.Center, Palette.Quiet);
 
         layout.BackButton(ui, () => loader.LoadByIndex(SceneIndex.MainMenu));
+        MenuSpread.Apply(scene);
     }
 }

@@ -46,6 +46,7 @@ public static class StatisticsScene
         var oneBall = ui.Button(OneBallButton, new Vector2(PairX, MenuLayout.BackAt.Y), MenuLayout.NavButtonSize, "ONE BALL",
             () => manager.LoadByIndex(SceneIndex.OneBallRecord), layout.TextFont);
         ReturnFocus.From(scene, (SceneIndex.OneBallRecord, oneBall));
+        MenuSpread.Apply(scene);
     }
 
     public const string OneBallButton = "OneBallButton";
