@@ -28,7 +28,9 @@ public sealed class BesideWindow
             {
                 audio = AudioOut.Open();
                 icons = WindowIcon.Sizes.Select(size => (size, IconArt.Rgba(size))).ToArray();
-                session = HostSession.Start(options, audio, errors, desktopServices: true);
+                // The window's services are chosen here: the game offers them, the host opens the browser.
+                session = HostSession.Start(options, audio, errors,
+                    (store, sound) => GameSetup.DesktopServices(store, sound, new BrowserStorePage()));
             }
             catch (Exception e)
             {

@@ -16,6 +16,7 @@ public sealed class GameEngine
     private readonly SceneCatalog catalog;
     private readonly IEngineService[] engineServices;
     private int? pendingLoad;
+    private object? pendingSetup;
     private double accumulator;
 
     public GameEngine(SceneCatalog catalog, GameServices services, int seed = 0)
@@ -63,25 +64,30 @@ public sealed class GameEngine
     /// <summary>How many scenes have started since the engine was made; 1 while the first one runs.</summary>
     public int SceneLoads { get; private set; }
 
-    /// <summary>Asks for scene <paramref name="index"/>; the switch happens before the next frame.</summary>
-    public void LoadScene(int index)
+    /// <summary>
+    /// Asks for scene <paramref name="index"/>, to be built with <paramref name="setup"/> (what a
+    /// match is played with, say; see <see cref="Scene.Setup"/>); the switch happens before the next frame.
+    /// </summary>
+    public void LoadScene(int index, object? setup = null)
     {
         if (catalog.Contains(index))
         {
             pendingLoad = index;
+            pendingSetup = setup;
         }
     }
 
     public void Quit() => QuitRequested = true;
 
     /// <summary>Loads a scene now; for start-up and tests (during play use <see cref="LoadScene"/>).</summary>
-    public Scene LoadSceneNow(int index)
+    public Scene LoadSceneNow(int index, object? setup = null)
     {
         if (!catalog.Contains(index))
         {
             throw new ArgumentOutOfRangeException(nameof(index), index, "No such scene.");
         }
         pendingLoad = null;
+        pendingSetup = null;
         // What other running copies stored shows from this screen on, never in the middle of one.
         Store.Refresh();
         SceneLoads++;
@@ -90,7 +96,7 @@ public sealed class GameEngine
         LayoutWidth = ScreenWidth;
         LayoutHeight = ScreenHeight;
         var entry = catalog[index];
-        var scene = new Scene(this, index, entry.Name);
+        var scene = new Scene(this, index, entry.Name) { Setup = setup };
         scene.Camera.Fit(LayoutWidth, LayoutHeight);
         Scene = scene;
         accumulator = 0;
@@ -153,7 +159,7 @@ public sealed class GameEngine
     {
         if (pendingLoad is int next)
         {
-            LoadSceneNow(next);
+            LoadSceneNow(next, pendingSetup);
         }
         FollowScreen();
         var scene = Scene ?? throw new InvalidOperationException("No scene is loaded.");

@@ -30,6 +30,7 @@ public sealed class NetClient : IDisposable
             AutoRecycle = true,
             IPv6Enabled = false,
             EnableStatistics = true,
+            UnconnectedMessagesEnabled = true,
         };
         simulation?.Apply(manager);
         manager.Start(IPAddress.Any, IPAddress.IPv6Any, 0);
@@ -60,6 +61,30 @@ public sealed class NetClient : IDisposable
     public int Unreadable { get; private set; }
 
     public int RoundTripMs => host?.RoundTripTime ?? 0;
+
+    /// <summary>The rooms that hosts answered a discovery with: open rooms, newest answer last.</summary>
+    public IReadOnlyList<(HostAnnounce Host, IPEndPoint From)> Found => found;
+
+    private readonly List<(HostAnnounce Host, IPEndPoint From)> found = new();
+
+    /// <summary>
+    /// Asks hosts for their open rooms: by broadcast on the local network at <paramref name="port"/>,
+    /// or, given <paramref name="at"/>, of that one address only.
+    /// </summary>
+    public void Discover(int port = OnlineProtocol.DefaultPort, IPAddress? at = null)
+    {
+        writer.Reset();
+        writer.Put((byte)PacketKind.Discover);
+        writer.Put(Version);
+        if (at is null)
+        {
+            manager.SendBroadcast(writer, port);
+        }
+        else
+        {
+            manager.SendUnconnectedMessage(writer, new IPEndPoint(at, port));
+        }
+    }
 
     /// <summary>
     /// Asks the host at <paramref name="address"/> for a seat in room <paramref name="room"/>;
@@ -203,8 +228,20 @@ public sealed class NetClient : IDisposable
         public void OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }
         public void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod) =>
             client.OnReceive(reader);
-        public void OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) { }
+        public void OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) =>
+            client.OnAnnounce(remoteEndPoint, reader);
         public void OnNetworkLatencyUpdate(NetPeer peer, int latency) { }
+    }
+
+    private void OnAnnounce(IPEndPoint from, NetPacketReader reader)
+    {
+        if (reader.AvailableBytes > 128 || HostAnnounce.Read(reader) is not { } announce || found.Count >= 16)
+        {
+            return;
+        }
+        var at = new IPEndPoint(from.Address, announce.Port);
+        found.RemoveAll(f => f.From.Equals(at) && f.Host.Room == announce.Room);
+        found.Add((announce, at));
     }
 }
 

@@ -199,7 +199,7 @@ public sealed class NetServer : IDisposable
 
     private void OnUnconnected(IPEndPoint from, NetPacketReader reader, UnconnectedMessageType type)
     {
-        if (!Options.Discoverable || type != UnconnectedMessageType.Broadcast || reader.AvailableBytes > 64
+        if (!Options.Discoverable || reader.AvailableBytes > 64
             || !reader.TryGetByte(out var kind) || kind != (byte)PacketKind.Discover
             || !PacketRead.Text(reader, JoinRequest.MaxVersionLength, out var version))
         {

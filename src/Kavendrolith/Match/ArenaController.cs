@@ -129,6 +129,28 @@ public abstract class ArenaController : Component
     /// <summary>Why an online match ended without a result on this machine (the host left); null otherwise.</summary>
     public string? ClosedMessage => replica?.ClosedMessage;
 
+    /// <summary>
+    /// A seated side's caption on the scoreboard and beside its paddle: a local match's seat, and
+    /// online the name each player chose ("YOU" for this machine's own player).
+    /// </summary>
+    public string SideCaption(int side)
+    {
+        var plan = Seating ?? SeatPlan.Single(PlayerCount);
+        if (Feed is { } feed)
+        {
+            return side == feed.OwnSide ? "YOU" : feed.Name(side) is { Length: > 0 } name ? name : SeatResults.Caption(variant, plan, side);
+        }
+        if (Remote is not null && plan[side] == SeatKind.Human)
+        {
+            return "YOU";
+        }
+        if (Remote is { } remote && plan[side] == SeatKind.Remote)
+        {
+            return remote.Name(side) is { Length: > 0 } name ? name : SeatKinds.Caption(SeatKind.Remote);
+        }
+        return SeatResults.Caption(variant, plan, side);
+    }
+
     public int GetPoints(int player) => score.Get(player);
 
     public void SetPoints(int player, int value) => score.Set(player, value);
@@ -165,7 +187,7 @@ public abstract class ArenaController : Component
         seats = Seating is { } plan
             ? new SeatedMatch(variant, plan, Scene.Find(SeatNotice.Name)?.Get<SeatNotice>(), paddles, human, Remote)
             : null;
-        replica = Feed is { } feed ? new ReplicaMatch(feed, variant, found, score, human) : null;
+        replica = Feed is { } feed ? new ReplicaMatch(feed, variant, found, score, human, Scene.Camera) : null;
 
         paddles.ChooseStep(store);
         score.Reset(c.InitialPoints);
@@ -313,7 +335,8 @@ public abstract class ArenaController : Component
     /// </summary>
     public int ExitScene { get; set; }
 
-    public void ExitGame() => Engine.LoadScene(ExitScene);
+    // The set-up goes along, so that the seats screen comes back with the seating just played.
+    public void ExitGame() => Engine.LoadScene(ExitScene, Scene.Setup);
 
     private bool LaunchAsked(InputState input) =>
         MatchInput.LaunchPresent(input, Scene) || (seats is not null && seats.LaunchAsked(input));
@@ -343,7 +366,7 @@ public abstract class ArenaController : Component
     }
 
     /// <summary>A fresh match in the same arena: the scene again, which reads the same stored difficulty.</summary>
-    public void PlayAgain() => Engine.LoadScene(Scene.Index);
+    public void PlayAgain() => Engine.LoadScene(Scene.Index, Scene.Setup);
 
     private void MoveIAPlayer(int n) => paddles.Chase(n, Found, spawner.Balls, Engine.Time.DeltaTime, Engine.Random);
 

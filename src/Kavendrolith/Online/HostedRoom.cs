@@ -45,9 +45,7 @@ public sealed class HostedRoom : IRemoteSeats
     public void StartMatch(GameEngine engine, int seed)
     {
         Room.Start(seed);
-        LocalMatch.Arm(engine, Seating(Room.Plan));
-        OnlineMatch.ArmHost(engine, this);
-        engine.LoadScene(Room.Plan.Scene);
+        engine.LoadScene(Room.Plan.Scene, new OnlineSetup(Seating(Room.Plan), Remote: this));
     }
 
     public bool Present(int side) => side <= Room.Plan.Sides && Room.Present(side);

@@ -35,9 +35,7 @@ public sealed class OnlineJoin : IInputSource
         var client = Room.Client;
         if (!loaded && client.Started && client.Room is { } news && client.Seat is { } seat)
         {
-            LocalMatch.Arm(engine, Seating(news, seat.Side));
-            OnlineMatch.ArmReplica(engine, Room);
-            engine.LoadScene(news.Plan.Scene);
+            engine.LoadScene(news.Plan.Scene, new OnlineSetup(Seating(news, seat.Side), Feed: Room));
             loaded = true;
         }
         else if (loaded && !Over && engine.Scene is { } scene && scene.Index != Room.Client.Room?.Plan.Scene)
@@ -55,8 +53,6 @@ public sealed class OnlineJoin : IInputSource
     public void Leave(GameEngine engine)
     {
         Room.Client.Leave();
-        OnlineMatch.Clear(engine);
-        LocalMatch.Clear(engine);
         Over = true;
     }
 

@@ -42,7 +42,7 @@ public static class MatchHud
             ? Enumerable.Range(0, players).ToArray()
             : Enumerable.Range(0, players).OrderBy(k => k == 0 ? 0 : CaptionNumber(c.Captions[k])).ToArray();
         var captions = Enumerable.Range(0, players)
-            .Select(k => controller.Seating is { } plan ? SeatResults.Caption(controller.Variant, plan, k + 1) : c.Captions[k])
+            .Select(k => controller.Seating is not null ? controller.SideCaption(k + 1) : c.Captions[k])
             .ToArray();
         MatchLayout.MatchText Text(string help, string helpLine) => new(title, titleLine, difficulty,
             order.Select(k => captions[k]).ToArray(), new[] { "PAUSE", "RESUME", "EXIT", "PLAY AGAIN" }, "SOUND OFF", help, helpLine,

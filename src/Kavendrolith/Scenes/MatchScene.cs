@@ -39,9 +39,16 @@ public static class MatchScene
     {
         var variant = controller.Variant;
         var layout = variant.Layout;
-        controller.Seating = LocalMatch.For(scene.Engine, layout.Players);
-        controller.Remote = OnlineMatch.RemoteFor(scene.Engine);
-        controller.Feed = OnlineMatch.FeedFor(scene.Engine);
+        // A local match is loaded with its seating; the play menu's arenas with none, the single-player game.
+        var online = scene.Setup as OnlineSetup;
+        controller.Seating = (online?.Seating ?? scene.Setup as SeatPlan)?.Fit(layout.Players);
+        controller.Remote = online?.Remote;
+        controller.Feed = online?.Feed;
+        // A remote player sees the arena turned so that their side stands where side 1 does.
+        if (controller.Feed is { } feed)
+        {
+            ViewTurn.Apply(scene.Camera, variant, feed.OwnSide);
+        }
         // An online match's room is over when it ends: back to the main menu, not to a local seating.
         controller.ExitScene = controller.Seating is null || controller.Remote is not null || controller.Feed is not null
             ? SceneIndex.MainMenu

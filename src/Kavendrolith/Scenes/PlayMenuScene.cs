@@ -20,8 +20,6 @@ public static class PlayMenuScene
     {
         var ui = Resizer.Canvas(scene);
         var layout = new MenuLayout();
-        // The arenas of this screen are the single-player game, whatever was played before.
-        LocalMatch.Clear(scene.Engine);
 
         var loader = BackOnEscape.LoaderToMainMenu(scene);
         var difficulty = scene.Create("DifficultyManager", "", Vector3.Zero, o => o.Add(new DifficultyManager()))
@@ -40,12 +38,15 @@ public static class PlayMenuScene
         Group(ui, layout, loader, GroupX, "MultiBall", "MULTI-BALL", "25 POINTS EACH",
             SceneIndex.ThreePlayersMultipleBalls, SceneIndex.FourPlayersMultipleBalls, SceneIndex.FivePlayersMultipleBalls);
 
-        // BACK and our own way to the local matches side by side, under the two groups, the rules'
-        // button first in reading order.
-        layout.BackButton(ui, () => loader.LoadByIndex(SceneIndex.MainMenu), -PairX);
-        var seats = ui.Button("SeatsButton", new Vector2(PairX, MenuLayout.BackAt.Y), MenuLayout.NavButtonSize, "WITH FRIENDS",
+        // BACK and our own ways to matches with friends side by side, under the two groups, the
+        // rules' button first in reading order.
+        layout.BackButton(ui, () => loader.LoadByIndex(SceneIndex.MainMenu), -2f * PairX);
+        var seats = ui.Button("SeatsButton", new Vector2(0f, MenuLayout.BackAt.Y), MenuLayout.NavButtonSize, "WITH FRIENDS",
             () => loader.LoadByIndex(SceneIndex.Seats), layout.TextFont);
-        ReturnFocus.From(scene, (SceneIndex.Seats, seats));
+        // Friends at other machines: hosting and joining rooms.
+        var online = ui.Button("OnlineButton", new Vector2(2f * PairX, MenuLayout.BackAt.Y), MenuLayout.NavButtonSize, "PLAY ONLINE",
+            () => loader.LoadByIndex(SceneIndex.Online), layout.TextFont);
+        ReturnFocus.From(scene, (SceneIndex.Seats, seats), (SceneIndex.Online, online));
         MenuSpread.Apply(scene);
     }
 

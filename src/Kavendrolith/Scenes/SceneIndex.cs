@@ -19,4 +19,7 @@ public static class SceneIndex
 
     /// <summary>Our own: won and lost one-ball matches, reached from the statistics screen.</summary>
     public const int OneBallRecord = 11;
+
+    /// <summary>Our own: PLAY ONLINE, hosting and joining rooms.</summary>
+    public const int Online = 12;
 }

@@ -20,5 +20,6 @@ public static class SceneList
         new SceneEntry("FivePlayersMultipleBalls", MatchScene.For<FivePlayersMultipleBalls>()),
         new SceneEntry("Seats", SeatsScene.Build),
         new SceneEntry("OneBallRecord", OneBallRecordScene.Build),
+        new SceneEntry("Online", OnlineScene.Build),
     });
 }

@@ -28,7 +28,7 @@ public static class SeatHud
         {
             if (SeatKinds.IsHuman(plan[side]))
             {
-                names.Add((TagName(side), SeatResults.Caption(controller.Variant, plan, side)));
+                names.Add((TagName(side), controller.SideCaption(side)));
             }
         }
         return names.ToArray();
@@ -47,7 +47,7 @@ public static class SeatHud
             }
             var paddle = scene.FindRequired(MatchNames.Player(side));
             var place = places[TagName(side)];
-            var tag = ui.Label(TagName(side), place.At, place.Size, SeatResults.Caption(variant, plan, side), TypeScale.NoteSize,
+            var tag = ui.Label(TagName(side), place.At, place.Size, controller.SideCaption(side), TypeScale.NoteSize,
                 TextAlign.Center, ArenaPalette.Players[side - 1]);
             tags.AddTag(tag, paddle);
         }

@@ -7,6 +7,7 @@ using Kavendrolith.Menus;
 using Kavendrolith.Engine.Audio;
 using Kavendrolith.Engine.Input;
 using Kavendrolith.Engine.Store;
+using Kavendrolith.Online;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Startup;
@@ -46,21 +47,21 @@ public sealed class HostSession
         ArenaController.In(engine.Scene) is not { GameEnded: false };
 
     /// <summary>Builds the engine for a screen of the size the command line asks for and loads the first scene.</summary>
-    /// <param name="desktopServices">
-    /// The window's own services (rating panel, browser store page, house advertisements). Headless
-    /// runs leave them out: the advertisements' waits are random and not the game's seeded numbers,
-    /// so a seeded run would not replay, and a question or an advertisement would stand over its scene.
+    /// <param name="services">
+    /// The host's services for the store and the sound it opened (a window brings the rating
+    /// panel, the store page and house advertisements: <see cref="GameSetup.DesktopServices"/>);
+    /// none gives the bare ones. Headless runs take the bare ones: the advertisements' waits are
+    /// random and not the game's seeded numbers, so a seeded run would not replay, and a question
+    /// or an advertisement would stand over its scene.
     /// </param>
     public static HostSession Start(CommandLine options, ISoundOutput sound, TextWriter errors,
-        bool desktopServices = false, TextWriter? output = null)
+        Func<PreferenceStore, ISoundOutput, GameServices>? services = null, TextWriter? output = null)
     {
         // Without --seed every run plays differently, as a game should.
         var seed = options.Seed ?? System.Random.Shared.Next();
         // Problems reading or writing the store are told to errors and never stop the game.
         var store = PreferenceStore.Open(PrefsPath(options.PrefsPath), errors);
-        var engine = desktopServices
-            ? GameSetup.CreateDesktopEngine(store, sound, seed)
-            : GameSetup.CreateEngine(new GameServices { Store = store, Sound = sound }, seed);
+        var engine = GameSetup.CreateEngine(services?.Invoke(store, sound) ?? new GameServices { Store = store, Sound = sound }, seed);
         var online = options.Online.Mode is OnlineMode.Host or OnlineMode.Join;
         // Online, the seats and the arena are the room's: the match is loaded when the room starts it.
         Open(engine, online ? options with { Seats = null, Scene = null } : options);
@@ -74,7 +75,8 @@ public sealed class HostSession
             OnlineMode.Join => OnlineStart.Join(options, input, errors),
             _ => null,
         };
-        return new HostSession(engine, session ?? input, session);
+        // The menus' online rooms are laid over whatever plays this machine's seat.
+        return new HostSession(engine, new OnlineRouting(session ?? input), session);
     }
 
     /// <summary>Sizes the screen, seats a local match the command line asks for and loads the first scene.</summary>
@@ -82,10 +84,6 @@ public sealed class HostSession
     {
         engine.ScreenWidth = options.Width;
         engine.ScreenHeight = options.Height;
-        if (options.Seats is { } seats)
-        {
-            LocalMatch.Arm(engine, seats);
-        }
         var first = options.Scene ?? SceneIndex.MainMenu;
         // A match or the seats screen is reached through the play menu, which repairs the stored
         // difficulty on the way; started there directly, the repair is done here first.
@@ -93,7 +91,8 @@ public sealed class HostSession
         {
             DifficultyManager.RepairStored(engine.Store);
         }
-        engine.LoadSceneNow(first);
+        // The seating --seats asks for is what the first scene (a match, or the seats screen) is loaded with.
+        engine.LoadSceneNow(first, options.Seats);
     }
 
     /// <summary>--prefs, else the store's own default ($KAVENDROLITH_PREFS, else the user's config folder);

@@ -138,28 +138,7 @@ public sealed record OnlineOptions
     }
 
     /// <summary>The host and port --join names; false when it is not an address with an optional port.</summary>
-    public static bool TryEndPoint(string text, out IPEndPoint endPoint)
-    {
-        endPoint = new IPEndPoint(IPAddress.Loopback, OnlineProtocol.DefaultPort);
-        if (IPEndPoint.TryParse(text, out var parsed))
-        {
-            endPoint = parsed.Port == 0 ? new IPEndPoint(parsed.Address, OnlineProtocol.DefaultPort) : parsed;
-            return true;
-        }
-        var colon = text.LastIndexOf(':');
-        var hostPart = colon > 0 ? text[..colon] : text;
-        var port = OnlineProtocol.DefaultPort;
-        if (colon > 0 && !int.TryParse(text[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out port) || port is < 1 or > 65535)
-        {
-            return false;
-        }
-        if (hostPart == "localhost")
-        {
-            endPoint = new IPEndPoint(IPAddress.Loopback, port);
-            return true;
-        }
-        return false;
-    }
+    public static bool TryEndPoint(string text, out IPEndPoint endPoint) => HostAddress.TryParse(text, out endPoint);
 
     /// <summary>What cannot go together among the online options and the rest; null when all is well.</summary>
     public string? Conflict(CommandLine options)

@@ -118,7 +118,8 @@ public class CommandLineTests
     public void Parse_scene_range_follows_the_games_scene_list()
     {
         Assert.Equal(SceneIndex.OneBallRecord, CommandLine.Parse(new[] { "--scene", "11" }).Options?.Scene);
-        Assert.NotNull(CommandLine.Parse(new[] { "--scene", "12" }).Error);
+        Assert.Equal(SceneIndex.Online, CommandLine.Parse(new[] { "--scene", "12" }).Options?.Scene);
+        Assert.NotNull(CommandLine.Parse(new[] { "--scene", "13" }).Error);
     }
 
     [Theory]

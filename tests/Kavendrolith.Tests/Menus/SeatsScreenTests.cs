@@ -181,6 +181,26 @@ public class SeatsScreenTests
         Assert.Equal(expected, string.Join("|", shown));
     }
 
+    [Fact]
+    public void Play_again_seats_the_same_friends_and_the_play_menu_arenas_seat_nobody()
+    {
+        var game = OnSeats("human,arrows,ws,computer", SceneIndex.FourPlayers);
+        game.ClickAndSettle(SeatsMenu.PlayButton);
+        var seating = game.Controller.Seating;
+        Kavendrolith.Tests.Ads.MatchEnd.PlayerOneWins(game);
+        game.FramesUntil(() => game.Active(MatchNames.PlayAgain), 1000);
+        game.Controller.PlayAgain();
+        game.Frame();
+
+        Assert.Equal(SceneIndex.FourPlayers, game.SceneIndex);
+        Assert.Equal(seating, game.Controller.Seating);
+
+        game.Engine.LoadSceneNow(SceneIndex.PlayMenu);
+        game.ClickAndSettle("OneBall4Players");
+        Assert.Equal(SceneIndex.FourPlayers, game.SceneIndex);
+        Assert.Null(game.Controller.Seating);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -215,8 +235,7 @@ public class SeatsScreenTests
     {
         var game = new TestGame();
         game.Store.SetString(PreferenceKeys.Seats, "human,ws,computer,computer,computer");
-        LocalMatch.Arm(game.Engine, SeatPlan.Parse("mouse,computer,arrows")!);
-        game.Engine.LoadSceneNow(SceneIndex.ThreePlayers);
+        game.Engine.LoadSceneNow(SceneIndex.ThreePlayers, SeatPlan.Parse("mouse,computer,arrows")!);
         game.Frame();
         game.Controller.ExitGame();
         game.Frame();

@@ -18,16 +18,21 @@ public sealed class OwnSeatControl
     private readonly (Key Key, int Sense)[] letters;
     private readonly int side;
 
-    public OwnSeatControl(ArenaVariant variant, int side)
+    /// <param name="turn">How far the view is turned: the keys and the stick point along the side as it is seen.</param>
+    public OwnSeatControl(ArenaVariant variant, int side, float turn)
     {
         this.variant = variant;
         this.side = side;
         Line = SeatLine.For(variant, side);
-        arrows = SeatControls.Drive(SeatKind.KeysRight, Line);
-        letters = SeatControls.Drive(SeatKind.KeysLeft, Line);
+        seen = Line with { Along = ViewTurn.Turned(Line.Along, turn) };
+        arrows = SeatControls.Drive(SeatKind.KeysRight, seen);
+        letters = SeatControls.Drive(SeatKind.KeysLeft, seen);
     }
 
     public SeatLine Line { get; }
+
+    /// <summary>The line as it stands on the turned screen (only its direction is used).</summary>
+    private readonly SeatLine seen;
 
     public void Move(SceneObject paddle, InputState input, ArenaCamera camera, float dt, bool mouseOnButton)
     {
@@ -49,7 +54,7 @@ public sealed class OwnSeatControl
             step = glide.Step(forward1 || forward2, back1 || back2, dt);
             if (step == 0f && input.Gamepad is { } pad)
             {
-                step = SeatDrive.PadTilt(pad, Line) * variant.Constants.BaseSpeed * dt;
+                step = SeatDrive.PadTilt(pad, seen) * variant.Constants.BaseSpeed * dt;
             }
         }
         if (step != 0f)

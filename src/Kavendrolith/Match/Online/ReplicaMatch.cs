@@ -28,7 +28,8 @@ public sealed class ReplicaMatch
     private bool shownPaused;
     private bool finished;
 
-    public ReplicaMatch(IMatchFeed feed, ArenaVariant variant, MatchObjects found, Scoreboard score, HumanPaddle human)
+    /// <param name="camera">The scene's, turned (by the scene) so that this player's side stands where side 1 does.</param>
+    public ReplicaMatch(IMatchFeed feed, ArenaVariant variant, MatchObjects found, Scoreboard score, HumanPaddle human, ArenaCamera camera)
     {
         this.feed = feed;
         this.variant = variant;
@@ -41,7 +42,7 @@ public sealed class ReplicaMatch
             lines[k] = SeatLine.For(variant, k + 1);
         }
         OwnSide = Math.Clamp(feed.OwnSide, 1, lines.Length);
-        own = OwnSide == 1 ? null : new OwnSeatControl(variant, OwnSide);
+        own = OwnSide == 1 ? null : new OwnSeatControl(variant, OwnSide, camera.Turn);
     }
 
     public int OwnSide { get; }
