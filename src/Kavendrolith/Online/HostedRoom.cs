@@ -19,6 +19,11 @@ public sealed class HostedRoom : IRemoteSeats
     private readonly MatchSnapshot snapshot = new();
     private readonly Dictionary<SceneObject, ushort> ballIds = new(ReferenceEqualityComparer.Instance);
     private readonly int[] scratch = new int[RoomPlan.MaxSides];
+    private readonly int[] lastPoints = new int[RoomPlan.MaxSides];
+    private uint pointsChangedAt;
+
+    /// <summary>Steps the points are repeated for after a change, and the interval they are sent at regardless.</summary>
+    private const uint PointsRepeatSteps = 25;
     private SeatLine[] lines = Array.Empty<SeatLine>();
     private ArenaController? matchSeen;
     private ushort nextBallId;
@@ -138,6 +143,14 @@ public sealed class HostedRoom : IRemoteSeats
         }
         snapshot.Present = present;
         snapshot.Winner = controller.GameEnded ? ArenaController.FindWinner(snapshot.Points.AsSpan(0, sides), scratch) : 0;
+        // Points go for half a second after they change (a lost snapshot is covered by the next)
+        // and twice a second besides, so a player who missed them has them again soon.
+        if (!snapshot.Points.AsSpan(0, sides).SequenceEqual(lastPoints.AsSpan(0, sides)))
+        {
+            snapshot.Points.AsSpan(0, sides).CopyTo(lastPoints);
+            pointsChangedAt = step;
+        }
+        snapshot.IncludePoints = step - pointsChangedAt < PointsRepeatSteps || step % PointsRepeatSteps == 0;
         var count = 0;
         if (controller.MultipleBalls)
         {

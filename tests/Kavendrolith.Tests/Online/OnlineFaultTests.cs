@@ -2,6 +2,7 @@ using Kavendrolith.Engine.Input;
 using Kavendrolith.Engine.UI;
 using Kavendrolith.Net;
 using Kavendrolith.Scenes;
+using Kavendrolith.Rig;
 
 namespace Kavendrolith.Tests.Online;
 

@@ -11,13 +11,13 @@ using Kavendrolith.Online;
 using Kavendrolith.Scenes;
 using Kavendrolith.Startup;
 
-namespace Kavendrolith.Tests.Online;
+namespace Kavendrolith.Rig;
 
 /// <summary>
 /// A host and its remote players in one process over the loopback, each with its own engine
 /// and preferences, stepped frame by frame in turn: the host's match, stand-ins on every seat.
 /// </summary>
-internal sealed class OnlineRig : IDisposable
+public sealed class OnlineRig : IDisposable
 {
     public const string Version = "1.0.0";
 
@@ -115,7 +115,7 @@ internal sealed class OnlineRig : IDisposable
         return engine;
     }
 
-    internal sealed class Player(GameEngine engine, OnlineJoin session)
+    public sealed class Player(GameEngine engine, OnlineJoin session)
     {
         public GameEngine Engine { get; } = engine;
         public OnlineJoin Session { get; } = session;
