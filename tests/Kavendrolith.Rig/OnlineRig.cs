@@ -62,15 +62,15 @@ public sealed class OnlineRig : IDisposable
         return player;
     }
 
-    /// <summary>One 1/60 s frame for the host and every player still in.</summary>
-    public void Frame()
+    /// <summary>One 1/60 s frame for the host and every player still in, each with what their devices did (nothing by default).</summary>
+    public void Frame(InputFrame? atHost = null, InputFrame? atPlayers = null)
     {
-        Host.Frame(HeadlessRunner.FrameTime, hostInput.Produce(Host, InputFrame.Empty));
+        Host.Frame(HeadlessRunner.FrameTime, hostInput.Produce(Host, atHost ?? InputFrame.Empty));
         foreach (var p in players)
         {
             if (!p.Gone)
             {
-                p.Engine.Frame(HeadlessRunner.FrameTime, p.Session.Produce(p.Engine, InputFrame.Empty));
+                p.Engine.Frame(HeadlessRunner.FrameTime, p.Session.Produce(p.Engine, atPlayers ?? InputFrame.Empty));
             }
         }
     }

@@ -28,6 +28,7 @@ public sealed class HostedRoom : IRemoteSeats
     private ArenaController? matchSeen;
     private ushort nextBallId;
     private long lastStep = -1;
+    private MatchSnapshot.State lastState;
 
     public HostedRoom(NetRoom room)
     {
@@ -110,11 +111,14 @@ public sealed class HostedRoom : IRemoteSeats
             ballIds.Clear();
         }
         var step = engine.Time.FixedStepCount;
-        if (step == lastStep)
+        var state = StateOf(controller);
+        // One snapshot a step; and while no step runs (paused), one whenever the state changes.
+        if (step == lastStep && state == lastState)
         {
             return;
         }
         lastStep = step;
+        lastState = state;
         Fill(controller, (uint)step);
         Room.Send(snapshot);
         if (controller.GameEnded && snapshot.Winner != 0)
@@ -128,9 +132,7 @@ public sealed class HostedRoom : IRemoteSeats
         var sides = controller.PlayerCount;
         snapshot.Step = step;
         snapshot.Sides = sides;
-        snapshot.Flags = (controller.IsInAction ? MatchSnapshot.State.InAction : 0)
-            | (controller.IsPaused ? MatchSnapshot.State.Paused : 0)
-            | (controller.GameEnded ? MatchSnapshot.State.Ended : 0);
+        snapshot.Flags = StateOf(controller);
         byte present = 0;
         for (var k = 0; k < sides; k++)
         {
@@ -182,6 +184,11 @@ public sealed class HostedRoom : IRemoteSeats
         }
         snapshot.BallCount = count;
     }
+
+    private static MatchSnapshot.State StateOf(ArenaController controller) =>
+        (controller.IsInAction ? MatchSnapshot.State.InAction : 0)
+        | (controller.IsPaused ? MatchSnapshot.State.Paused : 0)
+        | (controller.GameEnded ? MatchSnapshot.State.Ended : 0);
 
     private void Put(int index, ushort id, Vector3 position)
     {
