@@ -23,7 +23,7 @@ public sealed record ArenaScenery(float GuardLength, float HumanLength, float Bu
     float Chamfer, float Twist)
 {
     /// <param name="seated">
-    /// A local match of several people: every seat gets the computers' paddle and mouth, so the
+    /// A local match of several people (<see cref="EqualSeats"/>): every seat gets the computers' paddle and mouth, so the
     /// side decides nothing. The single-player human's own paddle and mouth set how hard the
     /// computers are to beat without touching a rule.
     /// </param>
@@ -32,6 +32,9 @@ public sealed record ArenaScenery(float GuardLength, float HumanLength, float Bu
         var scenery = Table[variant.Name];
         return seated ? scenery with { HumanLength = scenery.GuardLength, HumanSlack = scenery.GuardSlack } : scenery;
     }
+
+    /// <summary>A seating of more than one person plays with equal seats.</summary>
+    public static bool EqualSeats(Seats.SeatPlan? plan) => plan is { HumanCount: > 1 };
 
     /// <summary>The length of side <paramref name="side"/>'s paddle (1 is the human's).</summary>
     public float PaddleLengthOf(int side) => side == 1 ? HumanLength : GuardLength;
@@ -43,7 +46,7 @@ public sealed record ArenaScenery(float GuardLength, float HumanLength, float Bu
     private static readonly Dictionary<string, ArenaScenery> Table = new()
     {
         // Guard and human length, bulge, walls, human and guard slack, chamfer and twist.
-        ["ThreePlayers"] = new(1.6f, 1.8f, 0.25f, true, 0.25f, 0.5f, 0f, 0f),
+        ["ThreePlayers"] = new(1.6f, 1.8f, 0.25f, true, 0f, 0.8f, 0f, 0f),
         // The one arena whose launches all fly into corners: chamfers turn them towards a side.
         ["FourPlayers"] = new(2.4f, 2.4f, 0.3f, true, 0.3f, 1f, 1.5f, 0.5f),
         ["FivePlayers"] = new(1.6f, 2f, 0.25f, true, 0f, 0.85f, 0f, 0f),

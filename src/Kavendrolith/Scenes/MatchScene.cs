@@ -44,7 +44,7 @@ public static class MatchScene
         {
             Kind = ShapeKind.Polygon, Points = layout.Corners, Color = ArenaPalette.Floor, Layer = 0,
         }));
-        var seated = controller.Seating is not null;
+        var seated = ArenaScenery.EqualSeats(controller.Seating);
         var walls = ArenaGeometry.Walls(variant, seated);
         GoalMouths.Build(scene, layout, walls);
         foreach (var wall in walls)

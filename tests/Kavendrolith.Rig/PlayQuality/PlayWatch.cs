@@ -248,7 +248,7 @@ public sealed class PlayWatch : Component
     {
         var layout = controller.Variant.Layout;
         var line = lines[side - 1];
-        var half = ArenaScenery.Of(controller.Variant, controller.Seating is not null).PaddleLengthOf(side) * 0.5f;
+        var half = ArenaScenery.Of(controller.Variant, ArenaScenery.EqualSeats(controller.Seating)).PaddleLengthOf(side) * 0.5f;
         var crossed = line.ParameterOf(life.Position);
         var paddle = line.ParameterOf(paddleAt[side - 1]);
         var c = controller.Variant.Constants;
