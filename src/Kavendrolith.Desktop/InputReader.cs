@@ -81,6 +81,7 @@ public sealed class InputReader : IDisposable
         frame.Gamepads = published;
         frame.ShiftHeld = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift);
         frame.FocusLost = focusLost;
+        frame.Typed = ReadTyped();
         return frame;
     }
 
@@ -113,6 +114,28 @@ public sealed class InputReader : IDisposable
             tapped.Add((KeyboardKey)key);
         }
     }
+
+    /// <summary>Raylib's queue of characters typed since the last frame; empty (and no text made) when none were.</summary>
+    private string ReadTyped()
+    {
+        var first = GetCharPressed();
+        if (first == 0)
+        {
+            return "";
+        }
+        typed.Clear();
+        for (var c = first; c != 0; c = GetCharPressed())
+        {
+            // A text field takes printable characters of the basic plane only.
+            if (c is >= 32 and < 0xFFFF && !char.IsControl((char)c))
+            {
+                typed.Append((char)c);
+            }
+        }
+        return typed.ToString();
+    }
+
+    private readonly System.Text.StringBuilder typed = new();
 
     private IReadOnlyList<TouchRecord> ReadTouches(Letterbox letterbox)
     {

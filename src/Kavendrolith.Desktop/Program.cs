@@ -36,6 +36,10 @@ public static class Program
             return 2;
         }
         using var guard = ExitGuard.Install();
+        if (options.Online.Mode == OnlineMode.Serve)
+        {
+            return DedicatedServer.Run(options, output, errors, () => guard.Signalled);
+        }
         try
         {
             // Headless runs never touch raylib, so they work where there is no display at all.
@@ -61,14 +65,16 @@ public static class Program
         SetTraceLogLevel(TraceLogLevel.Error);
         WindowHost? opened;
         BesideWindow beside;
-        using (var display = DisplayProbe.Connect())
+        // The sound device and the icon are made while the display is looked at; the session waits for its verdict.
+        beside = BesideWindow.Start(options, errors);
+        using (var display = DisplayProbe.Connect(out var problem))
         {
+            beside.WindowCanOpen(display is not null);
             if (display is null)
             {
-                errors.WriteLine(NoWindow);
+                errors.WriteLine(problem ?? NoWindow);
                 return 1;
             }
-            beside = BesideWindow.Start(options, errors);
             opened = WindowHost.Open(options);
         }
         var (audio, session) = beside.Finish();

@@ -11,9 +11,6 @@ public sealed class WindowHost : IDisposable
 {
     private const string Title = "Kavendrolith";
 
-    // A longer frame is a stall (a drag of the window, a breakpoint); the game should not leap ahead.
-    private const float MaxFrameTime = 0.1f;
-
     private WindowHost()
     {
     }
@@ -52,7 +49,8 @@ public sealed class WindowHost : IDisposable
     public int RenderWidth => GetRenderWidth();
     public int RenderHeight => GetRenderHeight();
 
-    public float FrameTime => Math.Clamp(GetFrameTime(), 0f, MaxFrameTime);
+    /// <summary>The real length of the last frame; the engine decides what a stall counts as.</summary>
+    public float FrameTime => MathF.Max(0f, GetFrameTime());
 
     public bool AltHeld => IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
 

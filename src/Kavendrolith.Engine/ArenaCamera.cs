@@ -16,6 +16,28 @@ public sealed class ArenaCamera
     public float ViewExtent { get; set; } = 19f;
 
     public float PixelsPerUnit { get; private set; } = 40f;
+
+    /// <summary>
+    /// How far the arena is turned on screen, in radians about the camera's axis (world x towards
+    /// z positive). 0 shows the arena as it is; a player of another machine sees it turned so that
+    /// their side stands where side 1 does.
+    /// </summary>
+    public float Turn
+    {
+        get => turn;
+        set
+        {
+            turn = value;
+            (turnSin, turnCos) = MathF.SinCos(value);
+        }
+    }
+
+    /// <summary>The world point (x, z) the view turns about: the arena's middle, so the arena stays where it is.</summary>
+    public Vector2 TurnCentre { get; set; }
+
+    private float turn;
+    private float turnSin;
+    private float turnCos = 1f;
     public Vector2 ScreenCenter { get; private set; } = new(640f, 360f);
 
     /// <summary>Fits the view into a screen of this many pixels, keeping the whole arena visible.</summary>
@@ -36,21 +58,23 @@ public sealed class ArenaCamera
         ScreenCenter = centre;
     }
 
-    /// <summary>Takes another camera's fit (view, scale, centre); where it hangs stays, so sounds do not move.</summary>
-    public void FollowFit(ArenaCamera other)
+    public Vector2 WorldToScreen(Vector3 world)
     {
-        ViewExtent = other.ViewExtent;
-        PixelsPerUnit = other.PixelsPerUnit;
-        ScreenCenter = other.ScreenCenter;
+        var x = world.X - TurnCentre.X;
+        var z = world.Z - TurnCentre.Y;
+        var turnedX = x * turnCos - z * turnSin + TurnCentre.X - Position.X;
+        var turnedZ = x * turnSin + z * turnCos + TurnCentre.Y - Position.Z;
+        return new Vector2(ScreenCenter.X + turnedZ * PixelsPerUnit, ScreenCenter.Y - turnedX * PixelsPerUnit);
     }
 
-    public Vector2 WorldToScreen(Vector3 world) => new(
-        ScreenCenter.X + (world.Z - Position.Z) * PixelsPerUnit,
-        ScreenCenter.Y - (world.X - Position.X) * PixelsPerUnit);
-
     /// <summary>The world point under a screen point, at a depth below the camera.</summary>
-    public Vector3 ScreenToWorld(Vector2 screen, float depth) => new(
-        Position.X - (screen.Y - ScreenCenter.Y) / PixelsPerUnit,
-        Position.Y - depth,
-        Position.Z + (screen.X - ScreenCenter.X) / PixelsPerUnit);
+    public Vector3 ScreenToWorld(Vector2 screen, float depth)
+    {
+        var turnedX = Position.X - (screen.Y - ScreenCenter.Y) / PixelsPerUnit - TurnCentre.X;
+        var turnedZ = Position.Z + (screen.X - ScreenCenter.X) / PixelsPerUnit - TurnCentre.Y;
+        return new Vector3(
+            TurnCentre.X + turnedX * turnCos + turnedZ * turnSin,
+            Position.Y - depth,
+            TurnCentre.Y - turnedX * turnSin + turnedZ * turnCos);
+    }
 }

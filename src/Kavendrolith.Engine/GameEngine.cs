@@ -16,6 +16,7 @@ public sealed class GameEngine
     private readonly SceneCatalog catalog;
     private readonly IEngineService[] engineServices;
     private int? pendingLoad;
+    private object? pendingSetup;
     private double accumulator;
 
     public GameEngine(SceneCatalog catalog, GameServices services, int seed = 0)
@@ -52,38 +53,50 @@ public sealed class GameEngine
     public int LayoutWidth { get; private set; } = 1280;
     public int LayoutHeight { get; private set; } = 720;
 
+    /// <summary>The surface the current scene was laid out for.</summary>
+    public LayoutSurface Surface => new(LayoutWidth, LayoutHeight);
+
     public bool QuitRequested { get; private set; }
+
+    /// <summary>The index of the scene shown before the current one; -1 for the first.</summary>
+    public int PreviousSceneIndex { get; private set; } = -1;
 
     /// <summary>How many scenes have started since the engine was made; 1 while the first one runs.</summary>
     public int SceneLoads { get; private set; }
 
-    /// <summary>Asks for scene <paramref name="index"/>; the switch happens before the next frame.</summary>
-    public void LoadScene(int index)
+    /// <summary>
+    /// Asks for scene <paramref name="index"/>, to be built with <paramref name="setup"/> (what a
+    /// match is played with, say; see <see cref="Scene.Setup"/>); the switch happens before the next frame.
+    /// </summary>
+    public void LoadScene(int index, object? setup = null)
     {
         if (catalog.Contains(index))
         {
             pendingLoad = index;
+            pendingSetup = setup;
         }
     }
 
     public void Quit() => QuitRequested = true;
 
     /// <summary>Loads a scene now; for start-up and tests (during play use <see cref="LoadScene"/>).</summary>
-    public Scene LoadSceneNow(int index)
+    public Scene LoadSceneNow(int index, object? setup = null)
     {
         if (!catalog.Contains(index))
         {
             throw new ArgumentOutOfRangeException(nameof(index), index, "No such scene.");
         }
         pendingLoad = null;
+        pendingSetup = null;
         // What other running copies stored shows from this screen on, never in the middle of one.
         Store.Refresh();
         SceneLoads++;
         var old = Scene;
+        PreviousSceneIndex = old?.Index ?? -1;
         LayoutWidth = ScreenWidth;
         LayoutHeight = ScreenHeight;
         var entry = catalog[index];
-        var scene = new Scene(this, index, entry.Name);
+        var scene = new Scene(this, index, entry.Name) { Setup = setup };
         scene.Camera.Fit(LayoutWidth, LayoutHeight);
         Scene = scene;
         accumulator = 0;
@@ -101,37 +114,43 @@ public sealed class GameEngine
             }
             old.Unload();
         }
-        scene.RunBuild(entry.Build);
+        entry.Build(scene);
         return scene;
     }
 
     /// <summary>
     /// Lays the running scene out for the screen's size when that has changed since it was laid
-    /// out: the scene's build runs on a draft that is never shown, and the live scene's objects
-    /// take the draft's places, sizes and type sizes, and its camera the draft's fit. Nothing of
-    /// the scene's state changes. Waits while a scene load is due (that lays out afresh) or while
-    /// the scene's own layout steps have yet to start (they would scale the new layout again).
+    /// out: the camera is fitted to the new size and every layout follower (the canvas, an open
+    /// panel, the match camera) moves what it owns. Nothing is made or destroyed and nothing of
+    /// the scene's state changes. Waits while a scene load is due (that lays out afresh).
     /// </summary>
     public void FollowScreen()
     {
         if (Scene is not { } scene || pendingLoad is not null || ScreenWidth <= 0 || ScreenHeight <= 0
-            || (ScreenWidth == LayoutWidth && ScreenHeight == LayoutHeight) || scene.LayoutPending())
+            || (ScreenWidth == LayoutWidth && ScreenHeight == LayoutHeight))
         {
             return;
         }
         LayoutWidth = ScreenWidth;
         LayoutHeight = ScreenHeight;
-        var draft = new Scene(this, scene.Index, scene.Name);
-        draft.Camera.Fit(LayoutWidth, LayoutHeight);
-        try
+        scene.Camera.Fit(LayoutWidth, LayoutHeight);
+        var surface = Surface;
+        var objects = scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
-            draft.RunBuild(catalog[scene.Index].Build);
-            draft.RunLayoutSteps();
-            ScreenRelayout.Apply(draft, scene);
-        }
-        finally
-        {
-            draft.Unload();
+            var obj = objects[i];
+            if (obj.Destroyed)
+            {
+                continue;
+            }
+            var components = obj.Components;
+            for (var k = 0; k < components.Count; k++)
+            {
+                if (components[k] is ILayoutFollower follower)
+                {
+                    follower.FollowSurface(surface);
+                }
+            }
         }
     }
 
@@ -140,7 +159,7 @@ public sealed class GameEngine
     {
         if (pendingLoad is int next)
         {
-            LoadSceneNow(next);
+            LoadSceneNow(next, pendingSetup);
         }
         FollowScreen();
         var scene = Scene ?? throw new InvalidOperationException("No scene is loaded.");

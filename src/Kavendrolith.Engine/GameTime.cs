@@ -6,8 +6,14 @@ public sealed class GameTime
     /// <summary>Game seconds per fixed step.</summary>
     public const float FixedDeltaTime = 0.02f;
 
-    /// <summary>More fixed steps than this in one frame are dropped, so a stall cannot spiral.</summary>
+    /// <summary>
+    /// The stall cap, the one in the game: more fixed steps than this in one frame (a dragged
+    /// window, a breakpoint) are dropped, so the game does not spend the next frames catching up.
+    /// </summary>
     public const int MaxFixedStepsPerFrame = 8;
+
+    /// <summary>The longest frame the fixed steps make up; what moves by real time keeps to it too.</summary>
+    public const float MaxFrameTime = MaxFixedStepsPerFrame * FixedDeltaTime;
 
     private float timeScale = 1f;
 

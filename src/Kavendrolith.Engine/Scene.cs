@@ -15,6 +15,7 @@ public sealed class Scene
     private readonly List<Component> pendingStart = new();
     private readonly List<SceneObject> widgets = new();
     private readonly Dictionary<ObjectTemplate, Stack<SceneObject>> spares = new();
+    private readonly Dictionary<string, SceneObject> found = new(StringComparer.Ordinal);
     private bool widgetsStale = true;
     private bool anyDestroyed;
 
@@ -33,59 +34,19 @@ public sealed class Scene
     public ArenaCamera Camera { get; set; } = new();
 
     /// <summary>
-    /// Decides, every frame, what the keys may do with the focus; none means
-    /// <see cref="UI.FocusMode.Full"/>. The scene's own, so a copy of the screen built for a new
-    /// window size cannot hand the live screen a gate that reads the copy's objects.
+    /// What the scene was asked to load with, read by its build (a local match's seating, say);
+    /// null for none. Loading the same scene again with it plays the same set-up again.
     /// </summary>
+    public object? Setup { get; internal init; }
+
+    /// <summary>Decides, every frame, what the keys may do with the focus; none means <see cref="UI.FocusMode.Full"/>.</summary>
     public Func<UI.FocusMode>? FocusGate { get; set; }
 
-    /// <summary>The objects the screen's build made, in order, under the names it gave them.</summary>
-    internal List<(SceneObject Object, string Name)> Built { get; } = new();
-
-    /// <summary>Every built label's text as the build left it, to tell the layout's texts from play's.</summary>
-    internal Dictionary<UI.Label, string> BuiltTexts { get; } = new();
-
-    /// <summary>Runs the screen's build and notes what it made, so a new window size can be applied to it.</summary>
-    internal void RunBuild(Action<Scene> build)
-    {
-        var before = objects.Count;
-        build(this);
-        for (var i = before; i < objects.Count; i++)
-        {
-            var obj = objects[i];
-            Built.Add((obj, obj.Name));
-            if (obj.Get<UI.Label>() is { } label)
-            {
-                BuiltTexts[label] = label.Text;
-            }
-        }
-    }
-
-    /// <summary>True while a layout step (the canvas resizer) has yet to start.</summary>
-    internal bool LayoutPending()
-    {
-        foreach (var c in pendingStart)
-        {
-            if (c is UI.ILayoutStep && !c.Started && !c.Owner.Destroyed)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    /// <summary>Starts the layout steps of a draft, and nothing else of it.</summary>
-    internal void RunLayoutSteps()
-    {
-        foreach (var c in pendingStart)
-        {
-            if (c is UI.ILayoutStep step && !c.Started)
-            {
-                c.Started = true;
-                step.Start();
-            }
-        }
-    }
+    /// <summary>
+    /// The widget the keyboard focus starts on when the screen opens (the way back to the screen
+    /// the player came from); none starts on the first in reading order.
+    /// </summary>
+    public SceneObject? FocusStart { get; set; }
 
     /// <summary>Objects in scene order (creation order).</summary>
     public IReadOnlyList<SceneObject> Objects => objects;
@@ -164,17 +125,31 @@ public sealed class Scene
     }
 
     /// <summary>First live object with exactly this name, active or not; null when none.</summary>
+    /// <summary>The first live object of that name, in scene order.</summary>
     public SceneObject? Find(string name)
     {
-        foreach (var obj in objects)
+        // Matches look their controller up every frame; the answer is kept while it holds. New
+        // objects only join at the end and a renamed one drops the name it takes (see
+        // ForgetFound), so a kept object stays the first of its name until it is destroyed or renamed.
+        if (found.TryGetValue(name, out var kept) && !kept.Destroyed && kept.Scene == this
+            && string.Equals(kept.Name, name, StringComparison.Ordinal))
         {
+            return kept;
+        }
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
             if (!obj.Destroyed && string.Equals(obj.Name, name, StringComparison.Ordinal))
             {
+                found[name] = obj;
                 return obj;
             }
         }
         return null;
     }
+
+    /// <summary>An object has just taken this name: an answer kept for it may no longer be the first.</summary>
+    internal void ForgetFound(string name) => found.Remove(name);
 
     public SceneObject FindRequired(string name) =>
         Find(name) ?? throw new InvalidOperationException($"Scene '{Name}' has no object '{name}'.");
@@ -276,24 +251,28 @@ public sealed class Scene
         for (var i = 0; i < count; i++)
         {
             var obj = objects[i];
-            if (!obj.Active || obj.Destroyed)
+            if (!obj.Active || obj.Destroyed || (fixedStep ? obj.FixedUpdaters : obj.Updaters) == 0)
             {
                 continue;
             }
-            var comps = obj.Components;
+            var comps = obj.ComponentList;
             for (var j = 0; j < comps.Count; j++)
             {
-                if (!comps[j].Started)
+                var c = comps[j];
+                if (!c.Started)
                 {
                     continue;
                 }
                 if (fixedStep)
                 {
-                    comps[j].FixedUpdate();
+                    if (c.HasFixedUpdate)
+                    {
+                        c.FixedUpdate();
+                    }
                 }
-                else
+                else if (c.HasUpdate)
                 {
-                    comps[j].Update();
+                    c.Update();
                 }
             }
         }

@@ -8,17 +8,28 @@ public sealed class SceneObject
     private readonly List<Component> components = new();
     private Vector3 position;
     private Quaternion rotation = Quaternion.Identity;
+    private string name;
 
     internal SceneObject(Scene scene, string name, string tag, ObjectTemplate? template)
     {
         Scene = scene;
-        Name = name;
+        this.name = name;
         Tag = tag;
         Template = template;
     }
 
     public Scene Scene { get; private set; }
-    public string Name { get; set; }
+
+    public string Name
+    {
+        get => name;
+        set
+        {
+            name = value;
+            Scene.ForgetFound(value);
+        }
+    }
+
     public string Tag { get; set; }
     public bool Active { get; set; } = true;
     public bool Destroyed { get; internal set; }
@@ -30,6 +41,14 @@ public sealed class SceneObject
     public bool KeepAlive { get; private set; }
 
     public IReadOnlyList<Component> Components => components;
+
+    /// <summary>The components themselves, for the scene's passes: a list, not an interface, called hundreds of times a frame.</summary>
+    internal List<Component> ComponentList => components;
+
+    /// <summary>How many of its components have an update, and a fixed update, of their own.</summary>
+    internal int Updaters { get; private set; }
+
+    internal int FixedUpdaters { get; private set; }
 
     public Vector3 Position
     {
@@ -69,6 +88,8 @@ public sealed class SceneObject
     {
         component.Attach(this);
         components.Add(component);
+        Updaters += component.HasUpdate ? 1 : 0;
+        FixedUpdaters += component.HasFixedUpdate ? 1 : 0;
         if (Admitted)
         {
             // Added to an object already in the scene: it wakes now and starts before its first update.
@@ -83,9 +104,9 @@ public sealed class SceneObject
 
     public T? Get<T>() where T : class
     {
-        foreach (var c in components)
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is T t)
+            if (components[i] is T t)
             {
                 return t;
             }

@@ -6,7 +6,7 @@ namespace Kavendrolith.Bench.Benchmarks;
 
 /// <summary>
 /// Laying a running screen out again for a new window size, as dragging a window's edge does once
-/// per drawn frame: the screen's build on a draft and the copy of its places.
+/// per drawn frame: its layouts placed for the new surface and applied to the objects that exist.
 /// </summary>
 [MemoryDiagnoser]
 public class RelayoutBenchmarks

@@ -1,20 +1,27 @@
 using System.Diagnostics;
 using System.Globalization;
-using Kavendrolith.Bench.Rigs;
 using Kavendrolith.Engine.Host;
 using Kavendrolith.Scenes;
 
 namespace Kavendrolith.Bench.Table;
 
 /// <summary>
-/// Whole headless autoplay matches: game time played per second of wall time. Cold is a fresh
-/// process playing the arena's matches straight away, compiling the code as it goes; warm is
-/// the same matches played again in this process after playing them once untimed.
+/// Whole headless autoplay matches, game time played per second of wall time, for the AOT and
+/// the JIT build. Black-box: `kavendrolith --headless --autoplay` started afresh for each match,
+/// process start and exit included. Warm: bench/HeadlessPlay playing the same matches again and
+/// again in one process, the way the command line plays one, timed from the second round on.
+/// Each match counts its own game time: the frames it ran until it was decided.
 /// </summary>
 internal static class MatchSection
 {
-    /// <summary>The hidden command a cold run is: "table match-cold SCENE SEEDS" prints frames and milliseconds.</summary>
-    public const string ColdCommand = "match-cold";
+    private const int Seeds = 5;
+    private const int BlackBoxRounds = 3;
+    private const int WarmRounds = 4;
+
+    // What the AOT build is read against: whole matches, process start included, and warm.
+    private const double BlackBoxAllGoal = 3000;
+    private const double BlackBoxEachGoal = 2000;
+    private const double WarmEachGoal = 4000;
 
     public static readonly (int Scene, string Name)[] Arenas =
     {
@@ -26,65 +33,121 @@ internal static class MatchSection
         (SceneIndex.FivePlayersMultipleBalls, "FivePlayersMultipleBalls"),
     };
 
-    public static void Write(TextWriter output, int seeds = 3)
+    private readonly record struct Arena(string Name, double GameSeconds, double AotBlackMs, double JitBlackMs, double AotWarmMs, double JitWarmMs);
+
+    public static void Write(TextWriter output)
     {
-        output.WriteLine($"Whole matches: headless autoplay from the first frame to the decided end, seeds 1–{seeds}, multiple balls at Normal; cold in a fresh process, warm when played a second time.");
+        output.WriteLine($"Whole matches: headless autoplay from the first frame to the decided end, seeds 1–{Seeds} of each arena (multiple balls at Normal), in game seconds per wall second. "
+            + $"Black-box: one process per match, start and exit included, the median of {BlackBoxRounds} runs each; warm: bench/HeadlessPlay playing the arena's {Seeds} matches {WarmRounds} times in one process, the median of the rounds after the first.");
         output.WriteLine();
-        var table = new MarkdownTable("arena", "game time (s, mean)", "cold wall time (ms, mean)", "cold speed-up", "warm wall time (ms, mean)", "warm speed-up", "ended");
-        foreach (var (scene, name) in Arenas)
+        if (Builds.Get(output) is not { } builds)
         {
-            var (coldFrames, coldMs) = Cold(scene, seeds);
-            // Warm: the same matches once untimed first, so every path they take is compiled fully.
-            Play(scene, seeds);
-            var (frames, ms, ended) = Play(scene, seeds);
-            var gameSeconds = frames * HeadlessRunner.FrameTime;
-            var coldSeconds = coldFrames * HeadlessRunner.FrameTime;
-            table.Add(name, (gameSeconds / seeds).ToString("F0"),
-                (coldMs / seeds).ToString("F0"), coldMs > 0 ? $"{coldSeconds / (coldMs / 1000):F0}×" : "–",
-                (ms / seeds).ToString("F0"), $"{gameSeconds / (ms / 1000):F0}×", $"{ended} of {seeds}");
+            return;
         }
-        table.Write(output);
+        var scratch = Directory.CreateTempSubdirectory("kavendrolith-matches-");
+        try
+        {
+            var arenas = Arenas.Select(a => Measure(builds, a.Scene, a.Name, scratch.FullName)).ToList();
+            var table = new MarkdownTable("arena", $"game time of the {Seeds} matches (s)", "black-box AOT", "black-box JIT", "warm AOT", "warm JIT");
+            foreach (var a in arenas)
+            {
+                table.Add(a.Name, a.GameSeconds.ToString("F0"), Speed(a.GameSeconds, a.AotBlackMs), Speed(a.GameSeconds, a.JitBlackMs),
+                    Speed(a.GameSeconds, a.AotWarmMs), Speed(a.GameSeconds, a.JitWarmMs));
+            }
+            var game = arenas.Sum(a => a.GameSeconds);
+            table.Add("all arenas", game.ToString("F0"), Speed(game, arenas.Sum(a => a.AotBlackMs)), Speed(game, arenas.Sum(a => a.JitBlackMs)),
+                Speed(game, arenas.Sum(a => a.AotWarmMs)), Speed(game, arenas.Sum(a => a.JitWarmMs)));
+            table.Write(output);
+
+            double X(double seconds, double ms) => seconds / (ms / 1000);
+            var all = X(game, arenas.Sum(a => a.AotBlackMs));
+            var slowBlack = arenas.MinBy(a => X(a.GameSeconds, a.AotBlackMs));
+            var slowWarm = arenas.MinBy(a => X(a.GameSeconds, a.AotWarmMs));
+            output.WriteLine("Read against the goals for the AOT build: "
+                + Verdict("black-box over all arenas", all, BlackBoxAllGoal) + "; "
+                + Verdict($"black-box in every arena (slowest {slowBlack.Name})", X(slowBlack.GameSeconds, slowBlack.AotBlackMs), BlackBoxEachGoal) + "; "
+                + Verdict($"warm in every arena (slowest {slowWarm.Name})", X(slowWarm.GameSeconds, slowWarm.AotWarmMs), WarmEachGoal) + ".");
+            output.WriteLine();
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
     }
 
-    /// <summary>The cold run's own side: plays at once and prints "frames milliseconds".</summary>
-    public static void RunCold(string[] args, TextWriter output)
+    internal static string Verdict(string what, double value, double goal) =>
+        $"{what} {value:F0}× (goal {goal:F0}×: {(value >= goal ? "met" : "missed")})";
+
+    private static string Speed(double gameSeconds, double ms) => ms > 0 ? $"{gameSeconds / (ms / 1000):F0}×" : "–";
+
+    private static Arena Measure(Builds builds, int scene, string name, string scratch)
     {
-        var (frames, ms, _) = Play(int.Parse(args[0], CultureInfo.InvariantCulture), int.Parse(args[1], CultureInfo.InvariantCulture));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frames} {ms}"));
+        var (frames, aotWarm) = Warm(builds.AotPlayer, scene);
+        var (jitFrames, jitWarm) = Warm(builds.JitPlayer, scene);
+        if (jitFrames != frames)
+        {
+            throw new InvalidOperationException($"{name}: the AOT and JIT builds played {frames} and {jitFrames} frames");
+        }
+        var aot = new List<double>[Seeds];
+        var jit = new List<double>[Seeds];
+        for (var seed = 1; seed <= Seeds; seed++)
+        {
+            aot[seed - 1] = new List<double>();
+            jit[seed - 1] = new List<double>();
+        }
+        for (var round = 0; round < BlackBoxRounds; round++)
+        {
+            for (var seed = 1; seed <= Seeds; seed++)
+            {
+                // The builds take turns at going first.
+                var order = (round + seed) % 2 == 0 ? new[] { (builds.AotGame, aot), (builds.JitGame, jit) } : new[] { (builds.JitGame, jit), (builds.AotGame, aot) };
+                foreach (var (program, runs) in order)
+                {
+                    runs[seed - 1].Add(BlackBox(program, scene, seed, scratch));
+                }
+            }
+        }
+        return new Arena(name, frames * HeadlessRunner.FrameTime,
+            aot.Sum(Stats.Median), jit.Sum(Stats.Median), aotWarm, jitWarm);
     }
 
-    private static (long Frames, double Ms, int Ended) Play(int scene, int seeds)
+    private static double BlackBox(string program, int scene, int seed, string scratch)
     {
-        var frames = 0L;
-        var ended = 0;
-        var clock = Stopwatch.StartNew();
-        for (var seed = 1; seed <= seeds; seed++)
-        {
-            var result = HeadlessMatch.Play(scene, seed);
-            frames += result.Frames;
-            ended += result.Ended ? 1 : 0;
-        }
-        return (frames, clock.Elapsed.TotalMilliseconds, ended);
-    }
-
-    private static (long Frames, double Ms) Cold(int scene, int seeds)
-    {
-        var self = Environment.ProcessPath!;
-        var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
-        // Under "dotnet bench.dll" the process is dotnet itself: name the assembly again.
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
-        {
-            start.ArgumentList.Add(typeof(MatchSection).Assembly.Location);
-        }
-        foreach (var arg in new[] { "table", ColdCommand, scene.ToString(CultureInfo.InvariantCulture), seeds.ToString(CultureInfo.InvariantCulture) })
+        var prefs = Path.Combine(scratch, "prefs.json");
+        File.Delete(prefs);
+        var start = new ProcessStartInfo(program);
+        foreach (var arg in new[] { "--headless", "--autoplay", "--scene", scene.ToString(CultureInfo.InvariantCulture),
+                     "--seed", seed.ToString(CultureInfo.InvariantCulture), "--prefs", prefs })
         {
             start.ArgumentList.Add(arg);
         }
-        using var process = Process.Start(start)!;
-        var line = process.StandardOutput.ReadToEnd().Trim().Split('\n')[^1].Split(' ');
-        process.WaitForExit();
-        return process.ExitCode == 0 && line.Length == 2
-            ? (long.Parse(line[0], CultureInfo.InvariantCulture), double.Parse(line[1], CultureInfo.InvariantCulture))
-            : (0, 0);
+        var clock = Stopwatch.StartNew();
+        var run = ChildRun.Run(start);
+        clock.Stop();
+        if (run.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"{program} --scene {scene} --seed {seed}: exit code {run.ExitCode}\n{run.Errors}");
+        }
+        return clock.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>The frames of the arena's matches and the median wall time of the warm rounds.</summary>
+    private static (long Frames, double Ms) Warm(string player, int scene)
+    {
+        var start = new ProcessStartInfo(player);
+        foreach (var arg in new[] { scene, Seeds, WarmRounds })
+        {
+            start.ArgumentList.Add(arg.ToString(CultureInfo.InvariantCulture));
+        }
+        var run = ChildRun.Run(start);
+        var rounds = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => line.Split(' '))
+            .Select(cells => (Frames: long.Parse(cells[0], CultureInfo.InvariantCulture), Ms: double.Parse(cells[1], CultureInfo.InvariantCulture)))
+            .ToList();
+        if (run.ExitCode != 0 || rounds.Count != WarmRounds)
+        {
+            throw new InvalidOperationException($"{player} {scene}: exit code {run.ExitCode}\n{run.Errors}");
+        }
+        return (rounds[0].Frames, Stats.Median(rounds.Skip(1).Select(r => r.Ms).ToList()));
     }
 }

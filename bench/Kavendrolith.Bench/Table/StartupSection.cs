@@ -4,35 +4,36 @@ using System.Globalization;
 namespace Kavendrolith.Bench.Table;
 
 /// <summary>
-/// Start-up of the game's window against a bare raylib window built beside it: process start to
-/// exit after one drawn frame, and peak resident memory, both programs run in turns on the same
-/// display.
+/// Start-up of the game's window, AOT and JIT, against two bare raylib windows: bench/BareWindow
+/// (.NET, JIT) and bench/CWindow (C, the floor). Process start to exit after one drawn frame, and
+/// peak resident memory, every program run in turns on the same display.
 /// </summary>
 internal static class StartupSection
 {
     private const int Rounds = 15;
 
-    /// <summary>A program to time: the command that starts it and its arguments, and the name of its row against the bare window.</summary>
-    private sealed record Subject(string Name, string Program, string[] Args, string? AgainstBare = null);
+    // What the AOT build's menu and match are read against.
+    private const double BareWindowGoal = 1.0;
+    private const double CTimeGoal = 1.1;
+    private const double CMemoryGoal = 1.15;
+
+    private sealed record Subject(string Name, string Program, string[] Args);
 
     private readonly record struct Run(double WallMs, double PeakMb, int ExitCode);
 
     public static void Write(TextWriter output)
     {
-        output.WriteLine($"Start-up: the menu (`--scene 0 --frames 1`) of the release build and of the unpacked Linux archive, and two matches (`--scene 4 --frames 1`, three players and one ball; `--scene 9 --frames 1`, five players and several balls), against bench/BareWindow (one cleared frame), {Rounds} runs each in turns, medians; peak memory from /usr/bin/time -v.");
+        output.WriteLine($"Start-up: the menu (`--scene 0 --frames 1`) and two matches (`--scene 4 --frames 1`, three players and one ball; `--scene 9 --frames 1`, five players and several balls) of the AOT and the JIT build, "
+            + $"against bench/BareWindow (.NET, JIT) and bench/CWindow (C against the game's libraylib.so), each one cleared frame in the window the game opens; {Rounds} runs each in turns, medians; peak memory from /usr/bin/time -v.");
         output.WriteLine();
-        var root = RepositoryRoot.Find();
-        foreach (var project in new[] { "src/Kavendrolith.Desktop/Kavendrolith.Desktop.csproj", "bench/BareWindow/BareWindow.csproj" })
-        {
-            if (!Build(Path.Combine(root, project), output))
-            {
-                return;
-            }
-        }
         if (!File.Exists("/usr/bin/time"))
         {
             output.WriteLine("skipped: /usr/bin/time is not installed");
             output.WriteLine();
+            return;
+        }
+        if (Builds.Get(output) is not { } builds)
+        {
             return;
         }
         using var screen = VirtualScreen.OpenOrSay(output);
@@ -40,25 +41,20 @@ internal static class StartupSection
         {
             return;
         }
-
         var scratch = Directory.CreateTempSubdirectory("kavendrolith-startup-");
         try
         {
-            var dll = Path.Combine(root, "src/Kavendrolith.Desktop/bin/Release/net10.0/kavendrolith.dll");
-            string[] Args(int scene) => new[] { "--scene", scene.ToString(CultureInfo.InvariantCulture), "--frames", "1", "--prefs", Path.Combine(scratch.FullName, "prefs.json") };
-            var gameArgs = Args(0);
-            var game = new Subject("game (`kavendrolith --scene 0 --frames 1`)", "dotnet", gameArgs.Prepend(dll).ToArray(), "game ÷ bare");
-            var match = new Subject("match (`kavendrolith --scene 4 --frames 1`)", "dotnet", Args(4).Prepend(dll).ToArray(), "match (scene 4) ÷ bare");
-            var crowdedMatch = new Subject("match (`kavendrolith --scene 9 --frames 1`)", "dotnet", Args(9).Prepend(dll).ToArray(), "match (scene 9) ÷ bare");
-            var bare = new Subject("bare raylib window", "dotnet",
-                new[] { Path.Combine(root, "bench/BareWindow/bin/Release/net10.0/bare-window.dll") });
-            var subjects = new List<Subject> { game, match, crowdedMatch, bare };
-            var archive = LinuxArchive.Find(root);
-            if (archive is not null)
-            {
-                var unpacked = LinuxArchive.Unpack(archive, scratch.FullName);
-                subjects.Add(new Subject($"game from {Path.GetFileName(archive)}", Path.Combine(unpacked, "kavendrolith"), gameArgs, "archive's game ÷ bare"));
-            }
+            var prefs = Path.Combine(scratch.FullName, "prefs.json");
+            string[] Args(int scene) => new[] { "--scene", scene.ToString(CultureInfo.InvariantCulture), "--frames", "1", "--prefs", prefs };
+            var aotMenu = new Subject("AOT menu (`--scene 0`)", builds.AotGame, Args(0));
+            var aotMatch = new Subject("AOT match (`--scene 4`)", builds.AotGame, Args(4));
+            var aotCrowd = new Subject("AOT match (`--scene 9`)", builds.AotGame, Args(9));
+            var jitMenu = new Subject("JIT menu (`--scene 0`)", builds.JitGame, Args(0));
+            var jitMatch = new Subject("JIT match (`--scene 4`)", builds.JitGame, Args(4));
+            var jitCrowd = new Subject("JIT match (`--scene 9`)", builds.JitGame, Args(9));
+            var bare = new Subject("bench/BareWindow (.NET, JIT)", builds.BareWindow, Array.Empty<string>());
+            var c = new Subject("bench/CWindow (C)", builds.CWindow, Array.Empty<string>());
+            var subjects = new List<Subject> { aotMenu, aotMatch, aotCrowd, jitMenu, jitMatch, jitCrowd, bare, c };
             var runs = subjects.ToDictionary(subject => subject, _ => new List<Run>());
             // One unmeasured run each fills the disk cache.
             foreach (var subject in subjects)
@@ -75,30 +71,38 @@ internal static class StartupSection
                 }
             }
 
-            double MedianMs(Subject s) => Stats.Median(runs[s].Select(r => r.WallMs).ToList());
-            double MedianMb(Subject s) => Stats.Median(runs[s].Select(r => r.PeakMb).ToList());
-            var table = new MarkdownTable("program", "start to exit (ms, median)", "peak memory (MB, median)", "failed runs");
+            double Ms(Subject s) => Stats.Median(runs[s].Select(r => r.WallMs).ToList());
+            double Mb(Subject s) => Stats.Median(runs[s].Select(r => r.PeakMb).ToList());
+            var table = new MarkdownTable("program", "start to exit (ms, median)", "peak memory (MB, median)", "÷ BareWindow (time, memory)", "÷ C window (time, memory)", "failed runs");
             foreach (var program in subjects)
             {
-                table.Add(program.Name, MedianMs(program).ToString("F0"), MedianMb(program).ToString("F0"), runs[program].Count(r => r.ExitCode != 0));
-            }
-            foreach (var program in subjects.Where(s => s.AgainstBare is not null))
-            {
-                table.Add(program.AgainstBare!, $"{MedianMs(program) / MedianMs(bare):F2}×", $"{MedianMb(program) / MedianMb(bare):F2}×", "");
+                table.Add(program.Name, Ms(program).ToString("F0"), Mb(program).ToString("F0"),
+                    $"{Ms(program) / Ms(bare):F2}×, {Mb(program) / Mb(bare):F2}×", $"{Ms(program) / Ms(c):F2}×, {Mb(program) / Mb(c):F2}×",
+                    runs[program].Count(r => r.ExitCode != 0));
             }
             table.Write(output);
-            if (archive is null)
+
+            var verdicts = new List<string>();
+            foreach (var program in new[] { aotMenu, aotMatch, aotCrowd })
             {
-                output.WriteLine("No Linux archive in artifacts/packages: `bash scripts/package.sh` builds it, and this table then measures it too.");
-                output.WriteLine();
+                verdicts.Add($"{program.Name}: " + string.Join(", ",
+                    Ratio("time ÷ BareWindow", Ms(program) / Ms(bare), BareWindowGoal),
+                    Ratio("memory ÷ BareWindow", Mb(program) / Mb(bare), BareWindowGoal),
+                    Ratio("time ÷ C", Ms(program) / Ms(c), CTimeGoal),
+                    Ratio("memory ÷ C", Mb(program) / Mb(c), CMemoryGoal)));
             }
-            LinuxArchive.WriteSizes(root, output);
+            output.WriteLine("Read against the goals for the AOT build: " + string.Join("; ", verdicts) + ".");
+            output.WriteLine();
+            ArchiveSizes.Write(RepositoryRoot.Find(), output);
         }
         finally
         {
             scratch.Delete(recursive: true);
         }
     }
+
+    private static string Ratio(string what, double value, double goal) =>
+        $"{what} {value:F2}× (goal ≤ {goal:F2}×: {(value <= goal ? "met" : "missed")})";
 
     internal static bool Build(string project, TextWriter output)
     {

@@ -106,6 +106,9 @@ public sealed record InputFrame
     /// <summary>The window lost the keyboard focus in this frame.</summary>
     public bool FocusLost { get; set; }
 
+    /// <summary>The characters typed in this frame, in order (for text fields: a name, an address, a room code).</summary>
+    public string Typed { get; set; } = "";
+
     public bool WentDown(Key key) => Contains(KeysDown, key);
 
     public bool CameUp(Key key) => Contains(KeysUp, key);

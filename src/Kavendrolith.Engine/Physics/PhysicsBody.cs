@@ -334,10 +334,20 @@ public sealed class PhysicsBody : Component
         var orientation = b.Orientation;
         var omega = b.AngularVelocity;
         var turned = orientation;
+        // The same turn every short step: worked out once (it takes a square root and a sine).
+        var turn = MathHelper.RotationQuaternion(omega, h);
+        var still = false;
         for (var s = 0; s < substeps; s++)
         {
             position += velocity * h;
-            turned = JQuaternion.Normalize(MathHelper.RotationQuaternion(omega, h) * turned);
+            // A body that does not turn soon reaches an orientation the step gives back unchanged
+            // to the bit; every later step would give it back too.
+            if (!still)
+            {
+                var next = JQuaternion.Normalize(turn * turned);
+                still = SameBits(next, turned);
+                turned = next;
+            }
         }
         // A paddle's place is not kept when the fixed step ends in flight, since it is pinned where
         // code put it right after the step; before engine steps it must be where they would have left it.
@@ -351,6 +361,12 @@ public sealed class PhysicsBody : Component
             b.Orientation = turned;
         }
     }
+
+    private static bool SameBits(in JQuaternion a, in JQuaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     internal void AfterStep()
     {

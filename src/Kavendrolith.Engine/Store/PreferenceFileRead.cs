@@ -27,11 +27,13 @@ internal enum PreferenceFileState
 internal readonly record struct FileStamp(long Size, long ModifiedTicks);
 
 /// <summary>What reading the preferences file found.</summary>
+/// <param name="Spellings">How the file spelled each string it holds, to write unchanged ones back as they came.</param>
 internal readonly record struct PreferenceFileRead(
     PreferenceFileState State,
     Dictionary<string, object> Entries,
     string Problem,
-    FileStamp? Stamp = null)
+    FileStamp? Stamp = null,
+    IReadOnlyDictionary<string, Spelling>? Spellings = null)
 {
     public static PreferenceFileRead Loaded(Dictionary<string, object> entries, FileStamp? stamp = null) =>
         new(PreferenceFileState.Loaded, entries, "", stamp);

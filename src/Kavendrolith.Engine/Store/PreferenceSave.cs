@@ -65,6 +65,7 @@ internal sealed class PreferenceSave(string path, FileCalls calls, DamagedFileKe
             }
             var onDisk = PreferenceFile.Read(real, calls);
             var merged = onDisk.Entries;
+            var spellings = onDisk.Spellings;
             switch (onDisk.State)
             {
                 case PreferenceFileState.NotRegular or PreferenceFileState.Foreign:
@@ -82,6 +83,7 @@ internal sealed class PreferenceSave(string path, FileCalls calls, DamagedFileKe
                         return new Prepared(SaveOutcome.Failed, "the damaged file could not be kept aside");
                     }
                     merged = memory();
+                    spellings = null;
                     break;
             }
 
@@ -89,7 +91,7 @@ internal sealed class PreferenceSave(string path, FileCalls calls, DamagedFileKe
             {
                 change.ApplyTo(merged, key);
             }
-            var content = PreferenceJson.Serialize(merged);
+            var content = PreferenceJson.Serialize(merged, spellings);
             if (content.Length > PreferenceFile.MaxBytes)
             {
                 held.Dispose();

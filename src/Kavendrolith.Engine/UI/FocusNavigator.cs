@@ -22,6 +22,7 @@ public sealed class FocusNavigator
     private Vector2 lastFocusCentre;
     private Vector2? lastMouse;
     private Vector2 padDirection;
+    private bool startTaken;
 
     /// <summary>The widget the host draws the focus ring around; null while the focus is off.</summary>
     public Component? Focused { get; private set; }
@@ -30,6 +31,7 @@ public sealed class FocusNavigator
     {
         focused = null;
         Focused = null;
+        startTaken = false;
         lastMouse = null;
         padDirection = Vector2.Zero;
     }
@@ -60,7 +62,7 @@ public sealed class FocusNavigator
         if (focused is null || !reachable.Contains(focused))
         {
             // A widget that went away (SOUND ON turning into SOUND OFF) hands the focus to its nearest neighbour.
-            focused = focused is null ? FirstInReadingOrder() : Nearest(lastFocusCentre);
+            focused = focused is null ? StartingWidget(scene) : Nearest(lastFocusCentre);
         }
 
         if (focused is not null)
@@ -125,6 +127,16 @@ public sealed class FocusNavigator
     }
 
     private Component? FirstInReadingOrder() => rowSorted.Count > 0 ? rowSorted[0] : null;
+
+    /// <summary>The scene's chosen first widget the first time the focus is placed, else the first in reading order.</summary>
+    private Component? StartingWidget(Scene scene)
+    {
+        var first = !startTaken && scene.FocusStart is { } start
+            ? reachable.Find(w => ReferenceEquals(w.Owner, start))
+            : null;
+        startTaken = true;
+        return first ?? FirstInReadingOrder();
+    }
 
     private Component Step(Component from, int by)
     {

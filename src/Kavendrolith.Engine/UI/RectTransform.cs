@@ -16,6 +16,10 @@ public sealed class RectTransform : Component
     }
 
     public RectTransform? Parent { get; set; }
+
+    /// <summary>Where its layout placed it, in the units of the builder that made it, for a new window size.</summary>
+    public Vector2 LaidAt { get; set; }
+    public Vector2 LaidSize { get; set; }
     public Vector2 LocalPosition { get; set; }
 
     /// <summary>Width and height; for an element anchored at one point this is also its size relative to the anchors.</summary>

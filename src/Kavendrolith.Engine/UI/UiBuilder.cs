@@ -7,7 +7,9 @@ namespace Kavendrolith.Engine.UI;
 /// offset from the centre of a parent rectangle (the screen's centre when there is none), and
 /// every place and size is multiplied by the builder's scale. A screen's canvas builder keeps
 /// scale 1 and tags its elements for the canvas resizer, which scales them once the scene starts;
-/// what opens over a scaled screen is scaled here. Text sizes are never scaled here.
+/// what opens over a scaled screen is scaled here. Text sizes are given for the reference screen
+/// and drawn at the size the style gives them at the builder's text scale. Every part remembers
+/// where it was laid and its reference text size, so a new window size places it again.
 /// The reference is stretched to the window's shape (<see cref="SurfaceOf"/>): 1280 wide and
 /// taller in a tall window, 720 high and wider in a wide one, so one even scale maps it onto the
 /// window and nothing is squashed.
@@ -22,14 +24,16 @@ public sealed class UiBuilder
     private readonly Scene scene;
     private readonly UiStyle style;
     private readonly Vector2 scale;
+    private readonly float textScale;
     private readonly string tag;
     private readonly List<SceneObject> parts = new();
 
-    public UiBuilder(Scene scene, UiStyle style, RectTransform? parent, Vector2 scale, string tag = "")
+    public UiBuilder(Scene scene, UiStyle style, RectTransform? parent, Vector2 scale, string tag = "", float? textScale = null)
     {
         this.scene = scene;
         this.style = style;
         this.scale = scale;
+        this.textScale = textScale ?? scale.X;
         this.tag = tag;
         Parent = parent;
         var room = parent?.Size ?? new Vector2(scene.Engine.LayoutWidth, scene.Engine.LayoutHeight);
@@ -50,7 +54,10 @@ public sealed class UiBuilder
             o.Add(new RectTransform(new Vector2(w * 0.5f, h * 0.5f), new Vector2(w, h)));
             addResizer(o);
         }).Require<RectTransform>();
-        return new UiBuilder(scene, style, canvas, Vector2.One, CanvasElementTag) { Surface = SurfaceOf(scene.Engine) };
+        return new UiBuilder(scene, style, canvas, Vector2.One, CanvasElementTag, EvenScaleOf(scene.Engine))
+        {
+            Surface = SurfaceOf(scene.Engine),
+        };
     }
 
     /// <summary>
@@ -66,15 +73,24 @@ public sealed class UiBuilder
     public IReadOnlyList<SceneObject> Parts => parts;
 
     /// <summary>The one scale that fits the reference screen into the layout without stretching it.</summary>
-    public static float EvenScaleOf(GameEngine engine) =>
-        MathF.Max(1e-3f, MathF.Min(engine.LayoutWidth / ReferenceWidth, engine.LayoutHeight / ReferenceHeight));
+    public static float EvenScaleOf(GameEngine engine) => engine.Surface.Scale;
 
     /// <summary>
     /// The reference screen stretched to the layout's shape: the layout's size over its even
     /// scale, so at least 1280 × 720 and longer on the axis where the window is relatively longer.
     /// </summary>
-    public static Vector2 SurfaceOf(GameEngine engine) =>
-        new Vector2(engine.LayoutWidth, engine.LayoutHeight) / EvenScaleOf(engine);
+    public static Vector2 SurfaceOf(GameEngine engine) => engine.Surface.Reference;
+
+    /// <summary>The text size drawn for a size given on the reference screen.</summary>
+    public float Font(float referenceSize) => style.TextSize(referenceSize, textScale);
+
+    /// <summary>A label for a part made bare, at a reference text size that follows the window.</summary>
+    public Label Text(string text, float fontSize, UiColor color, TextAlign align = TextAlign.Center) =>
+        new() { Text = text, FontSize = Font(fontSize), ReferenceFontSize = fontSize, Color = color, Align = align };
+
+    /// <summary>The same placement as a layout gave it.</summary>
+    public SceneObject Label(string name, Placement place, float fontSize, TextAlign align = TextAlign.Center, UiColor? color = null) =>
+        Label(name, place.At, place.Size, place.Text ?? "", fontSize, align, color, laid: place.Text is not null);
 
     /// <summary>A bare object at a place, for parts that need more than the shapes below.</summary>
     public SceneObject Part(string name, Vector2 at, Vector2 size, Action<SceneObject>? build = null)
@@ -84,7 +100,7 @@ public sealed class UiBuilder
             var local = Parent is null
                 ? new Vector2(scene.Engine.LayoutWidth, scene.Engine.LayoutHeight) * 0.5f + at * scale
                 : at * scale;
-            o.Add(new RectTransform(local, size * scale, Parent));
+            o.Add(new RectTransform(local, size * scale, Parent) { LaidAt = at, LaidSize = size });
             build?.Invoke(o);
         });
         parts.Add(obj);
@@ -98,22 +114,26 @@ public sealed class UiBuilder
     public SceneObject Panel(string name, Vector2 at, Vector2 size, UiColor color) => Image(name, at, size, color, 0.15f);
 
     public SceneObject Label(string name, Vector2 at, Vector2 size, string text, float fontSize = 30f,
-        TextAlign align = TextAlign.Center, UiColor? color = null) =>
-        Part(name, at, size, o => o.Add(new Label { Text = text, FontSize = fontSize, Align = align, Color = color ?? style.Text }));
+        TextAlign align = TextAlign.Center, UiColor? color = null, bool laid = false) =>
+        Part(name, at, size, o =>
+        {
+            var label = o.Add(Text(text, fontSize, color ?? style.Text, align));
+            label.LaidText = laid ? text : null;
+        });
 
     public SceneObject Button(string name, Vector2 at, Vector2 size, string text, Action onClick,
         float fontSize = 30f, UiColor? face = null) =>
         Part(name, at, size, o =>
         {
             o.Add(new UiImage { Color = face ?? style.ButtonFace });
-            o.Add(new Label { Text = text, FontSize = fontSize, Color = style.ButtonText });
+            o.Add(Text(text, fontSize, style.ButtonText));
             o.Add(new Button { OnClick = onClick });
         });
 
     public SceneObject Toggle(string name, Vector2 at, Vector2 size, string text, bool isOn, float fontSize = 30f) =>
         Part(name, at, size, o =>
         {
-            o.Add(new Label { Text = text, FontSize = fontSize, Color = style.Text, Align = TextAlign.Left });
+            o.Add(Text(text, fontSize, style.Text, TextAlign.Left));
             o.Add(new Toggle { IsOn = isOn });
         });
 

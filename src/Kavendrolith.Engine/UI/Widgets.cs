@@ -12,6 +12,15 @@ public sealed class Label : Component
 {
     public string Text { get; set; } = "";
     public float FontSize { get; set; } = 30f;
+
+    /// <summary>
+    /// The size given for the reference screen, from which <see cref="FontSize"/> is worked out
+    /// again for a new window size; 0 keeps the drawn size as it is.
+    /// </summary>
+    public float ReferenceFontSize { get; set; }
+
+    /// <summary>The text a layout chose, told apart from what play writes later; null when play owns the text.</summary>
+    public string? LaidText { get; set; }
     public UiColor Color { get; set; } = UiColor.White;
     public TextAlign Align { get; set; } = TextAlign.Center;
 }

@@ -1,4 +1,5 @@
 using Kavendrolith.Look;
+using Kavendrolith.Preferences;
 
 namespace Kavendrolith.Ads;
 
@@ -15,25 +16,25 @@ public static class HouseAdCatalog
         "TRY  MULTI-BALL",
         "A NEW BALL EVERY TWO SECONDS\nAND 25 POINTS TO DEFEND.",
         "PICK A MULTI-BALL ARENA IN THE PLAY MENU",
-        ArenaPalette.Players[0], Sides: 3, Balls: 5);
+        ArenaPalette.Players[0], Sides: 3, Balls: 5) { PromotesMultipleBalls = true };
 
     public static readonly HouseCreative FivePlayers = new(
-        "FIVE  PLAYERS",
+        "5  PLAYERS",
         "THE PENTAGON ARENA:\nFOUR OPPONENTS, FIVE SIDES.",
-        "PICK THE PENTAGON IN THE PLAY MENU",
-        ArenaPalette.Players[4], Sides: 5, Balls: 1);
+        "PICK 5 PLAYERS IN THE PLAY MENU",
+        ArenaPalette.Players[4], Sides: 5, Balls: 1) { PromotedSides = 5 };
 
     public static readonly HouseCreative FourPlayers = new(
-        "FOUR  PLAYERS",
+        "4  PLAYERS",
         "THE SQUARE ARENA:\nTHREE OPPONENTS, ONE FAST BALL.",
-        "PICK THE SQUARE IN THE PLAY MENU",
-        ArenaPalette.Players[3], Sides: 4, Balls: 1);
+        "PICK 4 PLAYERS IN THE PLAY MENU",
+        ArenaPalette.Players[3], Sides: 4, Balls: 1) { PromotedSides = 4 };
 
     public static readonly HouseCreative Hard = new(
         "PLAY  IT  HARD",
-        "OPPONENTS THAT NEVER TIRE.\nBEAT THEM AND WATCH YOUR STATS.",
+        "OPPONENTS THAT NEVER TIRE.\nBEAT THEM, THEN SEE STATISTICS.",
         "CHOOSE HARD IN THE PLAY MENU",
-        ArenaPalette.Players[2], Sides: 5, Balls: 3);
+        ArenaPalette.Players[2], Sides: 5, Balls: 3) { PromotedDifficulty = PreferenceKeys.Hard };
 
     private static readonly Dictionary<string, HouseCreative[]> placements = new(StringComparer.Ordinal)
     {

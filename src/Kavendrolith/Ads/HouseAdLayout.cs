@@ -15,34 +15,55 @@ internal sealed class HouseAdLayout
     private static readonly Vector2 CardSize = new(760f, 540f);
 
     private readonly UiBuilder ui;
-    private readonly float scale;
 
-    private HouseAdLayout(UiBuilder ui, float scale)
+    private HouseAdLayout(UiBuilder ui)
     {
         this.ui = ui;
-        this.scale = scale;
     }
 
+    /// <summary>Builds the panel's parts; the root comes first, the card's parts after it.</summary>
     public static void Build(Scene scene, HouseAdPanel panel, HouseCreative creative, List<SceneObject> parts)
     {
         var root = Root(scene, panel);
         parts.Add(root.Owner);
-        var scale = ScaleFor(scene.Engine);
-        var layout = new HouseAdLayout(new UiBuilder(scene, Palette.Style, root, new Vector2(scale, scale), HouseAdPanel.Tag), scale);
+        var scale = ScaleFor(scene.Engine.Surface);
+        var layout = new HouseAdLayout(new UiBuilder(scene, Palette.Style, root, new Vector2(scale, scale), HouseAdPanel.Tag));
         layout.Compose(creative, root.Size);
         parts.AddRange(layout.ui.Parts);
     }
+
+    /// <summary>Places the built parts again for a new surface: the root and the backdrop cover it, the card scales.</summary>
+    public static void Follow(LayoutSurface surface, List<SceneObject> parts)
+    {
+        var root = parts[0].Require<RectTransform>();
+        root.LocalPosition = surface.Pixels * 0.5f;
+        root.Size = surface.Pixels;
+        var scale = ScaleFor(surface);
+        PartPlacer.Place(parts, null, new Vector2(scale, scale), scale, Palette.Style);
+        // The root is placed above, in pixels, and the backdrop is the root's size.
+        root.LocalPosition = surface.Pixels * 0.5f;
+        root.Size = surface.Pixels;
+        foreach (var part in parts)
+        {
+            if (part.Name == BackdropName)
+            {
+                part.Require<RectTransform>().Size = surface.Pixels;
+            }
+        }
+    }
+
+    private const string BackdropName = "HouseAdBackdrop";
 
     /// <summary>
     /// The screen's even scale, but on a small window the card takes more of the screen, up to
     /// three quarters of its reference size: its text cannot shrink below the smallest size, so
     /// the card must not shrink far below it either.
     /// </summary>
-    private static float ScaleFor(GameEngine engine)
+    private static float ScaleFor(LayoutSurface surface)
     {
         var frame = CardSize + new Vector2(8f, 8f);
-        var fit = MathF.Min(engine.LayoutWidth * 0.95f / frame.X, engine.LayoutHeight * 0.95f / frame.Y);
-        return MathF.Max(UiBuilder.EvenScaleOf(engine), MathF.Min(0.75f, fit));
+        var fit = MathF.Min(surface.Width * 0.95f / frame.X, surface.Height * 0.95f / frame.Y);
+        return MathF.Max(surface.Scale, MathF.Min(0.75f, fit));
     }
 
     /// <summary>The whole screen: holds the panel's behaviour and catches every press.</summary>
@@ -62,7 +83,7 @@ internal sealed class HouseAdLayout
     private void Compose(HouseCreative creative, Vector2 screen)
     {
         // Drawn apart from the catcher, so that hovering the screen does not light the backdrop.
-        var backdrop = ui.Image("HouseAdBackdrop", Vector2.Zero, Vector2.Zero, Palette.AdBackdrop, 0f);
+        var backdrop = ui.Image(BackdropName, Vector2.Zero, Vector2.Zero, Palette.AdBackdrop, 0f);
         backdrop.Require<RectTransform>().Size = screen;
 
         var top = -CardSize.Y * 0.5f;
@@ -73,18 +94,18 @@ internal sealed class HouseAdLayout
         ui.Image("HouseAdCard", Vector2.Zero, CardSize, Palette.Card, 0.08f);
 
         var badge = ui.Image("HouseAdBadge", new Vector2(left + 58f, top + 42f), new Vector2(64f, 40f), creative.Accent, 0.5f);
-        badge.Add(new Label { Text = "AD", FontSize = Font(20f), Color = Palette.Ink });
+        badge.Add(ui.Text("AD", 20f, Palette.Ink));
         // Wide enough for the smallest type on the smallest card: type stops shrinking before the card does.
         Text("HouseAdSponsor", new Vector2(left + 316f, top + 42f), new Vector2(420f, 40f),
             "MORE  KAVENDROLITH", 20f, Palette.Muted, TextAlign.Left);
 
         var countdown = ui.Image(HouseAdPanel.CountdownName, new Vector2(right - 123f, top + 42f), new Vector2(190f, 40f),
             Palette.Pill, 0.5f);
-        countdown.Add(new Label { Text = "", FontSize = Font(20f), Color = Palette.Muted });
+        countdown.Add(ui.Text("", 20f, Palette.Muted));
 
         var close = ui.Image(HouseAdPanel.CloseButtonName, new Vector2(right - 123f, top + 42f), new Vector2(190f, 44f),
             Palette.Text, 0.5f);
-        close.Add(new Label { Text = "X  CLOSE", FontSize = Font(20f), Color = Palette.Ink });
+        close.Add(ui.Text("X  CLOSE", 20f, Palette.Ink));
         close.Add(new Button());
 
         Emblem(new Vector2(0f, top + 180f), 92f, creative);
@@ -128,7 +149,5 @@ internal sealed class HouseAdLayout
 
     private void Text(string name, Vector2 at, Vector2 size, string text, float fontSize, UiColor color,
         TextAlign align = TextAlign.Center) =>
-        ui.Label(name, at, size, text, Font(fontSize), align, color);
-
-    private float Font(float size) => TypeScale.Scaled(size, scale);
+        ui.Label(name, at, size, text, fontSize, align, color);
 }

@@ -11,7 +11,7 @@ namespace Kavendrolith.Ads;
 /// (its button, Escape, or the gamepad's Start or east button) once a countdown of real time has run out, and
 /// then removes itself.
 /// </summary>
-public sealed class HouseAdPanel : Component, IOpenedPanel
+public sealed class HouseAdPanel : Component, ILayoutFollower
 {
     public const string Tag = "HouseAd";
     public const string RootName = "HouseAd";
@@ -22,7 +22,6 @@ public sealed class HouseAdPanel : Component, IOpenedPanel
     private SceneObject? countdown;
     private SceneObject? closeButton;
     private float remaining;
-    private HouseCreative? creative;
     private int shownSeconds = -1;
 
     private HouseAdPanel(float countdownSeconds)
@@ -37,7 +36,7 @@ public sealed class HouseAdPanel : Component, IOpenedPanel
     /// <summary>Puts the panel over the scene, laid out for the screen the scene was laid out for.</summary>
     public static HouseAdPanel Open(Scene scene, HouseCreative creative, float countdownSeconds)
     {
-        var panel = new HouseAdPanel(countdownSeconds) { creative = creative };
+        var panel = new HouseAdPanel(countdownSeconds);
         HouseAdLayout.Build(scene, panel, creative, panel.parts);
         panel.countdown = scene.FindRequired(CountdownName);
         panel.closeButton = scene.FindRequired(CloseButtonName);
@@ -49,7 +48,13 @@ public sealed class HouseAdPanel : Component, IOpenedPanel
 
     public IReadOnlyList<SceneObject> Parts => parts;
 
-    public IReadOnlyList<SceneObject> OpenOn(Scene draft) => Open(draft, creative!, remaining).parts;
+    void ILayoutFollower.FollowSurface(LayoutSurface surface)
+    {
+        if (IsOpen)
+        {
+            HouseAdLayout.Follow(surface, parts);
+        }
+    }
 
     public override void Update()
     {

@@ -96,7 +96,11 @@ public sealed class HouseAdvertisingService : IAdvertisingService, IEngineServic
         return Now + NextDelay().TotalSeconds;
     }
 
-    /// <summary>The creative a load of this placement is filled with: each in turn; null for no fill.</summary>
+    /// <summary>
+    /// The creative a load of this placement is filled with: each in turn, passing over those that
+    /// offer what the match being played already is (its arena size, multi-ball, its difficulty);
+    /// null for no fill. A load outside a match, or one where every creative was just played, takes the next in turn.
+    /// </summary>
     internal HouseCreative? NextCreative(string adUnitId)
     {
         var creatives = HouseAdCatalog.CreativesOf(adUnitId);
@@ -105,8 +109,18 @@ public sealed class HouseAdvertisingService : IAdvertisingService, IEngineServic
             return null;
         }
         rotation.TryGetValue(adUnitId, out var next);
-        rotation[adUnitId] = next + 1;
-        return creatives[next % creatives.Count];
+        var played = PlayedMatch.In(CurrentScene);
+        var pick = next;
+        for (var step = 0; step < creatives.Count; step++)
+        {
+            if (played is not { } match || !creatives[(next + step) % creatives.Count].OffersWhat(match))
+            {
+                pick = next + step;
+                break;
+            }
+        }
+        rotation[adUnitId] = pick + 1;
+        return creatives[pick % creatives.Count];
     }
 
     internal TimeSpan NextDelay()

@@ -36,9 +36,10 @@ public static class FontMetrics
     {
         var widest = 0f;
         var lines = 0;
-        foreach (var line in text.Split('\n'))
+        // Line by line in place: layouts measure on every resize, which should allocate nothing.
+        foreach (var range in text.AsSpan().Split('\n'))
         {
-            widest = MathF.Max(widest, LineWidth(line.TrimEnd('\r'), size));
+            widest = MathF.Max(widest, LineWidth(text.AsSpan()[range].TrimEnd('\r'), size));
             lines++;
         }
         return new Vector2(widest, BlockHeight(lines, size));

@@ -46,6 +46,6 @@ public static class Palette
     public static readonly UiColor Muted = UiColor.FromBytes(150, 160, 186);
     public static readonly UiColor Pill = UiColor.FromBytes(36, 44, 72);
 
-    /// <summary>What the UI builder gives text and buttons unless told otherwise.</summary>
-    public static readonly UiStyle Style = new(Text, ButtonFace, Ink);
+    /// <summary>What the UI builder gives text and buttons unless told otherwise, and the type scale's text sizes.</summary>
+    public static readonly UiStyle Style = new(Text, ButtonFace, Ink, TypeScale.Scaled);
 }

@@ -15,15 +15,20 @@ public readonly record struct TypeScale(float Scale)
     /// <summary>The smallest text drawn anywhere: two pixels for each of the font's.</summary>
     public const float Smallest = 20f;
 
+    /// <summary>The reference sizes of titles, of buttons, headings and the statistics, and of notes and captions.</summary>
+    public const float TitleSize = 60f;
+    public const float TextSize = 30f;
+    public const float NoteSize = 20f;
+
     public static TypeScale For(GameEngine engine) => new(UiBuilder.EvenScaleOf(engine));
 
-    public float Title => Of(60f);
+    public float Title => Of(TitleSize);
 
     /// <summary>Buttons, headings and the statistics.</summary>
-    public float Text => Of(30f);
+    public float Text => Of(TextSize);
 
     /// <summary>Notes and captions.</summary>
-    public float Note => Of(20f);
+    public float Note => Of(NoteSize);
 
     /// <summary>Room a text needs drawn at a size, with a margin of screen pixels, in reference units.</summary>
     public Vector2 Room(string text, float size, Vector2 margin) => (FontMetrics.Measure(text, size) + margin) / Scale;

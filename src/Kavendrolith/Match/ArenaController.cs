@@ -4,6 +4,7 @@ using Kavendrolith.Engine.Audio;
 using Kavendrolith.Engine.Input;
 using Kavendrolith.Engine.Physics;
 using Kavendrolith.Engine.Services;
+using Kavendrolith.Match.Online;
 using Kavendrolith.Match.Seats;
 using Kavendrolith.Preferences;
 
@@ -33,6 +34,7 @@ public abstract class ArenaController : Component
     private MatchObjects? found;
     private IInterstitialAd? interstitial;
     private SeatedMatch? seats;
+    private ReplicaMatch? replica;
 
     protected ArenaController(ArenaVariant variant)
     {
@@ -83,7 +85,7 @@ public abstract class ArenaController : Component
     public float timeCounter { get => spawner.TimeCounter; set => spawner.TimeCounter = value; }
 
     /// <summary>The balls in play, in spawn order (multiple balls).</summary>
-    public IReadOnlyList<SceneObject> Balls => spawner.Balls;
+    public IReadOnlyList<SceneObject> Balls => replica?.Balls ?? spawner.Balls;
     public IReadOnlyList<float> VelocityFactors => spawner.VelocityFactors;
 
     public Vector2 TriangleP0 => goals.TriangleCorner(0);
@@ -111,6 +113,43 @@ public abstract class ArenaController : Component
 
     /// <summary>The side whose pad was unplugged and holds the match paused; 0 when none.</summary>
     public int PadLostSide => seats?.PadLostSide ?? 0;
+
+    /// <summary>On an online host, its remote players' seats; set by the scene before it starts.</summary>
+    public IRemoteSeats? Remote { get; set; }
+
+    /// <summary>
+    /// On a remote player's machine, the host's match as it arrives: this controller then
+    /// decides nothing and shows what the host decided. Set by the scene before it starts.
+    /// </summary>
+    public IMatchFeed? Feed { get; set; }
+
+    /// <summary>The side this machine's player holds in an online match they joined; 0 otherwise.</summary>
+    public int OwnSide => replica?.OwnSide ?? 0;
+
+    /// <summary>Why an online match ended without a result on this machine (the host left); null otherwise.</summary>
+    public string? ClosedMessage => replica?.ClosedMessage;
+
+    /// <summary>
+    /// A seated side's caption on the scoreboard and beside its paddle: a local match's seat, and
+    /// online the name each player chose ("YOU" for this machine's own player).
+    /// </summary>
+    public string SideCaption(int side)
+    {
+        var plan = Seating ?? SeatPlan.Single(PlayerCount);
+        if (Feed is { } feed)
+        {
+            return side == feed.OwnSide ? "YOU" : feed.Name(side) is { Length: > 0 } name ? name : SeatResults.Caption(variant, plan, side);
+        }
+        if (Remote is not null && plan[side] == SeatKind.Human)
+        {
+            return "YOU";
+        }
+        if (Remote is { } remote && plan[side] == SeatKind.Remote)
+        {
+            return remote.Name(side) is { Length: > 0 } name ? name : SeatKinds.Caption(SeatKind.Remote);
+        }
+        return SeatResults.Caption(variant, plan, side);
+    }
 
     public int GetPoints(int player) => score.Get(player);
 
@@ -146,8 +185,9 @@ public abstract class ArenaController : Component
         store.SetString(PreferenceKeys.SoundEffects, PreferenceKeys.On);
 
         seats = Seating is { } plan
-            ? new SeatedMatch(variant, plan, Scene.Find(SeatNotice.Name)?.Get<SeatNotice>(), paddles, human)
+            ? new SeatedMatch(variant, plan, Scene.Find(SeatNotice.Name)?.Get<SeatNotice>(), paddles, human, Remote)
             : null;
+        replica = Feed is { } feed ? new ReplicaMatch(feed, variant, found, score, human, Scene.Camera) : null;
 
         paddles.ChooseStep(store);
         score.Reset(c.InitialPoints);
@@ -164,6 +204,11 @@ public abstract class ArenaController : Component
     {
         var input = Engine.Input;
         pause.TrackMouseOnButton(input, Scene);
+        if (replica is not null)
+        {
+            UpdateReplica(replica, input);
+            return;
+        }
         var waitingForPad = seats is not null && seats.WaitForPads(input, GameEnded, Engine.Time, pause, Found.Hud);
 
         if (!waitingForPad && LaunchAsked(input) && !IsInAction && !GameEnded)
@@ -202,7 +247,7 @@ public abstract class ArenaController : Component
 
         Found.Hud.Refresh(score);
         pause.AnswerKeys(input, Engine.Time, Found.Hud, IsInAction, seats?.Drive);
-        if (GameEnded && MatchOutcome.ExitChosen(input, Found.Hud, interstitial))
+        if (GameEnded && MatchOutcome.ExitChosen(input, Found.Hud, interstitial, offerPlayAgain: Remote is null))
         {
             ExitGame();
         }
@@ -210,6 +255,10 @@ public abstract class ArenaController : Component
 
     public override void FixedUpdate()
     {
+        if (replica is not null)
+        {
+            return;
+        }
         if (MultipleBalls)
         {
             if (!IsInAction)
@@ -260,17 +309,64 @@ public abstract class ArenaController : Component
 
     public void RequestInterstitial() => interstitial = MatchAds.RequestInterstitial(Engine.Services);
 
-    public void PauseGame() => pause.Pause(Engine.Time, Found.Hud);
+    public void PauseGame()
+    {
+        if (replica is not null)
+        {
+            replica.AskPauseToggle();
+            return;
+        }
+        pause.Pause(Engine.Time, Found.Hud);
+    }
 
-    public void UnpauseGame() => pause.Unpause(Engine.Time, Found.Hud);
+    public void UnpauseGame()
+    {
+        if (replica is not null)
+        {
+            replica.AskPauseToggle();
+            return;
+        }
+        pause.Unpause(Engine.Time, Found.Hud);
+    }
 
-    public void ExitGame() => Engine.LoadScene(0);
+    /// <summary>
+    /// Where EXIT goes: the rules' main menu; a local match sets the seats screen it came from,
+    /// so friends can change seats and play on.
+    /// </summary>
+    public int ExitScene { get; set; }
+
+    // The set-up goes along, so that the seats screen comes back with the seating just played.
+    public void ExitGame() => Engine.LoadScene(ExitScene, Scene.Setup);
 
     private bool LaunchAsked(InputState input) =>
         MatchInput.LaunchPresent(input, Scene) || (seats is not null && seats.LaunchAsked(input));
 
+    /// <summary>A remote player's frame: the host's match shown, their own paddle moved, the host's result recorded once.</summary>
+    private void UpdateReplica(ReplicaMatch view, InputState input)
+    {
+        Engine.Time.TimeScale = 1f;
+        if (view.Update(Scene, input, pause, Found.Hud, Engine.Time.UnscaledDeltaTime))
+        {
+            var winner = view.Winner;
+            Found.Hud.SetResult(view.Message(winner));
+            if (MultipleBalls)
+            {
+                MatchResult.RaiseResultCounter(Engine.Store, variant.Constants.SizeWord, won: winner == view.OwnSide);
+            }
+            OneBallRecord.CountRemote(Engine.Store, variant, won: winner == view.OwnSide);
+            SeatResults.RaiseTally(Engine.Store, variant, winner);
+            Found.Hud.ShowResult();
+        }
+        IsInAction = view.InAction;
+        GameEnded = view.Ended || view.ClosedMessage is not null;
+        if (GameEnded && MatchInput.ResultExit(input))
+        {
+            ExitGame();
+        }
+    }
+
     /// <summary>A fresh match in the same arena: the scene again, which reads the same stored difficulty.</summary>
-    public void PlayAgain() => Engine.LoadScene(Scene.Index);
+    public void PlayAgain() => Engine.LoadScene(Scene.Index, Scene.Setup);
 
     private void MoveIAPlayer(int n) => paddles.Chase(n, Found, spawner.Balls, Engine.Time.DeltaTime, Engine.Random);
 
@@ -350,7 +446,9 @@ public abstract class ArenaController : Component
         RestartPositions();
         GameEnded = true;
         var plan = seats?.Drive.Plan;
-        Found.Hud.SetResult(MatchOutcome.Message(variant, plan, winner));
+        Found.Hud.SetResult(plan is not null && plan[winner] == SeatKind.Remote && Remote?.Name(winner) is { Length: > 0 } name
+            ? name + "  WINS!"
+            : MatchOutcome.Message(variant, plan, winner));
         switch (MatchOutcome.CountsAsWon(variant, plan, winner))
         {
             case true:
@@ -360,6 +458,7 @@ public abstract class ArenaController : Component
                 PrefsAddLose();
                 break;
         }
+        OneBallRecord.Count(Engine.Store, variant, plan, winner);
         MatchOutcome.Show(Engine.Store, variant, Found.Hud, plan, winner, interstitial);
         IsInAction = false;
     }

@@ -39,14 +39,15 @@ public static class MatchOutcome
     /// next frame on Escape leaves (so the key that closed an advertisement does not also leave);
     /// Enter and Space reach PLAY AGAIN through the focus, which starts on it. True to leave.
     /// </summary>
-    public static bool ExitChosen(InputState input, MatchHudState hud, IInterstitialAd? interstitial)
+    /// <param name="offerPlayAgain">False for an online match: its room is over, and only EXIT is offered.</param>
+    public static bool ExitChosen(InputState input, MatchHudState hud, IInterstitialAd? interstitial, bool offerPlayAgain = true)
     {
         var adOnScreen = interstitial is { IsShowing: true };
-        if (hud.PlayAgainShown && !adOnScreen && MatchInput.ResultExit(input))
+        if ((hud.PlayAgainShown || !offerPlayAgain) && !adOnScreen && MatchInput.ResultExit(input))
         {
             return true;
         }
-        hud.ShowPlayAgain(!adOnScreen);
+        hud.ShowPlayAgain(!adOnScreen && offerPlayAgain);
         return false;
     }
 }

@@ -8,17 +8,24 @@ namespace Kavendrolith.Menus;
 /// <summary>
 /// Scales every element tagged "CanvasElement" once, when the scene loads, from the reference
 /// screen it was laid out for to the screen the scene loaded on. Font sizes stay as they are.
+/// On a new window size it places the elements again where the screen's layout puts them for
+/// that size and scales them the same way, as the scene would have loaded at that size.
 /// </summary>
-public sealed class Resizer : Component, ILayoutStep
+public sealed class Resizer : Component, ILayoutFollower
 {
     private List<SceneObject> canvasElements = new();
     private SceneObject? canvas;
+    private readonly Placements placements = new();
+    private bool scaled;
 
     /// <summary>Reference screen width in pixels; must not be 0.</summary>
     public float OriginalResX;
 
     /// <summary>Reference screen height in pixels; must not be 0.</summary>
     public float OriginalResY;
+
+    /// <summary>The places of the screen's parts that depend on the window's shape; none for a menu, whose places are fixed.</summary>
+    public IScreenLayout? Layout { get; set; }
 
     /// <summary>
     /// A screen's canvas, with a resizer, and the builder of its elements. The elements are laid
@@ -32,19 +39,44 @@ public sealed class Resizer : Component, ILayoutStep
             o => o.Add(new Resizer { OriginalResX = surface.X, OriginalResY = surface.Y }));
     }
 
+    /// <summary>The resizer of a screen's canvas.</summary>
+    public static Resizer Of(Scene scene) => scene.FindRequired(UiBuilder.CanvasName).Require<Resizer>();
+
     public override void Start()
     {
-        canvasElements = Scene.FindAllWithTag(UiBuilder.CanvasElementTag);
-        canvas = Scene.FindRequired(UiBuilder.CanvasName);
+        Gather();
         RefreshCanvasElements();
+        scaled = true;
     }
 
-    /// <summary>A new window size: the reference a draft of the screen was laid out on for it.</summary>
-    void ILayoutStep.Follow(ILayoutStep draft)
+    private void Gather()
     {
-        var resizer = (Resizer)draft;
-        OriginalResX = resizer.OriginalResX;
-        OriginalResY = resizer.OriginalResY;
+        if (canvas is null)
+        {
+            canvasElements = Scene.FindAllWithTag(UiBuilder.CanvasElementTag);
+            canvas = Scene.FindRequired(UiBuilder.CanvasName);
+        }
+    }
+
+    /// <summary>
+    /// Places the elements in reference units for the new surface and scales them as the load
+    /// does; before the load's own scaling has run, only the first half, and the load scales them.
+    /// </summary>
+    void ILayoutFollower.FollowSurface(LayoutSurface surface)
+    {
+        Gather();
+        var reference = surface.Reference;
+        OriginalResX = reference.X;
+        OriginalResY = reference.Y;
+        var canvasRect = canvas!.Require<RectTransform>();
+        canvasRect.LocalPosition = surface.Pixels * 0.5f;
+        canvasRect.Size = surface.Pixels;
+        Layout?.Place(surface, placements);
+        PartPlacer.Place(canvasElements, Layout is null ? null : placements, Vector2.One, surface.Scale, Palette.Style);
+        if (scaled)
+        {
+            RefreshCanvasElements();
+        }
     }
 
     /// <summary>Rescales every gathered element from its current place and size.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavendrolith.Engine;
+using Kavendrolith.Engine.Store;
 using Kavendrolith.Engine.UI;
 using Kavendrolith.Preferences;
 
@@ -12,14 +13,25 @@ namespace Kavendrolith.Menus;
 /// </summary>
 public sealed class ResultBar : Component
 {
-    private readonly string sizeWord;
+    private readonly Func<PreferenceStore, (int Won, int Lost)?> counts;
     private readonly RectTransform track;
     private readonly RectTransform wonPart;
     private readonly RectTransform lostPart;
 
+    /// <summary>A bar of the statistics screen: the rules' counters of the size, at the difficulty chosen there.</summary>
     public ResultBar(string sizeWord, RectTransform track, RectTransform wonPart, RectTransform lostPart)
+        : this(store => StatsDifficulty.Read(store) is { } difficulty
+            ? (store.GetInt(PreferenceKeys.ResultCounter(sizeWord, difficulty, won: true), 0),
+                store.GetInt(PreferenceKeys.ResultCounter(sizeWord, difficulty, won: false), 0))
+            : null, track, wonPart, lostPart)
     {
-        this.sizeWord = sizeWord;
+    }
+
+    /// <param name="counts">The won and lost counts to show; null keeps the bar as it is.</param>
+    public ResultBar(Func<PreferenceStore, (int Won, int Lost)?> counts, RectTransform track, RectTransform wonPart,
+        RectTransform lostPart)
+    {
+        this.counts = counts;
         this.track = track;
         this.wonPart = wonPart;
         this.lostPart = lostPart;
@@ -30,13 +42,12 @@ public sealed class ResultBar : Component
 
     public override void Update()
     {
-        var store = Engine.Store;
-        if (StatsDifficulty.Read(store) is not { } difficulty)
+        if (counts(Engine.Store) is not var (wonCount, lostCount))
         {
             return;
         }
-        var won = Math.Max(0, store.GetInt(PreferenceKeys.ResultCounter(sizeWord, difficulty, won: true), 0));
-        var lost = Math.Max(0, store.GetInt(PreferenceKeys.ResultCounter(sizeWord, difficulty, won: false), 0));
+        var won = Math.Max(0, wonCount);
+        var lost = Math.Max(0, lostCount);
         var total = (long)won + lost;
         WonShare = total == 0 ? null : (float)(won / (double)total);
         var width = track.Width;

@@ -1,5 +1,6 @@
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.UI;
+using Kavendrolith.Look;
 using Kavendrolith.Preferences;
 
 namespace Kavendrolith.Menus;
@@ -29,13 +30,29 @@ public sealed class StatisticsManager : Component
         var mediumLost = store.GetInt(PreferenceKeys.ResultCounter(PreferenceKeys.Medium, difficulty, won: false), 0);
         var largeLost = store.GetInt(PreferenceKeys.ResultCounter(PreferenceKeys.Large, difficulty, won: false), 0);
 
-        SetText(SmallLabelName, StatisticsText.Build(smallWon, smallLost));
-        SetText(MediumLabelName, StatisticsText.Build(mediumWon, mediumLost));
-        SetText(LargeLabelName, StatisticsText.Build(largeWon, largeLost));
+        SetText(Scene, SmallLabelName, StatisticsText.Build(smallWon, smallLost));
+        SetText(Scene, MediumLabelName, StatisticsText.Build(mediumWon, mediumLost));
+        SetText(Scene, LargeLabelName, StatisticsText.Build(largeWon, largeLost));
     }
 
     public void LoadByIndex(int sceneIndex) => Engine.LoadScene(sceneIndex);
 
-    private void SetText(string labelName, string text) =>
-        Scene.FindRequired(labelName).Require<Label>().Text = text;
+    /// <summary>
+    /// Sets a label's text at the screen's text size, or at the largest smaller whole ten it fits at:
+    /// a count can grow to ten digits, wider than a column at the usual size. In the smallest windows
+    /// only the font's own 10 px leaves such a count inside its column.
+    /// </summary>
+    internal static void SetText(Scene scene, string labelName, string text)
+    {
+        var obj = scene.FindRequired(labelName);
+        var label = obj.Require<Label>();
+        label.Text = text;
+        var room = obj.Require<RectTransform>().Width;
+        var size = TypeScale.For(scene.Engine).Text;
+        while (size > 10f && FontMetrics.Measure(text, size).X > room)
+        {
+            size -= 10f;
+        }
+        label.FontSize = size;
+    }
 }

@@ -26,9 +26,18 @@ public static class PreferenceKeys
     /// <summary>Our own: the scene index of the arena the seats screen plays.</summary>
     public const string SeatsArena = "KavendrolithSeatsArena";
 
+    /// <summary>Our own: the name this player goes by online.</summary>
+    public const string OnlineName = "KavendrolithOnlineName";
+
     /// <summary>Our own: wins of side 1 to 5 in local matches of one arena, as "KavendrolithLocalSmallOneBallSide2Wins".</summary>
     public static string LocalWins(string sizeWord, bool multipleBalls, int side) =>
         "KavendrolithLocal" + sizeWord + (multipleBalls ? "MultiBall" : "OneBall") + "Side" + side + "Wins";
+
+    /// <summary>
+    /// Our own, beside the rules' multi-ball counters and spelled apart from them: won and lost
+    /// one-ball matches per arena size, as "OneBallSmallWon".
+    /// </summary>
+    public static string OneBallResult(string sizeWord, bool won) => "OneBall" + sizeWord + (won ? "Won" : "Lost");
 
     // Owned by the rating prompt; nothing else in the game reads or writes them.
     public const string RemindRating = "remindRating";

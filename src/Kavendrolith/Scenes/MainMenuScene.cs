@@ -12,7 +12,7 @@ public static class MainMenuScene
     public static void Build(Scene scene)
     {
         var ui = Resizer.Canvas(scene);
-        var layout = new MenuLayout(scene);
+        var layout = new MenuLayout();
 
         var loader = scene.Create("SceneLoader", "", Vector3.Zero, o => o.Add(new SceneLoader())).Require<SceneLoader>();
         var rateApp = scene.Create("RateApp", "", Vector3.Zero, o => o.Add(new RateApp())).Require<RateApp>();
@@ -27,10 +27,12 @@ public static class MainMenuScene
 
         var size = MenuLayout.NavButtonSize;
         var font = layout.TextFont;
-        ui.Button("PlayButton", new Vector2(0f, -90f), size, "PLAY", () => loader.LoadByIndex(SceneIndex.PlayMenu), font);
-        ui.Button("StatisticsButton", new Vector2(0f, -20f), size, "STATISTICS",
+        var play = ui.Button("PlayButton", new Vector2(0f, -90f), size, "PLAY", () => loader.LoadByIndex(SceneIndex.PlayMenu), font);
+        var statistics = ui.Button("StatisticsButton", new Vector2(0f, -20f), size, "STATISTICS",
             () => loader.LoadByIndex(SceneIndex.Statistics), font);
-        ui.Button("SettingsButton", new Vector2(0f, 50f), size, "SETTINGS", () => loader.LoadByIndex(SceneIndex.Settings), font);
+        var settings = ui.Button("SettingsButton", new Vector2(0f, 50f), size, "SETTINGS",
+            () => loader.LoadByIndex(SceneIndex.Settings), font);
+        ReturnFocus.From(scene, (SceneIndex.Statistics, statistics), (SceneIndex.Settings, settings), (SceneIndex.PlayMenu, play));
         // A build without a store page has nothing to rate: RATE stays hidden and QUIT takes its place.
         var rating = scene.Engine.Services.Settings.HasStorePage;
         ui.Button("RateButton", new Vector2(0f, 120f), size, "RATE", rateApp.Rate, font).Active = rating;
@@ -45,5 +47,6 @@ public static class MainMenuScene
             () => { }, layout.NoteFont, Palette.Unavailable);
         multiplayer.Require<Button>().Interactable = false;
         multiplayer.Active = false;
+        MenuSpread.Apply(scene);
     }
 }

@@ -1,3 +1,4 @@
+using Kavendrolith.Ads;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.UI;
 using Kavendrolith.Match;
@@ -12,7 +13,8 @@ namespace Kavendrolith.Scenes;
 /// press too while paused with a ball in play, where they mean nothing to the match; while a
 /// paused ball waits for its launch they stay the launch. At the end the focus waits for PLAY
 /// AGAIN (the result is read first, and an advertisement may hold the screen) and then starts
-/// on it, so Enter, Space and south play again and the arrows reach EXIT.
+/// on it, so Enter, Space and south play again and the arrows reach EXIT. A house advertisement's
+/// close button holds the focus while it can be pressed.
 /// </summary>
 public static class MatchFocus
 {
@@ -20,10 +22,23 @@ public static class MatchFocus
     {
         var resume = scene.FindRequired(MatchNames.Play);
         var playAgain = scene.FindRequired(MatchNames.PlayAgain);
+        var adWasUp = false;
         scene.FocusGate = () =>
         {
             if (controller.GameEnded)
             {
+                // The house advertisement's close button has the keys once it can be pressed; when
+                // it is gone the focus starts afresh, on PLAY AGAIN.
+                if (scene.Find(HouseAdPanel.CloseButtonName) is { Active: true })
+                {
+                    adWasUp = true;
+                    return FocusMode.Full;
+                }
+                if (adWasUp)
+                {
+                    adWasUp = false;
+                    return FocusMode.Off;
+                }
                 return playAgain.Active ? FocusMode.Full : FocusMode.Off;
             }
             if (!resume.Active)

@@ -21,23 +21,17 @@ public static class MatchHud
     private const string SeatsHelpShort = "EACH SEAT MOVES\nWITH ITS OWN INPUT\nESC OR START: PAUSE";
     private const string SeatsHelpShortLine = "EACH SEAT MOVES WITH ITS OWN INPUT  -  PAUSE: ESC, START";
     private const string Lead = "LEAD";
-    private const string ResultKeysText = "ENTER: PLAY AGAIN     ESC: EXIT";
-    private const string ResultKeysNarrow = "ENTER: PLAY AGAIN\nESC: EXIT";
     private const string LaunchText = "CLICK, TAP OR PRESS SPACE TO LAUNCH";
-    private const string FirstBallText = "CLICK, TAP OR PRESS SPACE\nTO BRING THE FIRST BALL";
 
-    /// <summary>The same, for an arena too small to hold the two long lines.</summary>
-    private const string FirstBallNarrow = "CLICK, TAP OR\nPRESS SPACE TO BRING\nTHE FIRST BALL";
-
-    /// <summary>Builds the HUD and returns its layout, whose arena square the camera is fitted to.</summary>
-    public static MatchLayout Build(Scene scene, UiBuilder ui, ArenaController controller, VolumeSettingsManager volume,
+    /// <summary>
+    /// Builds the HUD from its layout for the scene's surface and hands the canvas the layout for
+    /// later sizes; returns the layout, whose arena square the camera is fitted to.
+    /// </summary>
+    public static MatchHudLayout Build(Scene scene, UiBuilder ui, ArenaController controller, VolumeSettingsManager volume,
         SceneObject controllerObject)
     {
         var c = controller.Variant.Constants;
         var players = controller.PlayerCount;
-        // First, so that it lies under every other piece of the HUD and dims the arena alone.
-        var shade = ui.Image("PauseShade", Vector2.Zero, ui.Surface, Palette.PauseShade, 0f);
-        shade.Active = false;
         // Only the multi-ball opponents play by the difficulty, so only there is it shown.
         var difficulty = c.MultipleBalls ? DifficultyText(scene) : null;
         var title = players + " PLAYERS" + (c.MultipleBalls ? "\nMULTI-BALL" : "");
@@ -48,86 +42,95 @@ public static class MatchHud
             ? Enumerable.Range(0, players).ToArray()
             : Enumerable.Range(0, players).OrderBy(k => k == 0 ? 0 : CaptionNumber(c.Captions[k])).ToArray();
         var captions = Enumerable.Range(0, players)
-            .Select(k => controller.Seating is { } plan ? SeatResults.Caption(controller.Variant, plan, k + 1) : c.Captions[k])
+            .Select(k => controller.Seating is not null ? controller.SideCaption(k + 1) : c.Captions[k])
             .ToArray();
-        MatchLayout LayOut(string help, string helpLine) => MatchLayout.For(ui.Surface, UiBuilder.EvenScaleOf(scene.Engine),
-            new MatchLayout.MatchText(title, titleLine, difficulty, order.Select(k => captions[k]).ToArray(),
-                new[] { "PAUSE", "RESUME", "EXIT", "PLAY AGAIN" }, "SOUND OFF", help, helpLine, c.MultipleBalls ? null : LaunchText,
-                Lead));
-        var layout = controller.Seating is { IsRulesGame: false } seating ? SeatsLayout(seating) : LayOut(Help, HelpLine);
-
-        // Every seat's keys where the window has room for them beside an arena as large as the
-        // short help leaves; a small window full of seats gets the short help (the seats screen names them too).
-        MatchLayout SeatsLayout(SeatPlan plan)
+        MatchLayout.MatchText Text(string help, string helpLine) => new(title, titleLine, difficulty,
+            order.Select(k => captions[k]).ToArray(), new[] { "PAUSE", "RESUME", "EXIT", "PLAY AGAIN" }, "SOUND OFF", help, helpLine,
+            c.MultipleBalls ? null : LaunchText, Lead);
+        // A local match names every keyboard seat's keys where the window has room (the layout
+        // decides), else the short help (the seats screen names them too).
+        var text = Text(Help, HelpLine);
+        MatchLayout.MatchText? fallback = null;
+        if (controller.Seating is { IsRulesGame: false } plan)
         {
             var (column, line) = SeatsHelp(controller.Variant, plan, captions);
-            var keys = LayOut(column, line);
-            var general = LayOut(SeatsHelpShort, SeatsHelpShortLine);
-            return keys.HoldsItsTexts && keys.ArenaSide >= general.ArenaSide * 0.9f ? keys : general;
+            text = Text(column, line);
+            fallback = Text(SeatsHelpShort, SeatsHelpShortLine);
         }
+        var longest = c.WinMessages.OrderByDescending(m => m.Length).FirstOrDefault() ?? "";
+        var layout = new MatchHudLayout(text, fallback, order, longest, c.MultipleBalls, SeatHud.Names(controller));
+        var places = new Placements();
+        layout.Place(scene.Engine.Surface, places);
+        Resizer.Of(scene).Layout = layout;
 
-        ui.Label("ArenaTitle", layout.Title.At, layout.Title.Size, layout.TitleText,
-            layout.TitleFont);
+        // First, so that it lies under every other piece of the HUD and dims the arena alone.
+        var shade = ui.Image("PauseShade", Vector2.Zero, places["PauseShade"].Size, Palette.PauseShade, 0f);
+        shade.Active = false;
+        ui.Label("ArenaTitle", places["ArenaTitle"], MatchLayout.TitleSize);
         if (difficulty is not null)
         {
-            ui.Label("DifficultyTag", layout.Difficulty.At, layout.Difficulty.Size, layout.DifficultyText, layout.NoteFont,
-                TextAlign.Center, Palette.Text.WithAlpha(0.75f));
+            ui.Label("DifficultyTag", places["DifficultyTag"], MatchLayout.NoteSize, TextAlign.Center, Palette.Text.WithAlpha(0.75f));
         }
         var scores = new Label[players];
         var leadMarks = new SceneObject[players];
-        for (var row = 0; row < order.Length; row++)
+        foreach (var k in order)
         {
-            var k = order[row];
-            ui.Panel("ScoreSwatch" + (k + 1), layout.Swatches[row].At, layout.Swatches[row].Size, ArenaPalette.Players[k]);
-            ui.Label("CaptionPlayer" + (k + 1), layout.Captions[row].At, layout.Captions[row].Size, captions[k],
-                layout.CaptionFont, TextAlign.Left, ArenaPalette.Players[k]);
-            scores[k] = ui.Label(MatchNames.PointsPlayer(k + 1), layout.Points[row].At, layout.Points[row].Size,
-                c.InitialPoints.ToString(), layout.PointsFont, TextAlign.Left).Require<Label>();
-            var mark = ui.Panel("LeadMark" + (k + 1), layout.LeadMarks[row].At, layout.LeadMarks[row].Size, Palette.Text);
-            mark.Add(new Label { Text = Lead, FontSize = layout.NoteFont, Color = Palette.Ink });
+            var swatch = places[MatchHudLayout.SwatchName(k)];
+            ui.Panel(MatchHudLayout.SwatchName(k), swatch.At, swatch.Size, ArenaPalette.Players[k]);
+            var caption = places[MatchHudLayout.CaptionName(k)];
+            ui.Label(MatchHudLayout.CaptionName(k), caption.At, caption.Size, captions[k], MatchLayout.CaptionSize, TextAlign.Left,
+                ArenaPalette.Players[k]);
+            var points = places[MatchNames.PointsPlayer(k + 1)];
+            scores[k] = ui.Label(MatchNames.PointsPlayer(k + 1), points.At, points.Size, c.InitialPoints.ToString(), MatchLayout.PointsSize,
+                TextAlign.Left).Require<Label>();
+            var lead = places[MatchHudLayout.LeadName(k)];
+            var mark = ui.Panel(MatchHudLayout.LeadName(k), lead.At, lead.Size, Palette.Text);
+            mark.Add(ui.Text(Lead, MatchLayout.NoteSize, Palette.Ink));
             mark.Active = false;
             leadMarks[k] = mark;
         }
-        ui.Label("ControlsHelp", layout.Help.At, layout.Help.Size, layout.HelpText, layout.NoteFont, TextAlign.Center,
-            Palette.Text.WithAlpha(0.6f));
+        ui.Label("ControlsHelp", places["ControlsHelp"], MatchLayout.NoteSize, TextAlign.Center, Palette.Text.WithAlpha(0.6f));
 
-        var font = layout.ButtonFont;
-        ui.Button(MatchNames.Pause, layout.Primary.At, layout.Primary.Size, "PAUSE", controller.PauseGame, font);
-        ui.Button(MatchNames.Play, layout.Primary.At, layout.Primary.Size, "RESUME", controller.UnpauseGame, font);
-        ui.Button(MatchNames.Exit, layout.Exit.At, layout.Exit.Size, "EXIT", controller.ExitGame, font);
+        var font = MatchLayout.ButtonSize;
+        var primary = places[MatchNames.Pause];
+        ui.Button(MatchNames.Pause, primary.At, primary.Size, "PAUSE", controller.PauseGame, font);
+        ui.Button(MatchNames.Play, primary.At, primary.Size, "RESUME", controller.UnpauseGame, font);
+        var exit = places[MatchNames.Exit];
+        ui.Button(MatchNames.Exit, exit.At, exit.Size, "EXIT", controller.ExitGame, font);
         // Where Pause and RESUME stand, which the result screen no longer shows.
-        var playAgain = ui.Button(MatchNames.PlayAgain, layout.Primary.At, layout.Primary.Size, "PLAY AGAIN", controller.PlayAgain,
-            font);
+        var playAgain = ui.Button(MatchNames.PlayAgain, primary.At, primary.Size, "PLAY AGAIN", controller.PlayAgain, font);
         playAgain.Active = false;
-        ui.Button(MatchNames.SoundOn, layout.Sound.At, layout.Sound.Size, "SOUND ON", volume.SetSoundEffectsOff, layout.NoteFont);
-        ui.Button(MatchNames.SoundOff, layout.Sound.At, layout.Sound.Size, "SOUND OFF", volume.SetSoundEffectsOn,
-            layout.NoteFont, Palette.SwitchedOff);
+        var sound = places[MatchNames.SoundOn];
+        ui.Button(MatchNames.SoundOn, sound.At, sound.Size, "SOUND ON", volume.SetSoundEffectsOff, MatchLayout.NoteSize);
+        ui.Button(MatchNames.SoundOff, sound.At, sound.Size, "SOUND OFF", volume.SetSoundEffectsOn, MatchLayout.NoteSize,
+            Palette.SwitchedOff);
 
-        var type = layout.Type;
-        var arena = layout.ArenaCentre;
-        var pauseTag = Notice(ui, layout, MatchNames.PauseTag, arena, new Vector2(460f, 150f), "PAUSED", type.Of(90f));
-        var longest = c.WinMessages.OrderByDescending(m => m.Length).FirstOrDefault() ?? "";
-        var endTag = Notice(ui, layout, MatchNames.EndGameTag, arena, new Vector2(640f, 170f), longest, type.Of(50f));
-        endTag.Require<Label>().Text = "";
-        // Just under the result, still on the arena.
-        var keysText = Fits(layout, ResultKeysText, layout.NoteFont) ? ResultKeysText : ResultKeysNarrow;
-        var keysSize = type.Room(keysText, layout.NoteFont, new Vector2(16f, 10f));
-        var endSize = endTag.Require<RectTransform>().Size;
-        var resultKeys = ui.Label(MatchNames.ResultKeys, arena + new Vector2(0f, endSize.Y * 0.5f + 8f + keysSize.Y * 0.5f), keysSize,
-            keysText, layout.NoteFont, TextAlign.Center, Palette.Text.WithAlpha(0.85f));
+        var pause = places[MatchNames.PauseTag];
+        var pauseTag = Plate(ui, MatchNames.PauseTag, pause.At, pause.Size, "PAUSED", MatchHudLayout.PauseFont);
+        var result = places[MatchNames.EndGameTag];
+        Plate(ui, MatchNames.EndGameTag, result.At, result.Size, "", MatchHudLayout.ResultFont);
+        var resultKeys = ui.Label(MatchNames.ResultKeys, places[MatchNames.ResultKeys], MatchLayout.NoteSize, TextAlign.Center,
+            Palette.Text.WithAlpha(0.85f));
+        // On a plate of its own, as the result above it: on a small arena it would cross a side's dashed line.
+        resultKeys.Add(new UiImage { Color = Palette.NoticeBackdrop, Roundness = 0.2f });
         resultKeys.Active = false;
         if (c.MultipleBalls)
         {
-            Notice(ui, layout, MatchNames.InitialInstructions, arena + new Vector2(0f, layout.ArenaSide * 0.25f),
-                new Vector2(560f, 100f), Fits(layout, FirstBallText, type.Text) ? FirstBallText : FirstBallNarrow, type.Text);
+            var first = places[MatchNames.InitialInstructions];
+            var instructions = Plate(ui, MatchNames.InitialInstructions, first.At, first.Size, first.Text!, MatchHudLayout.InstructionsFont);
+            instructions.Require<Label>().LaidText = first.Text;
         }
         else
         {
-            var hint = ui.Label("LaunchHint", layout.Hint.At, layout.Hint.Size, LaunchText, layout.NoteFont, TextAlign.Center,
-                Palette.Text.WithAlpha(0.8f));
+            var hint = ui.Label(MatchHudLayout.LaunchHintName, places[MatchHudLayout.LaunchHintName].At,
+                places[MatchHudLayout.LaunchHintName].Size, LaunchText, MatchLayout.NoteSize, TextAlign.Center, Palette.Text.WithAlpha(0.8f));
             controllerObject.Add(new LaunchHint(hint));
         }
         controllerObject.Add(new MatchFeedback(scores, leadMarks, shade, pauseTag, playAgain, resultKeys));
+        if (controller.Seating is { } seating)
+        {
+            SeatHud.Build(scene, ui, controller, seating, places);
+        }
         return layout;
     }
 
@@ -145,15 +148,6 @@ public static class MatchHud
         return (string.Join("\n", entries), string.Join("  -  ", entries));
     }
 
-    /// <summary>A message over the arena on a dark plate, at least its reference size, grown to hold its text, kept inside the arena.</summary>
-    private static SceneObject Notice(UiBuilder ui, MatchLayout layout, string name, Vector2 at, Vector2 size, string text,
-        float fontSize)
-    {
-        var need = layout.Type.Room(text, fontSize, new Vector2(40f, 24f));
-        var fitted = Vector2.Min(Vector2.Max(size, need), new Vector2(MathF.Max(need.X, layout.ArenaSide), MathF.Max(need.Y, layout.ArenaSide)));
-        return Plate(ui, name, at, fitted, text, fontSize);
-    }
-
     /// <summary>A text on the dark plate every notice over the arena stands on.</summary>
     internal static SceneObject Plate(UiBuilder ui, string name, Vector2 at, Vector2 size, string text, float fontSize)
     {
@@ -161,9 +155,6 @@ public static class MatchHud
         plate.Add(new UiImage { Color = Palette.NoticeBackdrop, Roundness = 0.2f });
         return plate;
     }
-
-    private static bool Fits(MatchLayout layout, string text, float fontSize) =>
-        layout.Type.Room(text, fontSize, new Vector2(40f, 0f)).X <= layout.ArenaSide;
 
     /// <summary>The stored difficulty as the board shows it; null for a value the opponents do not know.</summary>
     private static string? DifficultyText(Scene scene) => scene.Engine.Store.GetString(PreferenceKeys.Difficulty) switch

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavendrolith.Engine;
+using Kavendrolith.Engine.UI;
 using Kavendrolith.Look;
 
 namespace Kavendrolith.Scenes;
@@ -26,17 +27,35 @@ public sealed class MatchLayout
     /// <summary>How wide a score can get: from 25 down to a little below 0 when several balls score at once.</summary>
     private const string WidestPoints = "-88";
 
-    private readonly Vector2 surface;
     private readonly MatchText text;
+    private readonly string? difficultyStacked;
+    private readonly string helpLineStacked;
+    private readonly List<(string Text, float Height)> stripRows = new();
+    private readonly float[] rowXs;
+    private Vector2 surface;
 
-    private MatchLayout(Vector2 surface, float scale, MatchText text)
+    private MatchLayout(MatchText text)
     {
-        this.surface = surface;
         this.text = text;
-        Type = new TypeScale(scale);
+        difficultyStacked = text.Difficulty?.Replace(": ", "\n");
+        helpLineStacked = text.HelpLine.Replace("  -  ", "\n");
+        var n = text.Captions.Length;
+        rowXs = new float[n];
+        Swatches = new UiBox[n];
+        Captions = new UiBox[n];
+        Points = new UiBox[n];
+        LeadMarks = new UiBox[n];
     }
 
-    public TypeScale Type { get; }
+    /// <summary>Starts a layout afresh for a surface; whatever an earlier one worked out is overwritten.</summary>
+    private void Reset(Vector2 onSurface, float scale)
+    {
+        surface = onSurface;
+        Type = new TypeScale(scale);
+        ColumnOverflows = false;
+    }
+
+    public TypeScale Type { get; private set; }
 
     /// <summary>Centre and side of the square the arena is drawn in.</summary>
     public Vector2 ArenaCentre { get; private set; }
@@ -73,11 +92,18 @@ public sealed class MatchLayout
         return need.X <= box.Size.X && need.Y <= box.Size.Y;
     }
 
-    public float TitleFont => Type.Text;
-    public float CaptionFont => Type.Note;
-    public float PointsFont => Type.Of(40f);
-    public float ButtonFont => Type.Text;
-    public float NoteFont => Type.Note;
+    /// <summary>Text sizes on the reference screen; the ones below are drawn at the layout's scale.</summary>
+    public const float TitleSize = TypeScale.TextSize;
+    public const float CaptionSize = TypeScale.NoteSize;
+    public const float PointsSize = 40f;
+    public const float ButtonSize = TypeScale.TextSize;
+    public const float NoteSize = TypeScale.NoteSize;
+
+    public float TitleFont => Type.Of(TitleSize);
+    public float CaptionFont => Type.Of(CaptionSize);
+    public float PointsFont => Type.Of(PointsSize);
+    public float ButtonFont => Type.Of(ButtonSize);
+    public float NoteFont => Type.Of(NoteSize);
 
     /// <summary>
     /// The texts the furniture must hold, as the HUD shows them; the title and the controls help
@@ -86,25 +112,37 @@ public sealed class MatchLayout
     public sealed record MatchText(string Title, string TitleLine, string? Difficulty, string[] Captions, string[] Buttons,
         string Sound, string Help, string HelpLine, string? Hint, string LeadMark);
 
-    public static MatchLayout For(Vector2 surface, float scale, MatchText text)
+    public static MatchLayout For(Vector2 surface, float scale, MatchText text) => new Planner(text).Lay(surface, scale);
+
+    /// <summary>
+    /// Lays one HUD's texts out for surface after surface in the same two layouts, the wide and
+    /// the tall form, so a resize allocates nothing; the one returned is valid until the next.
+    /// </summary>
+    public sealed class Planner(MatchText text)
     {
-        var wide = new MatchLayout(surface, scale, text);
-        wide.LayOutWide(helpInColumnIfNarrow: true, stripBetweenColumns: false);
-        if (wide.ColumnOverflows)
+        private readonly MatchLayout wide = new(text);
+        private readonly MatchLayout tall = new(text);
+
+        public MatchLayout Lay(Vector2 surface, float scale)
         {
-            // A full board leaves the help no room at the column's foot: it goes under the arena.
-            wide = new MatchLayout(surface, scale, text);
-            wide.LayOutWide(helpInColumnIfNarrow: false, stripBetweenColumns: false);
+            wide.Reset(surface, scale);
+            wide.LayOutWide(helpInColumnIfNarrow: true, stripBetweenColumns: false);
+            if (wide.ColumnOverflows)
+            {
+                // A full board leaves the help no room at the column's foot: it goes under the arena.
+                wide.Reset(surface, scale);
+                wide.LayOutWide(helpInColumnIfNarrow: false, stripBetweenColumns: false);
+            }
+            if (wide.ColumnOverflows)
+            {
+                // Nor across the foot of the screen: the help and the hint keep to the room between the columns.
+                wide.Reset(surface, scale);
+                wide.LayOutWide(helpInColumnIfNarrow: false, stripBetweenColumns: true);
+            }
+            tall.Reset(surface, scale);
+            tall.LayOutTall();
+            return tall.ArenaSide > wide.ArenaSide ? tall : wide;
         }
-        if (wide.ColumnOverflows)
-        {
-            // Nor across the foot of the screen: the help and the hint keep to the room between the columns.
-            wide = new MatchLayout(surface, scale, text);
-            wide.LayOutWide(helpInColumnIfNarrow: false, stripBetweenColumns: true);
-        }
-        var tall = new MatchLayout(surface, scale, text);
-        tall.LayOutTall();
-        return tall.ArenaSide > wide.ArenaSide ? tall : wide;
     }
 
     /// <summary>Room a text needs at a drawn size, in reference units, with a margin of a few screen pixels.</summary>
@@ -114,6 +152,9 @@ public sealed class MatchLayout
     private float LeadWidth => Need(text.LeadMark, NoteFont, 12f).X;
 
     private float ButtonHeight => MathF.Max(56f, Need("X", ButtonFont, 18f).Y);
+    /// <summary>Room the focus ring takes outside a button this tall, in reference units.</summary>
+    private float RingRoom(float height) => (FocusRing.Reach(height * Type.Scale) + 1f) / Type.Scale;
+
     private float SoundHeight => MathF.Max(50f, Need("X", NoteFont, 18f).Y);
 
     /// <summary>True when the board runs into the help (or the hint) below it.</summary>
@@ -121,31 +162,31 @@ public sealed class MatchLayout
 
     private void LayOutWide(bool helpInColumnIfNarrow, bool stripBetweenColumns)
     {
-        var columnTexts = new List<float>
+        var column = MathF.Max(MinColumn, MathF.Max(Need(text.Title, TitleFont).X, Need(text.Sound, NoteFont, 24f).X));
+        foreach (var caption in text.Captions)
         {
-            Need(text.Title, TitleFont).X,
-            Need(text.Sound, NoteFont, 24f).X,
-        };
-        columnTexts.AddRange(text.Captions.Select(c => Need(c, CaptionFont).X + SwatchRoom));
-        columnTexts.AddRange(text.Buttons.Select(b => Need(b, ButtonFont, 24f).X));
-        columnTexts.Add(Need(WidestPoints, PointsFont).X + SwatchRoom + Gap * 0.5f + LeadWidth);
-        var column = MathF.Max(MinColumn, columnTexts.Max());
+            column = MathF.Max(column, Need(caption, CaptionFont).X + SwatchRoom);
+        }
+        foreach (var button in text.Buttons)
+        {
+            column = MathF.Max(column, Need(button, ButtonFont, 24f).X);
+        }
+        column = MathF.Max(column, Need(WidestPoints, PointsFont).X + SwatchRoom + Gap * 0.5f + LeadWidth);
         if (text.Difficulty is { } difficulty)
         {
             // In one line where the column has room, else the name under the word.
-            DifficultyText = Need(difficulty, NoteFont).X <= column ? difficulty : difficulty.Replace(": ", "\n");
+            DifficultyText = Need(difficulty, NoteFont).X <= column ? difficulty : difficultyStacked!;
             column = MathF.Max(column, Need(DifficultyText, NoteFont).X);
         }
         var helpInColumn = helpInColumnIfNarrow && Need(text.Help, NoteFont).X <= column;
         // Under the arena in one line where there is room, else its parts one over the other, else stacked as in the column.
-        var forms = helpInColumn ? new[] { text.Help } : new[] { text.HelpLine, text.HelpLine.Replace("  -  ", "\n"), text.Help };
-        var stripRows = new List<(string Text, float Height)>();
+        var forms = helpInColumn ? 1 : 3;
         var top = -surface.Y * 0.5f + Edge;
         var bottom = 0f;
         var stripWidth = 0f;
-        foreach (var form in forms)
+        for (var form = 0; form < forms; form++)
         {
-            HelpText = form;
+            HelpText = helpInColumn ? text.Help : form switch { 0 => text.HelpLine, 1 => helpLineStacked, _ => text.Help };
             stripRows.Clear();
             if (text.Hint is { } hint)
             {
@@ -155,7 +196,11 @@ public sealed class MatchLayout
             {
                 stripRows.Add((HelpText, Need(HelpText, NoteFont, 12f).Y));
             }
-            bottom = surface.Y * 0.5f - Edge - stripRows.Sum(r => r.Height);
+            bottom = surface.Y * 0.5f - Edge;
+            foreach (var (_, height) in stripRows)
+            {
+                bottom -= height;
+            }
             ArenaSide = MathF.Max(0f, MathF.Min(bottom - top, surface.X - 2f * (Edge + column + Gap)));
             // Between the columns the strip keeps half a gap from each; otherwise it runs across the screen.
             stripWidth = stripBetweenColumns ? ArenaSide + Gap : surface.X - 2f * Edge;
@@ -175,7 +220,8 @@ public sealed class MatchLayout
             Difficulty = Stack(ref y, left, column, Need(DifficultyText, NoteFont).Y);
         }
         y += Gap * 0.5f;
-        ScoreRows(ref y, Enumerable.Repeat(left, text.Captions.Length).ToArray(), column, stackRows: true);
+        Array.Fill(rowXs, left);
+        ScoreRows(ref y, rowXs, column, stackRows: true);
         if (helpInColumn)
         {
             var h = Need(HelpText, NoteFont).Y;
@@ -193,7 +239,8 @@ public sealed class MatchLayout
         Primary = Stack(ref by, right, buttonWidth, ButtonHeight);
         by += Gap * 0.5f;
         Exit = Stack(ref by, right, buttonWidth, ButtonHeight);
-        Sound = new UiBox(new Vector2(right, bottom - SoundHeight * 0.5f), new Vector2(buttonWidth, SoundHeight));
+        // Clear of the help and the hint under it by the focus ring's reach.
+        Sound = new UiBox(new Vector2(right, bottom - RingRoom(SoundHeight) - SoundHeight * 0.5f), new Vector2(buttonWidth, SoundHeight));
 
         var stripY = bottom;
         foreach (var (rowText, height) in stripRows)
@@ -242,7 +289,11 @@ public sealed class MatchLayout
         y += Gap * 0.5f;
         var n = text.Captions.Length;
         var entry = width / n;
-        var xs = Enumerable.Range(0, n).Select(i => -width * 0.5f + entry * (i + 0.5f)).ToArray();
+        var xs = rowXs;
+        for (var i = 0; i < n; i++)
+        {
+            xs[i] = -width * 0.5f + entry * (i + 0.5f);
+        }
         ScoreRows(ref y, xs, entry - Gap * 0.5f, stackRows: false);
         y += Gap;
         ArenaCentre = new Vector2(0f, y + ArenaSide * 0.5f);
@@ -261,9 +312,9 @@ public sealed class MatchLayout
             Hint = Stack(ref y, 0f, width, hintHeight);
         }
         // Captions wider than their entry are the layout's fault: keep the tall form out then.
-        if (text.Captions.Any(c => Need(c, CaptionFont).X + SwatchRoom > entry - Gap * 0.5f)
+        if (Widest(text.Captions, CaptionFont, 8f) + SwatchRoom > entry - Gap * 0.5f
             || Need(WidestPoints, PointsFont).X + SwatchRoom + Gap * 0.5f + LeadWidth > entry - Gap * 0.5f
-            || text.Buttons.Any(b => Need(b, ButtonFont, 24f).X > buttonWidth)
+            || Widest(text.Buttons, ButtonFont, 24f) > buttonWidth
             || Need(text.Sound, NoteFont, 24f).X > buttonWidth
             || Need(title, TitleFont).X > width)
         {
@@ -275,10 +326,6 @@ public sealed class MatchLayout
     private void ScoreRows(ref float y, float[] xs, float width, bool stackRows)
     {
         var n = xs.Length;
-        Swatches = new UiBox[n];
-        Captions = new UiBox[n];
-        Points = new UiBox[n];
-        LeadMarks = new UiBox[n];
         var caption = Need("X", CaptionFont, 2f).Y;
         var points = Need(WidestPoints, PointsFont, 2f).Y;
         var start = y;
@@ -305,6 +352,17 @@ public sealed class MatchLayout
         {
             y += caption + points;
         }
+    }
+
+    /// <summary>The room the widest of some texts needs at a drawn size.</summary>
+    private float Widest(string[] texts, float font, float margin)
+    {
+        var widest = 0f;
+        foreach (var s in texts)
+        {
+            widest = MathF.Max(widest, Need(s, font, margin).X);
+        }
+        return widest;
     }
 
     private static UiBox Stack(ref float y, float x, float width, float height)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavendrolith.Match;
+using Kavendrolith.Match.Online;
 using Kavendrolith.Match.Seats;
 using Kavendrolith.Menus;
 using Kavendrolith.Engine;
@@ -38,7 +39,20 @@ public static class MatchScene
     {
         var variant = controller.Variant;
         var layout = variant.Layout;
-        controller.Seating = LocalMatch.For(scene.Engine, layout.Players);
+        // A local match is loaded with its seating; the play menu's arenas with none, the single-player game.
+        var online = scene.Setup as OnlineSetup;
+        controller.Seating = (online?.Seating ?? scene.Setup as SeatPlan)?.Fit(layout.Players);
+        controller.Remote = online?.Remote;
+        controller.Feed = online?.Feed;
+        // A remote player sees the arena turned so that their side stands where side 1 does.
+        if (controller.Feed is { } feed)
+        {
+            ViewTurn.Apply(scene.Camera, variant, feed.OwnSide);
+        }
+        // An online match's room is over when it ends: back to the main menu, not to a local seating.
+        controller.ExitScene = controller.Seating is null || controller.Remote is not null || controller.Feed is not null
+            ? SceneIndex.MainMenu
+            : SceneIndex.Seats;
 
         scene.Create("Arena", "", Vector3.Zero, o => o.Add(new ShapeVisual
         {
@@ -71,73 +85,10 @@ public static class MatchScene
             o.Add(controller);
         });
         var hud = MatchHud.Build(scene, ui, controller, volume.Require<VolumeSettingsManager>(), controllerObject);
-        if (controller.Seating is { } plan)
-        {
-            SeatHud.Build(scene, ui, controller, plan, hud);
-        }
         MatchFocus.Gate(scene, controller);
-        FitCamera(scene, hud);
-    }
-
-    /// <summary>
-    /// The camera shows the arena as large as the square the HUD leaves free: its view is the
-    /// drawn arena (walls and paddles at their widest) with a thin margin, and the middle of what
-    /// is drawn (not the world's origin, which a triangle or a pentagon has off its middle) lands
-    /// on the middle of that square. The camera itself stays where it hangs, so sounds do not move.
-    /// </summary>
-    private static void FitCamera(Scene scene, MatchLayout hud)
-    {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var obj in scene.Objects)
-        {
-            // Balls fly about inside; only the arena's fixed shapes and paddles set its size.
-            if (obj.Get<ShapeVisual>() is not { Kind: not ShapeKind.Circle } visual)
-            {
-                continue;
-            }
-            foreach (var corner in Outline(visual))
-            {
-                var world = obj.Position + Vector3.Transform(new Vector3(corner.X, 0f, corner.Y), obj.Rotation);
-                min = Vector2.Min(min, new Vector2(world.X, world.Z));
-                max = Vector2.Max(max, new Vector2(world.X, world.Z));
-            }
-        }
-        var camera = scene.Camera;
-        var extent = max - min;
-        camera.ViewExtent = MathF.Max(extent.X, extent.Y) + 2f * ViewMargin;
-        var engine = scene.Engine;
-        // The scale the HUD was laid out at, so the square is the one it left free.
-        var scale = hud.Type.Scale;
-        var square = new Vector2(engine.LayoutWidth, engine.LayoutHeight) * 0.5f + hud.ArenaCentre * scale;
-        camera.FitInto(square, new Vector2(hud.ArenaSide * scale));
-        // Shift the picture so the drawn middle, not the camera's foot, sits at the square's centre.
-        var middle = (min + max) * 0.5f;
-        var offset = camera.WorldToScreen(new Vector3(middle.X, 0f, middle.Y)) - square;
-        camera.FitInto(square - offset, new Vector2(hud.ArenaSide * scale));
-    }
-
-    /// <summary>World units left free around the drawn arena, so its rim does not touch the HUD.</summary>
-    private const float ViewMargin = 0.15f;
-
-    private static IEnumerable<Vector2> Outline(ShapeVisual visual)
-    {
-        switch (visual.Kind)
-        {
-            case ShapeKind.Box:
-                var half = visual.Size * 0.5f;
-                yield return new Vector2(-half.X, -half.Y);
-                yield return new Vector2(half.X, -half.Y);
-                yield return new Vector2(half.X, half.Y);
-                yield return new Vector2(-half.X, half.Y);
-                break;
-            case ShapeKind.Polygon:
-                foreach (var p in visual.Points)
-                {
-                    yield return p;
-                }
-                break;
-        }
+        // On the canvas after its resizer, so that a new window size lays the HUD out before the camera fits the arena to it.
+        var fit = Resizer.Of(scene).Owner.Add(ArenaCameraFit.Measure(scene, hud));
+        fit.Fit(scene.Camera, scene.Engine.Surface);
     }
 
     /// <summary>

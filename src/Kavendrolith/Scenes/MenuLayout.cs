@@ -7,7 +7,8 @@ namespace Kavendrolith.Scenes;
 
 /// <summary>
 /// What the menu screens share: button sizes, the title and back-button places, and the text sizes
-/// of the screen's <see cref="TypeScale"/>.
+/// of the <see cref="TypeScale"/>, given for the reference screen (the builder draws them at the
+/// window's scale). A menu's places never depend on the window's shape: the canvas scales them.
 /// </summary>
 public sealed class MenuLayout
 {
@@ -16,19 +17,13 @@ public sealed class MenuLayout
     public static readonly Vector2 TitleAt = new(0f, -290f);
     public static readonly Vector2 BackAt = new(0f, 295f);
 
-    private readonly TypeScale type;
-
-    public MenuLayout(Scene scene) => type = TypeScale.For(scene.Engine);
-
-    public TypeScale Type => type;
-
-    public float TitleFont => type.Title;
+    public float TitleFont => TypeScale.TitleSize;
 
     /// <summary>Buttons, headings and the statistics.</summary>
-    public float TextFont => type.Text;
+    public float TextFont => TypeScale.TextSize;
 
     /// <summary>Notes and captions that stay small everywhere.</summary>
-    public float NoteFont => type.Note;
+    public float NoteFont => TypeScale.NoteSize;
 
     public SceneObject Title(UiBuilder ui, string text) =>
         ui.Label("Title", TitleAt, new Vector2(900f, 70f), text, TitleFont);

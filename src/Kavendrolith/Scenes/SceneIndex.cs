@@ -16,4 +16,10 @@ public static class SceneIndex
 
     /// <summary>Our own: the seats screen of local matches.</summary>
     public const int Seats = 10;
+
+    /// <summary>Our own: won and lost one-ball matches, reached from the statistics screen.</summary>
+    public const int OneBallRecord = 11;
+
+    /// <summary>Our own: PLAY ONLINE, hosting and joining rooms.</summary>
+    public const int Online = 12;
 }

@@ -19,5 +19,7 @@ public static class SceneList
         new SceneEntry("FourPlayersMultipleBalls", MatchScene.For<FourPlayersMultipleBalls>()),
         new SceneEntry("FivePlayersMultipleBalls", MatchScene.For<FivePlayersMultipleBalls>()),
         new SceneEntry("Seats", SeatsScene.Build),
+        new SceneEntry("OneBallRecord", OneBallRecordScene.Build),
+        new SceneEntry("Online", OnlineScene.Build),
     });
 }

@@ -31,15 +31,17 @@ public static class SeatsScene
     public static void Build(Scene scene)
     {
         var ui = Resizer.Canvas(scene);
-        var layout = new MenuLayout(scene);
+        var layout = new MenuLayout();
         var loader = BackOnEscape.LoaderBackTo(scene, SceneIndex.PlayMenu);
         var menu = new SeatsMenu(Arenas);
-        var at = SeatsLayout.For(ui.Surface, layout, Hint);
+        var screen = new SeatsLayout.Screen(Hint);
+        var at = SeatsLayout.For(ui.Surface, TypeScale.For(scene.Engine), Hint);
+        Resizer.Of(scene).Layout = screen;
 
         ui.Label("Title", at.Title.At, at.Title.Size, "SEATS", layout.TitleFont);
-        ui.Label("SeatsArenaCaption", at.Caption.At, at.Caption.Size, "ARENA", layout.TextFont, TextAlign.Right, Palette.Accent);
+        ui.Label(SeatsLayout.CaptionName, at.Caption.At, at.Caption.Size, "ARENA", layout.TextFont, TextAlign.Right, Palette.Accent);
         ui.Button(SeatsMenu.ArenaButton, at.Arena.At, at.Arena.Size, "", menu.NextArena, layout.TextFont);
-        ui.Label("SeatsHint", at.Hint.At, at.Hint.Size, Hint, layout.NoteFont, TextAlign.Center, Palette.Quiet);
+        ui.Label(SeatsLayout.HintName, at.Hint.At, at.Hint.Size, Hint, layout.NoteFont, TextAlign.Center, Palette.Quiet);
 
         for (var side = 1; side <= SeatPlan.MaxSides; side++)
         {
@@ -48,8 +50,10 @@ public static class SeatsScene
 
         ui.Label(SeatsMenu.ProblemLabel, at.Problem.At, at.Problem.Size, "", layout.NoteFont, TextAlign.Center, Palette.Lost);
         // BACK first in reading order, as on the play menu; PLAY beside it.
-        ui.Button("BackButton", at.Back.At, at.Back.Size, "BACK", () => loader.LoadByIndex(SceneIndex.PlayMenu), layout.TextFont);
-        ui.Button(SeatsMenu.PlayButton, at.Play.At, at.Play.Size, "PLAY", menu.Play, layout.TextFont);
+        ui.Button(SeatsLayout.BackName, at.Back.At, at.Back.Size, "BACK", () => loader.LoadByIndex(SceneIndex.PlayMenu), layout.TextFont);
+        var play = ui.Button(SeatsMenu.PlayButton, at.Play.At, at.Play.Size, "PLAY", menu.Play, layout.TextFont);
+        // Back from a match on its arena: PLAY again is one key away.
+        ReturnFocus.From(scene, Arenas.Select(a => (a.Scene, play)).ToArray());
 
         scene.Create("SeatsMenu", "", Vector3.Zero, o => o.Add(menu));
     }
@@ -60,8 +64,8 @@ public static class SeatsScene
         var parts = new List<SceneObject>
         {
             ui.Panel(SeatsMenu.SideRow(side), at.Panel.At, at.Panel.Size, Palette.Group),
-            ui.Panel("SeatSwatch" + side, at.Swatch.At, at.Swatch.Size, colour),
-            ui.Label("SeatSide" + side, at.Side.At, at.Side.Size, "SIDE " + side, layout.TextFont, TextAlign.Left, colour),
+            ui.Panel(SeatsLayout.SwatchName(side), at.Swatch.At, at.Swatch.Size, colour),
+            ui.Label(SeatsLayout.SideName(side), at.Side.At, at.Side.Size, "SIDE " + side, layout.TextFont, TextAlign.Left, colour),
             ui.Button(SeatsMenu.SeatButton(side), at.Seat.At, at.Seat.Size, "", () => menu.NextSeat(side), layout.TextFont),
             ui.Label(SeatsMenu.InputLabel(side), at.Input.At, at.Input.Size, "", layout.NoteFont, TextAlign.Left, Palette.Quiet),
             ui.Label(SeatsMenu.WinsLabel(side), at.Wins.At, at.Wins.Size, "", layout.TextFont, TextAlign.Right),

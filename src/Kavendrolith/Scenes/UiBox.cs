@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavendrolith.Engine.UI;
 
 namespace Kavendrolith.Scenes;
 
@@ -6,4 +7,7 @@ namespace Kavendrolith.Scenes;
 public readonly record struct UiBox(Vector2 At, Vector2 Size)
 {
     public float Top => At.Y - Size.Y * 0.5f;
+
+    /// <summary>The same place with the text the layout chose for it, or none.</summary>
+    public Placement With(string? text) => new(At, Size, text);
 }

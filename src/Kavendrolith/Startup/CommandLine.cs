@@ -19,7 +19,8 @@ public sealed record CommandLine
         """
         kavendrolith [--scene N] [--prefs FILE] [--seed N] [--fullscreen] [--size WxH]
                      [--seats LIST] [--autoplay] [--headless] [--frames N] [--screenshot FILE] [--dump-scene]
-                     [--version] [--help]
+                     [--serve | --host | --join ADDRESS] [--room CODE] [--port N] [--rooms N] [--bind ADDRESS]
+                     [--name NAME] [--pace N] [--version] [--help]
 
           --scene N          start at scene N of the scene list instead of the main menu; a match (4 to 9)
                              or the seats screen (10) first stores the difficulty Normal when none of
@@ -40,7 +41,7 @@ public sealed record CommandLine
           --dump-scene       at exit, print one JSON line per scene object
           --version          print the game's version
           --help             print this
-        """;
+        """ + "\n\n" + OnlineOptions.Usage;
 
     /// <summary>The scene to start at; null starts at the main menu.</summary>
     public int? Scene { get; init; }
@@ -60,6 +61,9 @@ public sealed record CommandLine
     public string? ScreenshotPath { get; init; }
     public bool DumpScene { get; init; }
     public bool Help { get; init; }
+
+    /// <summary>Online play: serve, host or join; <see cref="OnlineMode.None"/> plays at this machine only.</summary>
+    public OnlineOptions Online { get; init; } = new();
     public bool Version { get; init; }
 
     /// <summary>The build's version (Directory.Build.props), as --version prints it.</summary>
@@ -158,6 +162,12 @@ public sealed record CommandLine
                     }
                     break;
                 default:
+                    var online = options.Online;
+                    if (OnlineOptions.Take(args, ref i, ref online, ref error))
+                    {
+                        options = options with { Online = online };
+                        break;
+                    }
                     error = arg.StartsWith('-') ? $"unknown option '{OneLine.Of(arg)}' (try --help)" : $"unexpected argument '{OneLine.Of(arg)}' (try --help)";
                     break;
             }
@@ -166,7 +176,7 @@ public sealed record CommandLine
                 return new CommandLineResult(null, error);
             }
         }
-        var conflict = OptionConflicts.Find(options);
+        var conflict = OptionConflicts.Find(options) ?? options.Online.Conflict(options);
         return conflict is null ? new CommandLineResult(options, null) : new CommandLineResult(null, conflict);
     }
 }

@@ -19,18 +19,18 @@ public static class GameSetup
     public static GameEngine CreateEngine(GameServices services, int seed) =>
         new(SceneList.Create(), services, seed);
 
-    /// <summary>The desktop game: our own rating panel, the browser for the store page, house advertisements, nobody signed in.</summary>
-    public static GameEngine CreateDesktopEngine(PreferenceStore store, ISoundOutput sound, int seed) =>
-        CreateEngine(DesktopServices(store, sound), seed);
-
-    public static GameServices DesktopServices(PreferenceStore store, ISoundOutput sound, HouseAdOptions? ads = null,
-        BuildSettings? settings = null) => new()
+    /// <summary>
+    /// The services of a game in a window: our own rating panel, house advertisements, nobody
+    /// signed in, and the store page the host opens (a desktop host opens it in the browser).
+    /// </summary>
+    public static GameServices DesktopServices(PreferenceStore store, ISoundOutput sound, IStorePage storePage,
+        HouseAdOptions? ads = null, BuildSettings? settings = null) => new()
     {
         Settings = settings ?? BuildSettings.Default,
         Store = store,
         Sound = sound,
         RatingPrompt = new RatingPanel(),
-        StorePage = new BrowserStorePage(),
+        StorePage = storePage,
         SignIn = new SignedOutState(),
         Ads = new HouseAdvertisingService(ads),
     };

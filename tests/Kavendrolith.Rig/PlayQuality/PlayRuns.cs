@@ -45,9 +45,8 @@ public static class PlayRuns
         {
             var sides = ArenaSides(scene);
             plan = EverySeatPlan(sides, seed);
-            LocalMatch.Arm(game.Engine, plan);
         }
-        game.Engine.LoadSceneNow(scene);
+        game.Engine.LoadSceneNow(scene, plan);
         var controller = game.Controller;
         var watch = new PlayWatch(controller);
         // Made after the controller, so its fixed step runs after the controller's in every step.

@@ -103,8 +103,9 @@ public class HouseAdPanelTests
         Assert.True(backdrop.IsVisible);
         Assert.Equal(Vector2.Zero, backdrop.TopLeft);
         Assert.Equal(new Vector2(width, height), backdrop.Size);
-        Assert.Contains("MULTI-BALL", game.Text("HouseAdTitle"));
-        Assert.Contains("A NEW BALL EVERY TWO SECONDS", game.Text("HouseAdText"));
+        // Not multi-ball, which the match just was: the next in turn.
+        Assert.Equal("5  PLAYERS", game.Text("HouseAdTitle"));
+        Assert.Contains("THE PENTAGON ARENA", game.Text("HouseAdText"));
         Assert.Equal("CLOSE IN 3", game.Text(HouseAdPanel.CountdownName));
         Assert.False(game.Active(HouseAdPanel.CloseButtonName));
         Assert.True(panel.IsOpen);
@@ -175,6 +176,24 @@ public class HouseAdPanelTests
         game.Frame();
         Assert.Empty(PanelParts);
         Assert.Null(game.Scene.Find(HouseAdPanel.RootName));
+    }
+
+    [Fact]
+    public void The_close_button_takes_the_focus_once_it_shows_and_PLAY_AGAIN_has_it_after()
+    {
+        EndWithLoadedAd();
+        Assert.Null(game.Focused);
+        game.Frames(3, 1f);
+        game.Frame();
+        Assert.Equal(HouseAdPanel.CloseButtonName, game.Focused);
+        // Nothing under the panel takes it.
+        game.Frame(TestGame.Keys(Key.Tab));
+        Assert.Equal(HouseAdPanel.CloseButtonName, game.Focused);
+
+        game.Frame(TestGame.Keys(Key.Enter));
+        game.Frames(2);
+        Assert.Empty(PanelParts);
+        Assert.Equal("PlayAgain", game.Focused);
     }
 
     [Fact]

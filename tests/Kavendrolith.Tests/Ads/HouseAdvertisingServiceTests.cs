@@ -165,7 +165,7 @@ public class HouseAdvertisingServiceTests
     }
 
     [Theory]
-    [InlineData(HouseAdCatalog.ModesUnit, "TRY  MULTI-BALL|FIVE  PLAYERS|FOUR  PLAYERS|PLAY  IT  HARD|TRY  MULTI-BALL")]
+    [InlineData(HouseAdCatalog.ModesUnit, "TRY  MULTI-BALL|5  PLAYERS|4  PLAYERS|PLAY  IT  HARD|TRY  MULTI-BALL")]
     public void The_identifier_picks_the_panels_and_a_placement_of_several_takes_them_in_turn(string adUnitId, string titles)
     {
         var service = Service(new AdWaits());

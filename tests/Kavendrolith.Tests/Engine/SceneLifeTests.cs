@@ -98,4 +98,30 @@ public class SceneLifeTests
 
         Assert.Same(before, engine.Scene);
     }
+
+    [Fact]
+    public void Find_gives_the_first_live_object_of_a_name_however_names_and_objects_change()
+    {
+        SceneObject first = null!, second = null!;
+        var engine = EngineRig.With(scene =>
+        {
+            first = scene.Create("First", "", Vector3.Zero);
+            second = scene.Create("Second", "", Vector3.Zero);
+        });
+        engine.Run(0.01f);
+        var scene = engine.Scene!;
+        Assert.Same(second, scene.Find("Second"));
+
+        // An earlier object takes the name the later one was found by.
+        first.Name = "Second";
+        Assert.Same(first, scene.Find("Second"));
+        scene.Destroy(first);
+        Assert.Same(second, scene.Find("Second"));
+        second.Name = "Third";
+        Assert.Null(scene.Find("Second"));
+        Assert.Same(second, scene.Find("Third"));
+        // A new object of that name joins after it.
+        scene.Create("Third", "", Vector3.Zero);
+        Assert.Same(second, scene.Find("Third"));
+    }
 }

@@ -117,8 +117,9 @@ public class CommandLineTests
     [Fact]
     public void Parse_scene_range_follows_the_games_scene_list()
     {
-        Assert.Equal(SceneIndex.Seats, CommandLine.Parse(new[] { "--scene", "10" }).Options?.Scene);
-        Assert.NotNull(CommandLine.Parse(new[] { "--scene", "11" }).Error);
+        Assert.Equal(SceneIndex.OneBallRecord, CommandLine.Parse(new[] { "--scene", "11" }).Options?.Scene);
+        Assert.Equal(SceneIndex.Online, CommandLine.Parse(new[] { "--scene", "12" }).Options?.Scene);
+        Assert.NotNull(CommandLine.Parse(new[] { "--scene", "13" }).Error);
     }
 
     [Theory]

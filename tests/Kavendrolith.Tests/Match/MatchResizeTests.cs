@@ -89,7 +89,7 @@ public class MatchResizeTests
         game.Resize(width, height);
         LayoutChecks.AssertSameLines(state, StateOf(game));
         Assert.Same(seating, game.Controller.Seating);
-        Assert.Equal(seats, LocalMatch.For(game.Engine, 5));
+        Assert.Same(seats, game.Scene.Setup);
 
         // A frame on both, so that the name tags have followed their paddles on the new fit.
         var fresh = Match(SceneIndex.FivePlayers, width, height, Moment.InPlay, seats);
@@ -102,11 +102,7 @@ public class MatchResizeTests
     {
         var game = new TestGame(ads: new RecordingAdvertisingService(), width: width, height: height);
         game.Store.SetString(PreferenceKeys.Difficulty, PreferenceKeys.Normal);
-        if (seats is not null)
-        {
-            LocalMatch.Arm(game.Engine, seats);
-        }
-        game.Engine.LoadSceneNow(scene);
+        game.Engine.LoadSceneNow(scene, seats);
         game.Frame();
         MatchHudLayoutTests.Reach(game, moment);
         return game;

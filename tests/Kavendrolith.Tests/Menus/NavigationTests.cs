@@ -45,6 +45,32 @@ public class NavigationTests
     }
 
     [Theory]
+    [InlineData("StatisticsButton", null, "StatisticsButton")]
+    [InlineData("SettingsButton", null, "SettingsButton")]
+    [InlineData("PlayButton", null, "PlayButton")]
+    [InlineData("PlayButton", "SeatsButton", "SeatsButton")]
+    public void Back_from_a_screen_the_focus_is_on_the_button_that_opened_it(string open, string? then, string focused)
+    {
+        var game = new TestGame(SceneIndex.MainMenu);
+        game.Frame();
+        game.ClickAndSettle(open);
+        if (then is not null)
+        {
+            game.ClickAndSettle(then);
+        }
+        var left = game.SceneIndex;
+        // Back by the keyboard, as a keyboard player leaves: BACK's own key.
+        game.Press(Key.Escape);
+        game.Frame();
+
+        Assert.Equal(focused, game.Focused);
+        // Enter opens the same screen again.
+        game.Press(Key.Enter);
+        game.Frame();
+        Assert.Equal(left, game.SceneIndex);
+    }
+
+    [Theory]
     [InlineData(SceneIndex.PlayMenu)]
     [InlineData(SceneIndex.Statistics)]
     [InlineData(SceneIndex.Settings)]

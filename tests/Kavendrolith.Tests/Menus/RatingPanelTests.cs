@@ -155,12 +155,12 @@ public class RatingPanelTests
     public void Desktop_services_bring_a_rating_panel_that_shows_in_the_engine_it_was_built_with()
     {
         store.SetInt("remindRating", 2);
-        var engine = new TestGame(GameSetup.DesktopServices(store, new SilentSoundOutput(), settings: TestGame.WithStorePage), seed: 1).Engine;
+        var engine = new TestGame(GameSetup.DesktopServices(store, new SilentSoundOutput(), new RecordingStorePage(), settings: TestGame.WithStorePage), seed: 1).Engine;
 
         engine.LoadSceneNow(SceneIndex.MainMenu);
         engine.Frame(TestGame.Frame60, InputFrame.Empty);
 
-        Assert.IsType<BrowserStorePage>(engine.Services.StorePage);
+        Assert.IsType<RecordingStorePage>(engine.Services.StorePage);
         Assert.False(engine.Services.SignIn.IsSignedIn);
         Assert.True(engine.Scene!.Find(RatingDialog.PanelName)?.Active);
         Assert.Equal(3, store.GetInt("remindRating", 0));

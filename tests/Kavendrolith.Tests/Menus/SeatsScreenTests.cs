@@ -182,6 +182,69 @@ public class SeatsScreenTests
     }
 
     [Fact]
+    public void Play_again_seats_the_same_friends_and_the_play_menu_arenas_seat_nobody()
+    {
+        var game = OnSeats("human,arrows,ws,computer", SceneIndex.FourPlayers);
+        game.ClickAndSettle(SeatsMenu.PlayButton);
+        var seating = game.Controller.Seating;
+        Kavendrolith.Tests.Ads.MatchEnd.PlayerOneWins(game);
+        game.FramesUntil(() => game.Active(MatchNames.PlayAgain), 1000);
+        game.Controller.PlayAgain();
+        game.Frame();
+
+        Assert.Equal(SceneIndex.FourPlayers, game.SceneIndex);
+        Assert.Equal(seating, game.Controller.Seating);
+
+        game.Engine.LoadSceneNow(SceneIndex.PlayMenu);
+        game.ClickAndSettle("OneBall4Players");
+        Assert.Equal(SceneIndex.FourPlayers, game.SceneIndex);
+        Assert.Null(game.Controller.Seating);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_friends_match_goes_back_to_the_seats_screen_with_its_seating(bool afterTheEnd)
+    {
+        var game = OnSeats("human,arrows,ws,computer", SceneIndex.FourPlayers);
+        game.ClickAndSettle(SeatsMenu.PlayButton);
+        Assert.Equal(SceneIndex.FourPlayers, game.SceneIndex);
+        var controller = game.Controller;
+        if (afterTheEnd)
+        {
+            Kavendrolith.Tests.Ads.MatchEnd.PlayerOneWins(game);
+            game.FramesUntil(() => game.Active(MatchNames.PlayAgain), 1000);
+            game.Press(Key.Escape);
+        }
+        else
+        {
+            game.Press(Key.Escape);
+            game.Frame();
+            game.Click(MatchNames.Exit);
+        }
+        game.Frame();
+
+        Assert.Equal(SceneIndex.Seats, game.SceneIndex);
+        Assert.Equal("4 PLAYERS, ONE BALL", game.Text(SeatsMenu.ArenaButton));
+        Assert.Equal(new[] { "HUMAN", "ARROWS", "WASD", "COMPUTER" }, Enumerable.Range(1, 4).Select(s => game.Text(SeatsMenu.SeatButton(s))));
+        Assert.Equal(SeatsMenu.PlayButton, game.Focused);
+    }
+
+    [Fact]
+    public void A_match_seated_from_the_command_line_comes_back_to_its_own_seating()
+    {
+        var game = new TestGame();
+        game.Store.SetString(PreferenceKeys.Seats, "human,ws,computer,computer,computer");
+        game.Engine.LoadSceneNow(SceneIndex.ThreePlayers, SeatPlan.Parse("mouse,computer,arrows")!);
+        game.Frame();
+        game.Controller.ExitGame();
+        game.Frame();
+
+        Assert.Equal(SceneIndex.Seats, game.SceneIndex);
+        Assert.Equal(new[] { "MOUSE", "COMPUTER", "ARROWS" }, Enumerable.Range(1, 3).Select(s => game.Text(SeatsMenu.SeatButton(s))));
+    }
+
+    [Fact]
     public void The_screen_is_played_with_the_keyboard_alone()
     {
         var game = OnSeats("human,computer,computer,computer");

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using Kavendrolith.Engine.Store;
@@ -6,9 +5,9 @@ using Kavendrolith.Engine.Store;
 namespace Kavendrolith.Tests.Store;
 
 /// <summary>
-/// The preferences format is the game's own code; the runtime's JSON library, which read and wrote
-/// the file before, is the reference: every file it read is read to the same entries, every file
-/// it refused is refused, and every file written is the same bytes it wrote.
+/// The preferences format reads with the runtime's streaming reader and writes with its writer; a
+/// second reading, the runtime's JSON document, is the reference: every file it reads is read to the
+/// same entries, every file it refuses is refused, and every file written is the bytes its writer gives.
 /// </summary>
 public class PreferenceJsonTests
 {
@@ -129,40 +128,36 @@ public class PreferenceJsonTests
         }
     }
 
-    [Fact]
-    public void Written_files_are_the_bytes_the_reference_wrote()
+    [Theory]
+    [InlineData("plain ASCII 0-9 a-z", "\"plain ASCII 0-9 a-z\"")]
+    [InlineData("é€😀\u00A0\u2028", "\"\\u00E9\\u20AC\\uD83D\\uDE00\\u00A0\\u2028\"")]
+    [InlineData("\"<&>'+`\\/", "\"\\u0022\\u003C\\u0026\\u003E\\u0027\\u002B\\u0060\\\\/\"")]
+    [InlineData("\b\t\n\f\r\u0001\u001f\u007f", "\"\\b\\t\\n\\f\\r\\u0001\\u001F\\u007F\"")]
+    [InlineData("", "\"\"")]
+    public void A_string_the_game_sets_is_written_as_the_file_has_always_spelled_it(string text, string spelled)
     {
-        var every = new StringBuilder();
-        for (var c = 0; c < 0x80; c++)
-        {
-            every.Append((char)c);
-        }
+        var written = PreferenceJson.Serialize(new Dictionary<string, object> { ["k"] = text });
+
+        Assert.Equal("{\"k\":" + spelled + "}", Encoding.UTF8.GetString(written));
+    }
+
+    [Fact]
+    public void A_file_is_written_compact_with_its_keys_in_order_and_other_values_as_they_were_spelled()
+    {
         var entries = new Dictionary<string, object>
         {
-            ["every ASCII character"] = every.ToString(),
-            ["beyond ASCII"] = "é€😀\u00A0\u2028\uFFFF\uE000",
-            ["lone surrogates"] = "a\uD800b\uDC00c\uD83D",
-            ["numbers"] = 0,
-            ["min"] = int.MinValue,
-            ["max"] = int.MaxValue,
-            ["negative"] = -42,
-            ["raw"] = new RawJson("[ 1 , {\"b\":null} ]"),
-            ["\"quoted\" <key> & 'more' + `tick`\\"] = "",
+            ["b"] = int.MinValue,
+            ["a"] = int.MaxValue,
             ["B"] = "before the lower-case keys",
+            ["raw"] = new RawJson("[ 1 , {\"b\":null} ]"),
+            ["é key"] = 0,
             ["skipped"] = 1.5,
+            // No UTF-16 text holds a lone surrogate; the replacement character stands for it.
+            ["lone"] = "a\uD800b\uDC00",
         };
-        var random = new Random(11);
-        for (var k = 0; k < 200; k++)
-        {
-            var chars = new char[random.Next(0, 12)];
-            for (var i = 0; i < chars.Length; i++)
-            {
-                chars[i] = (char)random.Next(0, 0x10000);
-            }
-            entries[$"random {k}"] = new string(chars);
-        }
 
-        Assert.Equal(Encoding.UTF8.GetString(ReferenceWrite(entries)), Encoding.UTF8.GetString(PreferenceJson.Serialize(entries)));
+        Assert.Equal("{\"B\":\"before the lower-case keys\",\"a\":2147483647,\"b\":-2147483648,\"lone\":\"a\\uFFFDb\\uFFFD\",\"raw\":[ 1 , {\"b\":null} ],\"\\u00E9 key\":0}",
+            Encoding.UTF8.GetString(PreferenceJson.Serialize(entries)));
         Assert.Equal("{}", Encoding.UTF8.GetString(PreferenceJson.Serialize(new Dictionary<string, object>())));
     }
 
@@ -228,34 +223,5 @@ public class PreferenceJsonTests
         {
             return null;
         }
-    }
-
-    private static byte[] ReferenceWrite(Dictionary<string, object> entries)
-    {
-        var buffer = new ArrayBufferWriter<byte>();
-        using (var writer = new Utf8JsonWriter(buffer))
-        {
-            writer.WriteStartObject();
-            var keys = new List<string>(entries.Keys);
-            keys.Sort(StringComparer.Ordinal);
-            foreach (var key in keys)
-            {
-                switch (entries[key])
-                {
-                    case string text:
-                        writer.WriteString(key, text);
-                        break;
-                    case int number:
-                        writer.WriteNumber(key, number);
-                        break;
-                    case RawJson raw:
-                        writer.WritePropertyName(key);
-                        writer.WriteRawValue(raw.Text, skipInputValidation: true);
-                        break;
-                }
-            }
-            writer.WriteEndObject();
-        }
-        return buffer.WrittenSpan.ToArray();
     }
 }

@@ -290,6 +290,28 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("", errors.ToString());
     }
 
+    [Fact]
+    public void Strings_the_game_leaves_alone_are_written_back_with_the_bytes_they_came_with()
+    {
+        const string unknown = "\"name\":\"Zoë ✓\",\"escaped\":\"Zo\\u00EB \\u2713 \\/ \\\"\",\"html\":\"<a href='x'>&</a>\",\"emoji\":\"😀\"";
+        File.WriteAllText(PrefsPath, "{\"KavendrolithDifficulty\":\"Hard\"," + unknown + ",\"gameOpenCounter\":1}");
+        var store = PreferenceStore.Open(PrefsPath, errors);
+
+        store.Raise(PreferenceKeys.GameOpenCounter);
+        store.SetString("escaped", "changed ë");
+        Assert.True(store.Flush());
+
+        var written = File.ReadAllText(PrefsPath);
+        foreach (var kept in new[] { "\"name\":\"Zoë ✓\"", "\"html\":\"<a href='x'>&</a>\"", "\"emoji\":\"😀\"", "\"KavendrolithDifficulty\":\"Hard\"" })
+        {
+            Assert.Contains(kept, written);
+        }
+        // A string the game set is written the runtime's way.
+        Assert.Contains("\"escaped\":\"changed \\u00EB\"", written);
+        Assert.Equal("Zoë ✓", PreferenceStore.Open(PrefsPath, errors).GetString("name"));
+        Assert.Equal("", errors.ToString());
+    }
+
     /// <summary>
     /// Takes the lock as another copy of the game would. Freed a moment ago, it can still be held for
     /// a moment longer: by a process that another test is starting, which inherits every open file

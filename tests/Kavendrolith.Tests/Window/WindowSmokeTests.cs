@@ -52,11 +52,11 @@ public class WindowSmokeTests
     [Fact]
     public void Bad_option_exits_with_code_two_and_one_line()
     {
-        var run = DesktopExecutable.Start("--scene", "12");
+        var run = DesktopExecutable.Start("--scene", "13");
 
         Assert.Equal(2, run.ExitCode);
         Assert.Equal("", run.Output);
-        Assert.Equal("kavendrolith: --scene: 12 must be between 0 and 10", run.Errors.TrimEnd('\n', '\r'));
+        Assert.Equal("kavendrolith: --scene: 13 must be between 0 and 12", run.Errors.TrimEnd('\n', '\r'));
     }
 
     [Fact]

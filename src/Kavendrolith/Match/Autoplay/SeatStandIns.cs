@@ -81,7 +81,7 @@ public sealed class SeatStandIns : IInputSource
         SeatInput?[]? seatInputs = null;
         for (var side = 1; side <= seating.Sides; side++)
         {
-            if (!SeatKinds.IsHuman(seating[side]))
+            if (!SeatKinds.IsLocalHuman(seating[side]))
             {
                 continue;
             }

@@ -1,3 +1,5 @@
+using Kavendrolith.Engine;
+
 namespace Kavendrolith.Match.Seats;
 
 /// <summary>
@@ -10,9 +12,6 @@ public sealed class KeyGlide
     public const float TopSpeed = HumanPaddle.KeyTopSpeed;
     public const float StartShare = HumanPaddle.KeyStartShare;
     public const float RampTime = HumanPaddle.KeyRampTime;
-
-    /// <summary>A stall moves no further than this, so a hitch does not throw the paddle across.</summary>
-    public const float LongestFrame = 0.1f;
 
     private float heldFor;
     private bool wasForward;
@@ -30,7 +29,8 @@ public sealed class KeyGlide
             heldFor = 0f;
             wasForward = forward;
         }
-        dt = MathF.Min(dt, LongestFrame);
+        // A stall moves no further than the game's longest frame, so a hitch does not throw the paddle across.
+        dt = MathF.Min(dt, GameTime.MaxFrameTime);
         var share = MathF.Min(1f, StartShare + (1f - StartShare) * heldFor / RampTime);
         heldFor += dt;
         return (forward ? 1f : -1f) * TopSpeed * share * dt;

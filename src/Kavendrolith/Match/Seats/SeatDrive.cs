@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.Input;
+using Kavendrolith.Match.Online;
 
 namespace Kavendrolith.Match.Seats;
 
@@ -17,9 +18,12 @@ public sealed class SeatDrive
     private readonly (Key Key, int Sense)[][] keys;
     private readonly InputState sideOneInput = new();
 
-    public SeatDrive(ArenaVariant variant, SeatPlan plan)
+    private readonly IRemoteSeats? remote;
+
+    public SeatDrive(ArenaVariant variant, SeatPlan plan, IRemoteSeats? remote = null)
     {
         this.variant = variant;
+        this.remote = remote;
         Plan = plan;
         lines = new SeatLine[plan.Sides];
         glides = new KeyGlide[plan.Sides];
@@ -33,6 +37,10 @@ public sealed class SeatDrive
     }
 
     public SeatPlan Plan { get; }
+
+    /// <summary>Whether the computer plays side <paramref name="side"/> now: a computer seat, or a remote one whose player is away.</summary>
+    public bool ComputerPlays(int side) =>
+        Plan[side] == SeatKind.Computer || (Plan[side] == SeatKind.Remote && remote?.Present(side) != true);
 
     /// <summary>
     /// Side 1's own controls with whatever another seat holds taken out: its keys, the mouse, the
@@ -93,6 +101,9 @@ public sealed class SeatDrive
                     var (forward, back) = SeatControls.Held(input, keys[k]);
                     step = glides[k].Step(forward, back, dt);
                     break;
+                case SeatKind.Remote:
+                    // Moved only by its player's seat input, above; while they are away, by the computer.
+                    continue;
                 case SeatKind.Mouse:
                     if (!input.Frame.MouseHeld)
                     {

@@ -18,6 +18,9 @@ public enum SeatKind
     Pad2,
     Pad3,
     Pad4,
+
+    /// <summary>A player on another machine, steering by rail positions that arrive over the network.</summary>
+    Remote,
 }
 
 /// <summary>Each kind's words: its token on the command line and in the store, and its name on screen.</summary>
@@ -34,9 +37,11 @@ public static class SeatKinds
         (SeatKind.Pad2, "pad2", "PAD 2"),
         (SeatKind.Pad3, "pad3", "PAD 3"),
         (SeatKind.Pad4, "pad4", "PAD 4"),
+        (SeatKind.Remote, "remote", "REMOTE"),
     };
 
-    public static IEnumerable<SeatKind> All => table.Select(row => row.Kind);
+    /// <summary>The kinds a seat at this machine can be: every one but a remote player.</summary>
+    public static IEnumerable<SeatKind> All => table.Select(row => row.Kind).Where(kind => kind != SeatKind.Remote);
 
     public static string Token(SeatKind kind) => table[(int)kind].Token;
 
@@ -58,6 +63,9 @@ public static class SeatKinds
     }
 
     public static bool IsHuman(SeatKind kind) => kind != SeatKind.Computer;
+
+    /// <summary>A person at this machine (not a computer, not a remote player).</summary>
+    public static bool IsLocalHuman(SeatKind kind) => kind is not (SeatKind.Computer or SeatKind.Remote);
 
     /// <summary>The pad slot (0 to 3) a pad seat listens to; -1 for every other kind.</summary>
     public static int PadSlot(SeatKind kind) => kind is >= SeatKind.Pad1 and <= SeatKind.Pad4 ? kind - SeatKind.Pad1 : -1;

@@ -81,7 +81,8 @@ public sealed record SeatPlan
         {
             for (var j = k + 1; j < seats.Length; j++)
             {
-                if (seats[k] != SeatKind.Computer && seats[k] == seats[j])
+                // Many players may be remote: each is on a machine of their own.
+                if (seats[k] is not (SeatKind.Computer or SeatKind.Remote) && seats[k] == seats[j])
                 {
                     return SeatKinds.Caption(seats[k]) + " IS ON TWO SEATS";
                 }

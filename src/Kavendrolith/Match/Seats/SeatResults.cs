@@ -41,8 +41,9 @@ public static class SeatResults
     /// The rules' statistics hear of a match with one person in it, won when that person won;
     /// null when more than one played, and nothing is recorded.
     /// </summary>
+    /// <remarks>Only people at this machine count: an online match's remote players keep their own statistics.</remarks>
     public static bool? CountsAsWon(SeatPlan plan, int winner) =>
-        plan.HumanCount == 1 ? SeatKinds.IsHuman(plan[winner]) : null;
+        plan.Seats.Count(SeatKinds.IsLocalHuman) == 1 ? SeatKinds.IsLocalHuman(plan[winner]) : null;
 
     /// <summary>Our own tally of wins per side of a local arena.</summary>
     public static string TallyKey(ArenaVariant variant, int side) =>

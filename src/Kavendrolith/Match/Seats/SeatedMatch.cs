@@ -1,5 +1,6 @@
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.Input;
+using Kavendrolith.Match.Online;
 
 namespace Kavendrolith.Match.Seats;
 
@@ -13,9 +14,10 @@ public sealed class SeatedMatch
     private readonly ComputerPaddles paddles;
     private readonly HumanPaddle human;
 
-    public SeatedMatch(ArenaVariant variant, SeatPlan plan, SeatNotice? notice, ComputerPaddles paddles, HumanPaddle human)
+    public SeatedMatch(ArenaVariant variant, SeatPlan plan, SeatNotice? notice, ComputerPaddles paddles, HumanPaddle human,
+        IRemoteSeats? remote = null)
     {
-        Drive = new SeatDrive(variant, plan);
+        Drive = new SeatDrive(variant, plan, remote);
         this.notice = notice;
         this.paddles = paddles;
         this.human = human;
@@ -74,7 +76,7 @@ public sealed class SeatedMatch
         var plan = Drive.Plan;
         for (var n = 1; n <= found.Players.Length; n++)
         {
-            if (plan[n] == SeatKind.Computer)
+            if (Drive.ComputerPlays(n))
             {
                 paddles.Chase(n, found, balls, time.DeltaTime, random);
             }

@@ -48,11 +48,16 @@ public sealed class SeatsMenu : Component
 
     public override void Start()
     {
-        LocalMatch.Clear(Engine);
+        // Back from a local match: its seating, which a start with --seats may not have stored.
+        var played = (Scene.Setup as SeatPlan)?.Fit(SeatPlan.MaxSides);
         var store = Engine.Store;
         var stored = store.GetInt(PreferenceKeys.SeatsArena, arenas[1].Scene);
         arena = Math.Max(0, Array.FindIndex(arenas, a => a.Scene == stored));
-        if (SeatPlan.Parse(store.GetString(PreferenceKeys.Seats)) is { } saved)
+        if (played is not null)
+        {
+            plan = played;
+        }
+        else if (SeatPlan.Parse(store.GetString(PreferenceKeys.Seats)) is { } saved)
         {
             plan = saved.Fit(SeatPlan.MaxSides);
         }
@@ -125,8 +130,7 @@ public sealed class SeatsMenu : Component
         {
             return;
         }
-        LocalMatch.Arm(Engine, seating);
-        Engine.LoadScene(ArenaScene);
+        Engine.LoadScene(ArenaScene, seating);
     }
 
     private bool Allowed(int side, SeatKind kind)

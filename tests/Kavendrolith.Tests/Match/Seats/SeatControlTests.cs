@@ -241,8 +241,7 @@ public class SeatControlTests
     {
         var game = new TestGame(seed: 2);
         game.Store.SetString(PreferenceKeys.Difficulty, difficulty);
-        LocalMatch.Arm(game.Engine, SeatPlan.Parse("ws,arrows,computer,pad1,computer")!);
-        game.Engine.LoadSceneNow(SceneIndex.FivePlayersMultipleBalls);
+        game.Engine.LoadSceneNow(SceneIndex.FivePlayersMultipleBalls, SeatPlan.Parse("ws,arrows,computer,pad1,computer")!);
         game.Frame(new InputFrame { Gamepads = SeatedArena.AllPads() }, Arena.StepFrame);
         Assert.Equal(speed, game.Controller.MovementStep);
 

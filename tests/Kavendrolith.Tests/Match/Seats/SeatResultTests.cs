@@ -85,7 +85,7 @@ public class SeatResultTests
         Assert.Equal(5, a.Game.Store.GetInt("KavendrolithLocalMediumOneBallSide2Wins", 0));
 
         // The next match on the same seating (PLAY AGAIN, or the seats screen again) counts on.
-        a.Game.Engine.LoadSceneNow(SceneIndex.FourPlayers);
+        a.Game.Engine.LoadSceneNow(SceneIndex.FourPlayers, a.Game.Scene.Setup);
         Decide(SeatedArena.Over(a.Game), 3);
         Assert.Equal(1, a.Game.Store.GetInt("KavendrolithLocalMediumOneBallSide3Wins", 0));
         Assert.Equal(5, a.Game.Store.GetInt("KavendrolithLocalMediumOneBallSide2Wins", 0));

@@ -17,8 +17,7 @@ internal sealed class SeatedArena
     public SeatedArena(int scene, SeatPlan plan, int seed = 1, int width = 1280, int height = 720)
     {
         Game = new TestGame(seed: seed, difficulty: PreferenceKeys.Normal, width: width, height: height);
-        LocalMatch.Arm(Game.Engine, plan);
-        Game.Engine.LoadSceneNow(scene);
+        Game.Engine.LoadSceneNow(scene, plan);
         Plan = Game.Controller.Seating!;
         Frame();
     }

@@ -1,8 +1,8 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using Kavendrolith.Engine.Services;
+using Kavendrolith.Desktop;
 
-namespace Kavendrolith.Tests.Menus;
+namespace Kavendrolith.Tests.Desktop;
 
 public class BrowserStorePageTests
 {

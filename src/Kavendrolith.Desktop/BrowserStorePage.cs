@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Kavendrolith.Engine;
+using Kavendrolith.Engine.Services;
 
-namespace Kavendrolith.Engine.Services;
+namespace Kavendrolith.Desktop;
 
 /// <summary>Which desktop opener hands an address to the user's browser.</summary>
 public enum DesktopOpener

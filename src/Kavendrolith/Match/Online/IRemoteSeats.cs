@@ -1,0 +1,15 @@
+namespace Kavendrolith.Match.Online;
+
+/// <summary>
+/// The host's view of its remote players. Their paddles, launches and pauses come in the frame's
+/// seat inputs like any stand-in's; what the match asks here is who is there, so that a seat
+/// whose player is away is the computer's until they are back, and what their names are.
+/// </summary>
+public interface IRemoteSeats
+{
+    /// <summary>A remote player sits on this side and is connected.</summary>
+    bool Present(int side);
+
+    /// <summary>The name side <paramref name="side"/>'s player chose; empty for none.</summary>
+    string Name(int side);
+}
