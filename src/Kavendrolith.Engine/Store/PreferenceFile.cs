@@ -62,7 +62,8 @@ internal static class PreferenceFile
     /// </summary>
     private static bool LooksLikePreferences(ReadOnlySpan<byte> content)
     {
-        if (content.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        // Any number of byte order marks: a file converted twice is still ours, if damaged.
+        while (content.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
         {
             content = content[3..];
         }

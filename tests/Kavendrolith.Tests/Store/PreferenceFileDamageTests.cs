@@ -26,6 +26,7 @@ public sealed class PreferenceFileDamageTests : IDisposable
         {
             { "empty", [] },
             { "blanks and zero bytes, as a crash can leave it", [.. " \n"u8, 0, 0, 0, 0] },
+            { "two byte order marks before the object", [0xEF, 0xBB, 0xBF, 0xEF, 0xBB, 0xBF, .. "{}"u8] },
             { "truncated", "{\"KavendrolithDifficulty\":\"Ha"u8.ToArray() },
             { "trailing garbage", "{\"a\":1}}"u8.ToArray() },
             { "an object gone to random bytes", [.. " {"u8, .. random] },
