@@ -21,6 +21,9 @@ systems=("$@")
 
 version=$(dotnet msbuild src/Kavendrolith.Desktop/Kavendrolith.Desktop.csproj -nologo -getProperty:Version)
 [ -n "$version" ] || { echo "package: no version in Directory.Build.props" >&2; exit 1; }
+# The oldest macOS the bundles promise: raylib's library as Raylib-cs ships it is built for
+# macOS 15.0 on both CPUs, and a test checks every Mach-O file in the bundle against this.
+minimum_macos=15.0
 precompile=false
 [ "$(uname -s)-$(uname -m)" = "Linux-x86_64" ] && precompile=true
 # One fixed time stamp for every archived file, so a rebuild of the same commit gives the same archives.
@@ -50,8 +53,13 @@ publish() { # RID FOLDER
     -p:ILLinkTreatWarningsAsErrors=true -p:TrimmerSingleWarn=false -p:DebugType=none \
     -p:GameIcon="$out/icons/kavendrolith.ico" -o "$2" -nologo -v q >"$out/publish/$1.log" 2>&1 \
     || { cat "$out/publish/$1.log" >&2; echo "package: publishing for $1 failed" >&2; exit 1; }
-  # The runtime's crash-dump helper is for developers; a player's folder is smaller without it.
-  rm -f "$2/createdump" "$2/createdump.exe"
+  # The runtime's debugging parts are for developers (crash dumps, the debugger and its symbol
+  # reader, trace points), and so are the spare garbage collectors; QUIC, network security and
+  # cryptography go unused, and so does compression (no symbols ship for it to unpack).
+  python3 scripts/prune-runtime.py "$2" createdump mscordaccore mscordbi Microsoft.DiaSymReader.Native.amd64 \
+    Microsoft.DiaSymReader.Native.arm64 coreclrtraceptprovider clrgc clrgcexp msquic System.IO.Compression.Native \
+    System.Net.Security.Native System.Security.Cryptography.Native.OpenSsl System.Security.Cryptography.Native.Apple \
+    >"$out/publish/$1.pruned"
 }
 
 publish_native() { # RID FOLDER
@@ -75,8 +83,34 @@ modes() {
 }
 
 text() { # TEMPLATE TARGET [ARCH CHIP]
-  sed -e "s/@VERSION@/$version/g" -e "s/@ARCH@/${3:-}/g" -e "s/@CHIP@/${4:-}/g" -e "s/@MINIMUM_MACOS@/14.0/g" "$1" >"$2"
+  sed -e "/^@CONTROLS@$/{r packaging/common/controls.txt" -e "d}" "$1" \
+    | sed -e "s/@VERSION@/$version/g" -e "s/@ARCH@/${3:-}/g" -e "s/@CHIP@/${4:-}/g" \
+      -e "s/@MINIMUM_MACOS@/$minimum_macos/g" -e "s/@MACOS@/${minimum_macos%%.*}/g" -e "s/@DATE@/$(date -u -d "@$stamp" +%F)/g" >"$2"
 }
+
+packages=${NUGET_PACKAGES:-$HOME/.nuget/packages}
+runtime_version=$(dotnet msbuild src/Kavendrolith.Desktop/Kavendrolith.Desktop.csproj -nologo -getProperty:BundledNETCoreAppPackageVersion)
+jitter_version=$(sed -n 's/.*Include="Jitter2" Version="\([^"]*\)".*/\1/p' src/Kavendrolith.Engine/Kavendrolith.Engine.csproj)
+
+licences() { # RID FOLDER: the game's licence, and the notices of what ships, the runtime's and Jitter2's own appended
+  cp LICENSE "$2/LICENSE.txt"
+  # The runtime pack the build used: the native one where the game is compiled ahead of time.
+  local runtime="$packages/microsoft.netcore.app.runtime.$1/$runtime_version/THIRD-PARTY-NOTICES.TXT"
+  [ "$1" = linux-x64 ] && runtime="$packages/microsoft.netcore.app.runtime.nativeaot.$1/$runtime_version/THIRD-PARTY-NOTICES.TXT"
+  local jitter="$packages/jitter2/$jitter_version/THIRD-PARTY-NOTICES.txt"
+  for notices in "$runtime" "$jitter"; do
+    [ -f "$notices" ] || { echo "package: no $notices to ship" >&2; exit 1; }
+  done
+  {
+    cat THIRD-PARTY-NOTICES.txt
+    printf '\n\n8. The .NET runtime %s: its own notices\n-----------------------------------------\n' "$runtime_version"
+    cat "$runtime"
+    printf '\n\n9. Jitter2 %s: its own notices\n-------------------------------\n' "$jitter_version"
+    cat "$jitter"
+  } >"$2/THIRD-PARTY-NOTICES.txt"
+}
+
+crlf() { sed -i 's/\r*$/\r/' "$@"; } # Windows' own editors want CR LF line ends
 
 zip_folder() { # FOLDER-IN-STAGE ARCHIVE
   python3 - "$out/stage" "$1" "$2" "$stamp" <<'PY'
@@ -113,16 +147,21 @@ for rid in "${systems[@]}"; do
       publish_native "$rid" "$stage"
       cp packaging/linux/kavendrolith.desktop "$stage/"
       cp packaging/linux/add-to-menu.sh "$stage/"
+      text packaging/linux/com.kavendrolith.game.metainfo.xml "$stage/com.kavendrolith.game.metainfo.xml"
       cp "$out/icons/kavendrolith.png" "$stage/"
       mkdir -p "$stage/icons" && cp -r "$out/icons/hicolor" "$stage/icons/"
       text packaging/linux/README.txt "$stage/README.txt"
+      licences "$rid" "$stage"
       modes "$stage" "$stage/kavendrolith" "$stage/add-to-menu.sh"
       tar -C "$out/stage" --sort=name --mtime="@$stamp" --owner=0 --group=0 --numeric-owner \
         -czf "$out/packages/$name.tar.gz" "$name"
       ;;
     win-*)
       publish "$rid" "$stage"
+      python3 scripts/windows-file-names.py "$stage/kavendrolith.exe"
       text packaging/windows/README.txt "$stage/README.txt"
+      licences "$rid" "$stage"
+      crlf "$stage/README.txt" "$stage/LICENSE.txt" "$stage/THIRD-PARTY-NOTICES.txt"
       modes "$stage" "$stage/kavendrolith.exe"
       zip_folder "$name" "$out/packages/$name.zip"
       ;;
@@ -137,6 +176,7 @@ for rid in "${systems[@]}"; do
       text packaging/macos/Info.plist "$app/Info.plist"
       printf 'APPL????' >"$app/PkgInfo"
       text packaging/macos/README.txt "$stage/README.txt" "$arch" "$chip"
+      licences "$rid" "$stage"
       modes "$stage" "$app/MacOS/kavendrolith"
       zip_folder "$name" "$out/packages/$name.zip"
       ;;

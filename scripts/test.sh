@@ -47,11 +47,12 @@ run dotnet test Kavendrolith.sln -c Release --no-build -nologo \
   --logger "trx;LogFilePrefix=run" --results-directory "$results" "$@"
 status=$?
 
-python3 - "$results" "$screen" <<'PY'
+python3 - "$results" "$screen" "${KAVENDROLITH_ARCHIVES:-}" <<'PY'
 import glob, sys, xml.etree.ElementTree as ET
-results, screen = sys.argv[1], sys.argv[2] == "1"
+results, screen, archives = sys.argv[1], sys.argv[2] == "1", sys.argv[3] != ""
 p = f = s = 0
 unseen_windows = []
+archive_checks = []
 for path in glob.glob(results + "/*.trx"):
     root = ET.parse(path).getroot()
     c = root.find(".//{*}Counters")
@@ -64,6 +65,15 @@ for path in glob.glob(results + "/*.trx"):
     for r in root.findall(".//{*}UnitTestResult"):
         if r.get("outcome") == "NotExecuted" and ".Window." in r.get("testName", ""):
             unseen_windows.append(r.get("testName"))
+        if ".Packaging." in r.get("testName", ""):
+            out = r.find(".//{*}StdOut")
+            archive_checks.append((r.get("testName").split(".Packaging.")[1], r.get("outcome"), out.text if out is not None else ""))
+# With the archives required (CI), what their checks did goes into the log, passed or not.
+if archives:
+    for name, outcome, out in sorted(archive_checks):
+        print(f"archive check {outcome.lower()}: {name}")
+        for line in (out or "").strip().splitlines():
+            print(f"    {line}")
 if screen and unseen_windows:
     for name in unseen_windows:
         print(f"skipped under the virtual screen: {name}")

@@ -19,6 +19,9 @@ public sealed class AudioOut : ISoundOutput, IDisposable
 
     private AudioOut(bool ready) => this.ready = ready;
 
+    /// <summary>Whether a sound device answered; without one the game plays silently.</summary>
+    public bool Ready => ready;
+
     public static AudioOut Open()
     {
         AlsaSilencer.Install();

@@ -15,6 +15,7 @@ namespace Kavendrolith.Desktop;
 public sealed class BesideWindow
 {
     private readonly Thread thread;
+    private readonly TaskCompletionSource<bool> windowCanOpen = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private AudioOut? audio;
     private HostSession? session;
     private ExceptionDispatchInfo? fault;
@@ -28,6 +29,15 @@ public sealed class BesideWindow
             {
                 audio = AudioOut.Open();
                 icons = WindowIcon.Sizes.Select(size => (size, IconArt.Rgba(size))).ToArray();
+                // No session, and so no start counted in the preferences, until the window can open.
+                if (!windowCanOpen.Task.Result)
+                {
+                    return;
+                }
+                if (MissingLibraries.SoundProblem(audio.Ready) is { } noSound)
+                {
+                    errors.WriteLine(noSound);
+                }
                 // The window's services are chosen here: the game offers them, the host opens the browser.
                 session = HostSession.Start(options, audio, errors,
                     (store, sound) => GameSetup.DesktopServices(store, sound, new BrowserStorePage()));
@@ -52,9 +62,13 @@ public sealed class BesideWindow
         return work;
     }
 
+    /// <summary>Lets the session start once the display has been found fit for the window, or ends the work without one.</summary>
+    public void WindowCanOpen(bool can) => windowCanOpen.TrySetResult(can);
+
     /// <summary>Waits for the work to end and hands over the sound output (ready or silent) and the session.</summary>
     public (AudioOut Audio, HostSession Session) Finish()
     {
+        windowCanOpen.TrySetResult(true);
         thread.Join();
         fault?.Throw();
         return (audio!, session!);

@@ -25,15 +25,20 @@ public sealed unsafe class DisplayProbe : IDisposable
         this.close = close;
     }
 
-    /// <summary>A connection to the display the window will use; null when there is none.</summary>
-    public static DisplayProbe? Connect()
+    /// <summary>
+    /// A connection to the display the window will use, with OpenGL checked on it; null with the
+    /// line to show when there is none or the window could not start on it.
+    /// </summary>
+    public static DisplayProbe? Connect(out string? problem)
     {
+        problem = null;
         if (!OperatingSystem.IsLinux())
         {
             return new DisplayProbe(0, 0, null);
         }
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
         {
+            problem = MissingLibraries.NoX11;
             return null;
         }
         if (NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
@@ -43,7 +48,14 @@ public sealed unsafe class DisplayProbe : IDisposable
             var display = ((delegate* unmanaged<byte*, nint>)open)(null);
             if (display != 0)
             {
-                return new DisplayProbe(x11, display, (delegate* unmanaged<nint, int>)close);
+                var probe = new DisplayProbe(x11, display, (delegate* unmanaged<nint, int>)close);
+                problem = GlxProbe.Problem(x11, display);
+                if (problem is null)
+                {
+                    return probe;
+                }
+                probe.Dispose();
+                return null;
             }
         }
         NativeLibrary.Free(x11);

@@ -65,14 +65,16 @@ public static class Program
         SetTraceLogLevel(TraceLogLevel.Error);
         WindowHost? opened;
         BesideWindow beside;
-        using (var display = DisplayProbe.Connect())
+        // The sound device and the icon are made while the display is looked at; the session waits for its verdict.
+        beside = BesideWindow.Start(options, errors);
+        using (var display = DisplayProbe.Connect(out var problem))
         {
+            beside.WindowCanOpen(display is not null);
             if (display is null)
             {
-                errors.WriteLine(NoWindow);
+                errors.WriteLine(problem ?? NoWindow);
                 return 1;
             }
-            beside = BesideWindow.Start(options, errors);
             opened = WindowHost.Open(options);
         }
         var (audio, session) = beside.Finish();

@@ -26,4 +26,25 @@ public sealed class ArchiveFactAttribute : FactAttribute
             }
         }
     }
+
+    /// <summary>
+    /// Programs the check runs besides the game (Wine, the desktop's validators), separated by
+    /// spaces: skipped where one is not installed, unless the archives are required; then
+    /// .ci/run has installed them (scripts/ci-archives.sh), and a missing one is a failure.
+    /// </summary>
+    public string Needs
+    {
+        get => "";
+        init
+        {
+            var missing = value.Split(' ', StringSplitOptions.RemoveEmptyEntries).Where(program => !Installed(program)).ToList();
+            if (missing.Count > 0 && Skip is null && !Archives.Required)
+            {
+                Skip = $"{string.Join(", ", missing)} not installed: bash scripts/ci-archives.sh installs it";
+            }
+        }
+    }
+
+    private static bool Installed(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(folder => folder != "" && File.Exists(Path.Combine(folder, program)));
 }

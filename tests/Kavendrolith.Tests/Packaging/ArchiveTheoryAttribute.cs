@@ -10,4 +10,17 @@ public sealed class ArchiveTheoryAttribute : TheoryAttribute
             Skip = $"no {system} archive in {Archives.Folder}: run bash scripts/package.sh";
         }
     }
+
+    /// <summary>Needs root (to hide system files from the game in a mount namespace of its own).</summary>
+    public bool AsRoot
+    {
+        get => false;
+        init
+        {
+            if (value && Skip is null && !Archives.IsRoot)
+            {
+                Skip = "hiding system libraries from the game needs root";
+            }
+        }
+    }
 }

@@ -3,6 +3,7 @@ using System.IO.Compression;
 using System.Text.RegularExpressions;
 using Kavendrolith.Look;
 using Kavendrolith.Tests.Window;
+using Xunit.Abstractions;
 
 namespace Kavendrolith.Tests.Packaging;
 
@@ -17,8 +18,11 @@ public sealed class LinuxArchiveTests : IDisposable
 
     private readonly DirectoryInfo scratch = Directory.CreateTempSubdirectory("kavendrolith-archive-");
 
-    public LinuxArchiveTests()
+    private readonly ITestOutputHelper log;
+
+    public LinuxArchiveTests(ITestOutputHelper log)
     {
+        this.log = log;
         // Others may need to walk through it to the unpacked game.
         File.SetUnixFileMode(scratch.FullName, (UnixFileMode)0b111_101_101);
     }
@@ -139,31 +143,21 @@ public sealed class LinuxArchiveTests : IDisposable
     }
 
     /// <summary>
-    /// Headless autoplay matches of every arena end in the same scene as in the development
-    /// build (JIT): the native compilation and its trimming left the game's behaviour alone.
+    /// Start after start on one preferences file, headless autoplay matches of every arena among
+    /// them, the archive's game ends each as the development build (JIT) does and stores the same:
+    /// the native compilation and its trimming left the game's behaviour alone, and no start
+    /// loses the last one's saves.
     /// </summary>
     [ArchiveTheory(System)]
     [InlineData("1")]
     [InlineData("2")]
     [InlineData("11")]
-    public void Headless_plays_exactly_like_the_development_build(string seed)
+    public void Plays_and_stores_start_after_start_exactly_like_the_development_build(string seed)
     {
         var game = Path.Combine(Unpack("headless"), "kavendrolith");
-        foreach (var scene in new[] { "4", "5", "6", "7", "8", "9" })
-        {
-            string[] args = { "--headless", "--autoplay", "--scene", scene, "--seed", seed, "--dump-scene" };
-            var developers = DesktopExecutable.Start(start => start.Environment["KAVENDROLITH_PREFS"] =
-                Path.Combine(scratch.FullName, $"dev-{scene}.json"), args);
-            var environment = new Dictionary<string, string>(PlayerEnvironment(scratch.FullName))
-            {
-                ["KAVENDROLITH_PREFS"] = Path.Combine(scratch.FullName, $"archive-{scene}.json"),
-            };
-            var player = Command.Run(game, args, environment);
+        var environment = PlayerEnvironment(scratch.FullName);
 
-            Assert.True(player.ExitCode == 0, player.ToString());
-            Assert.True(developers.Output.Length > 1000, $"scene {scene}: {developers.Errors}");
-            Assert.True(developers.Output == player.Output, $"scene {scene}, seed {seed} ends differently in the archive's build");
-        }
+        StartAfterStart.Check(scratch.FullName, log, seed, (prefs, args) => Command.Run(game, ["--prefs", prefs, .. args], environment));
     }
 
     /// <summary>
@@ -203,10 +197,43 @@ public sealed class LinuxArchiveTests : IDisposable
         Assert.Equal(developers.Output, player.Output);
     }
 
-    [ArchiveFact(System)]
-    public void Add_to_menu_points_the_entry_at_the_unpacked_game()
+    /// <summary>
+    /// A system without what the window or the sound needs gets one line naming what is missing
+    /// and the packages that bring it, never a crash. The files are hidden from the game alone,
+    /// in a mount namespace of its own: a library becomes an empty device, a folder an empty one.
+    /// </summary>
+    [ArchiveTheory(System, AsRoot = true)]
+    [InlineData("libX11.so.6", "libx11-6", "libX11", 1)]
+    [InlineData("libGLX.so.0 libGL.so.1", "libgl1", "mesa-libGL", 1)]
+    [InlineData("dri", "libgl1-mesa-dri", "mesa-dri-drivers", 1)]
+    [InlineData("libasound.so.2 libpulse.so.0", "libasound2", "alsa-lib", 0)]
+    public void A_missing_system_library_is_named_with_its_packages(string hidden, string debian, string fedora, int exitCode)
     {
-        var game = Unpack(Path.Combine("odd $name \"quoted\"", "Kavendrolith"));
+        var game = Unpack("missing");
+        using var screen = PrivateScreen.Open();
+        var hide = hidden.Split(' ').Select(name => name == "dri"
+            ? $"mount -t tmpfs none {Command.Run("sh", new[] { "-c", "dirname $(ls /usr/lib/*/dri/*_dri.so /usr/lib*/dri/*_dri.so 2>/dev/null | head -1)" }).Output.Trim()}"
+            : $"mount --bind /dev/null $(readlink -f $(ldconfig -p | sed -n 's/^\t{name} (libc6,x86-64) => //p' | head -1))");
+        var environment = new Dictionary<string, string>(PlayerEnvironment(scratch.FullName))
+        {
+            ["DISPLAY"] = screen.Display,
+            ["PATH"] = "/usr/sbin:/usr/bin:/sbin:/bin",
+        };
+
+        var run = Command.Run("unshare", new[] { "-m", "sh", "-c", string.Join(" && ", hide) + " && exec \"$0\" \"$@\"",
+            Path.Combine(game, "kavendrolith"), "--frames", "5", "--prefs", Path.Combine(scratch.FullName, "prefs.json") }, environment);
+
+        Assert.True(run.ExitCode == exitCode, run.ToString());
+        var told = Assert.Single(run.Errors.Split('\n'), line => line.StartsWith("kavendrolith:", StringComparison.Ordinal));
+        Assert.Contains(debian, told);
+        Assert.Contains(fedora, told);
+        log.WriteLine($"{hidden} hidden: exit {run.ExitCode}, \"{told}\"");
+    }
+
+    [ArchiveFact(System, Needs = "desktop-file-validate appstreamcli")]
+    public void Add_to_menu_points_the_entry_at_the_unpacked_game_and_remove_leaves_nothing()
+    {
+        var game = Unpack(Path.Combine("odd $name \"quoted\" 100%", "Kavendrolith"));
         var data = Path.Combine(scratch.FullName, "data");
         var environment = new Dictionary<string, string>(PlayerEnvironment(scratch.FullName))
         {
@@ -217,15 +244,22 @@ public sealed class LinuxArchiveTests : IDisposable
         var added = Command.Run("sh", new[] { Path.Combine(game, "add-to-menu.sh") }, environment);
 
         Assert.True(added.ExitCode == 0, added.ToString());
-        var lines = File.ReadAllLines(Path.Combine(data, "applications", "kavendrolith.desktop"));
+        var entry = Path.Combine(data, "applications", "kavendrolith.desktop");
+        var lines = File.ReadAllLines(entry);
         Assert.Equal(Path.Combine(game, "kavendrolith"), ExecProgram(lines.Single(l => l.StartsWith("Exec=", StringComparison.Ordinal))));
         Assert.True(File.Exists(Path.Combine(data, "icons", "hicolor", "48x48", "apps", "kavendrolith.png")));
+        var metainfo = Path.Combine(data, "metainfo", "com.kavendrolith.game.metainfo.xml");
+        // What the desktop's own tools say of the installed files.
+        var entryCheck = Command.Run("desktop-file-validate", new[] { entry });
+        Assert.True(entryCheck.ExitCode == 0 && entryCheck.Output.Trim() == "", entryCheck.ToString());
+        var metainfoCheck = Command.Run("appstreamcli", new[] { "validate", "--no-net", metainfo });
+        Assert.True(metainfoCheck.ExitCode == 0, metainfoCheck.ToString());
+        Assert.Contains($"<release version=\"{DesktopExecutable.ProjectVersion()}\"", File.ReadAllText(metainfo));
 
         var removed = Command.Run("sh", new[] { Path.Combine(game, "add-to-menu.sh"), "--remove" }, environment);
 
         Assert.True(removed.ExitCode == 0, removed.ToString());
-        Assert.False(File.Exists(Path.Combine(data, "applications", "kavendrolith.desktop")));
-        Assert.Empty(Directory.EnumerateFiles(Path.Combine(data, "icons"), "*.png", SearchOption.AllDirectories));
+        Assert.Empty(Directory.EnumerateFiles(data, "*", SearchOption.AllDirectories));
     }
 
     /// <summary>Starts the unpacked game for 60 frames and checks its exit and its picture.</summary>
@@ -250,18 +284,7 @@ public sealed class LinuxArchiveTests : IDisposable
                 workingDirectory: game);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        var picture = PngPixels.Read(File.ReadAllBytes(shot));
-        Assert.Equal((1280, 720), (picture.Width, picture.Height));
-        var colours = new Dictionary<int, int>();
-        for (var i = 0; i < picture.Rgba.Length; i += 4)
-        {
-            colours[BitConverter.ToInt32(picture.Rgba, i)] = colours.GetValueOrDefault(BitConverter.ToInt32(picture.Rgba, i)) + 1;
-        }
-        // The menu: a title, a subtitle and buttons with their labels over the background, which
-        // fills about nine tenths of it; a blank picture is one colour.
-        var background = colours.Values.Max() / (float)(picture.Width * picture.Height);
-        Assert.True(colours.Count >= 4 && background < 0.97f,
-            $"the screenshot looks blank: {colours.Count} colours, {background:P0} of it one colour");
+        MenuPicture.AssertNotBlank(shot);
         // The game kept its preferences in that user's own config folder.
         Assert.True(File.Exists(Path.Combine(home, ".config", "kavendrolith", "prefs.json")), "no preferences were written");
         if (user is not null)
@@ -312,6 +335,8 @@ public sealed class LinuxArchiveTests : IDisposable
         Assert.EndsWith("\"", value);
         var text = new System.Text.StringBuilder();
         var quoted = value[1..^1].Replace("\u0001", @"\");
+        Assert.DoesNotContain("%", quoted.Replace("%%", ""));
+        quoted = quoted.Replace("%%", "%");
         for (var i = 0; i < quoted.Length; i++)
         {
             if (quoted[i] == '\\' && i + 1 < quoted.Length && "\"`$\\".Contains(quoted[i + 1]))

@@ -4,11 +4,12 @@ using System.Reflection.PortableExecutable;
 using System.Xml.Linq;
 using Kavendrolith.Look;
 using Kavendrolith.Tests.Window;
+using Xunit.Abstractions;
 
 namespace Kavendrolith.Tests.Packaging;
 
 /// <summary>The Windows and macOS archives, which cannot run here: their files, kinds and permission bits.</summary>
-public sealed class ZipArchiveTests
+public sealed class ZipArchiveTests(ITestOutputHelper log)
 {
     private const int ExecutableBits = 0b001_001_001;
 
@@ -27,21 +28,80 @@ public sealed class ZipArchiveTests
         using var exe = new PEReader(new MemoryStream(Read(files["kavendrolith.exe"])));
         Assert.Equal(Machine.Amd64, exe.PEHeaders.CoffHeader.Machine);
         Assert.Equal(Subsystem.WindowsGui, exe.PEHeaders.PEHeader!.Subsystem);
-        Assert.True(HasIconGroup(exe), "kavendrolith.exe carries no icon");
+        Assert.True(PeResources.Find(exe, PeResources.IconGroup) is not null, "kavendrolith.exe carries no icon");
         using var raylib = new PEReader(new MemoryStream(Read(files["raylib.dll"])));
         Assert.Equal(Machine.Amd64, raylib.PEHeaders.CoffHeader.Machine);
         Precompiled(files["Kavendrolith.Core.dll"]);
         Assert.Contains(DesktopExecutable.ProjectVersion(), Text(files["README.txt"]));
     }
 
+    /// <summary>What Explorer's properties, Task Manager and Windows' own bookkeeping read of the program.</summary>
+    [ArchiveFact("win-x64")]
+    public void Windows_program_names_the_game_and_its_makers()
+    {
+        using var zip = ZipFile.OpenRead(Archives.Get("win-x64"));
+        var files = Files(zip, Archives.Name("win-x64") + "/");
+        using var exe = new PEReader(new MemoryStream(Read(files["kavendrolith.exe"])));
+        var version = DesktopExecutable.ProjectVersion();
+
+        var strings = PeResources.VersionStrings(PeResources.Find(exe, PeResources.VersionInfo)!);
+        Assert.Equal("Kavendrolith", strings["ProductName"]);
+        Assert.Equal("Kavendrolith", strings["FileDescription"]);
+        Assert.Equal("The Kavendrolith developers", strings["CompanyName"]);
+        Assert.StartsWith("Copyright (c) The Kavendrolith developers", strings["LegalCopyright"]);
+        Assert.Equal("kavendrolith.exe", strings["OriginalFilename"]);
+        Assert.Equal(version, strings["ProductVersion"]);
+        Assert.Equal(version + ".0", strings["FileVersion"]);
+
+        var manifest = XDocument.Parse(System.Text.Encoding.UTF8.GetString(PeResources.Find(exe, PeResources.Manifest)!).TrimStart('\uFEFF'));
+        XNamespace asm = "urn:schemas-microsoft-com:asm.v1";
+        var identity = manifest.Root!.Element(asm + "assemblyIdentity")!;
+        Assert.Equal("Kavendrolith.Game", (string?)identity.Attribute("name"));
+        Assert.Equal(version + ".0", (string?)identity.Attribute("version"));
+    }
+
     [ArchiveFact("osx-arm64")]
-    public void Mac_arm_holds_an_app_bundle() => HoldsAnAppBundle("osx-arm64", MachOCpuArm64);
+    public void Mac_arm_holds_an_app_bundle() => HoldsAnAppBundle("osx-arm64", MachOFile.CpuArm64);
 
     [ArchiveFact("osx-x64")]
-    public void Mac_Intel_holds_an_app_bundle() => HoldsAnAppBundle("osx-x64", MachOCpuX64);
+    public void Mac_Intel_holds_an_app_bundle() => HoldsAnAppBundle("osx-x64", MachOFile.CpuX64);
 
-    private const uint MachOCpuArm64 = 0x0100000C;
-    private const uint MachOCpuX64 = 0x01000007;
+    /// <summary>
+    /// The macOS the bundle promises (Info.plist, and the README beside it) is one that every
+    /// program and library inside it runs on: macOS refuses to load a library built for a newer one.
+    /// </summary>
+    [ArchiveFact("osx-arm64")]
+    public void Mac_arm_promises_a_macOS_its_code_runs_on() => PromisesAMacOSItsCodeRunsOn("osx-arm64");
+
+    [ArchiveFact("osx-x64")]
+    public void Mac_Intel_promises_a_macOS_its_code_runs_on() => PromisesAMacOSItsCodeRunsOn("osx-x64");
+
+    private void PromisesAMacOSItsCodeRunsOn(string system)
+    {
+        using var zip = ZipFile.OpenRead(Archives.Get(system));
+        var files = Files(zip, Archives.Name(system) + "/");
+        var stated = Version.Parse(PlistValue(files[Bundle + "Info.plist"], "LSMinimumSystemVersion"));
+        var promised = new Version(stated.Major, stated.Minor, Math.Max(stated.Build, 0));
+        var code = files.Where(f => MachOFile.Is(Read(f.Value))).ToList();
+
+        Assert.NotEmpty(code);
+        foreach (var (path, entry) in code)
+        {
+            var needs = MachOFile.Parse(Read(entry)).MinimumMacOS;
+            Assert.True(needs <= promised, $"{path} needs macOS {needs}, Info.plist promises {promised}");
+        }
+        log.WriteLine($"{system}: {code.Count} Mach-O files, the newest minimum macOS among them "
+            + $"{code.Max(f => MachOFile.Parse(Read(f.Value)).MinimumMacOS)}, Info.plist {promised}");
+        Assert.Contains($"macOS {promised.Major} or later", Text(files["README.txt"]));
+    }
+
+    private const string Bundle = "Kavendrolith.app/Contents/";
+
+    private static string PlistValue(ZipArchiveEntry plist, string key)
+    {
+        var keys = XDocument.Parse(Text(plist)).Root!.Element("dict")!.Elements().ToList();
+        return (string)keys[keys.FindIndex(e => e.Name == "key" && e.Value == key) + 1];
+    }
 
     private static void HoldsAnAppBundle(string system, uint cpu)
     {
@@ -49,35 +109,33 @@ public sealed class ZipArchiveTests
         var top = Archives.Name(system) + "/";
         var files = Files(zip, top);
         Assert.True(files.ContainsKey("README.txt"), "the archive lacks README.txt");
-        const string contents = "Kavendrolith.app/Contents/";
         foreach (var file in new[] { "Info.plist", "PkgInfo", "MacOS/kavendrolith", "MacOS/kavendrolith.dll", "MacOS/libcoreclr.dylib",
                      "MacOS/libraylib.dylib", "Resources/kavendrolith.icns" })
         {
-            Assert.True(files.ContainsKey(contents + file), $"the bundle lacks {file}");
+            Assert.True(files.ContainsKey(Bundle + file), $"the bundle lacks {file}");
         }
 
-        var plist = XDocument.Parse(Text(files[contents + "Info.plist"]));
-        var keys = plist.Root!.Element("dict")!.Elements().ToList();
-        string Value(string key) => (string)keys[keys.FindIndex(e => e.Name == "key" && e.Value == key) + 1];
+        string Value(string key) => PlistValue(files[Bundle + "Info.plist"], key);
         Assert.Equal("kavendrolith", Value("CFBundleExecutable"));
         Assert.Equal("kavendrolith", Value("CFBundleIconFile"));
         Assert.Equal("APPL", Value("CFBundlePackageType"));
         Assert.Equal(DesktopExecutable.ProjectVersion(), Value("CFBundleShortVersionString"));
 
-        var program = files[contents + "MacOS/kavendrolith"];
+        var program = files[Bundle + "MacOS/kavendrolith"];
         Assert.Equal(ExecutableBits, UnixMode(program) & ExecutableBits);
-        Assert.All(files.Where(f => f.Key != contents + "MacOS/kavendrolith"),
+        Assert.All(files.Where(f => f.Key != Bundle + "MacOS/kavendrolith"),
             f => Assert.True((UnixMode(f.Value) & ExecutableBits) == 0, $"{f.Key} need not be executable"));
         foreach (var native in new[] { "MacOS/kavendrolith", "MacOS/libraylib.dylib", "MacOS/libcoreclr.dylib" })
         {
-            var (machCpu, signed) = MachO(Read(files[contents + native]));
-            Assert.Equal(cpu, machCpu);
+            var machO = MachOFile.Parse(Read(files[Bundle + native]));
+            var signed = machO.CodeSignature is not null;
+            Assert.Equal(cpu, machO.Cpu);
             // Apple silicon runs no native code that is not signed, if only by its builder.
-            Assert.True(signed || cpu != MachOCpuArm64, $"{native} carries no code signature");
+            Assert.True(signed || cpu != MachOFile.CpuArm64, $"{native} carries no code signature");
         }
-        Precompiled(files[contents + "MacOS/Kavendrolith.Core.dll"]);
+        Precompiled(files[Bundle + "MacOS/Kavendrolith.Core.dll"]);
 
-        var icns = Read(files[contents + "Resources/kavendrolith.icns"]);
+        var icns = Read(files[Bundle + "Resources/kavendrolith.icns"]);
         Assert.Equal("icns"u8.ToArray(), icns[..4]);
         Assert.Equal(icns.Length, BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(4)));
         var pictures = IcnsPictures(icns);
@@ -114,46 +172,6 @@ public sealed class ZipArchiveTests
         }
         using var pe = new PEReader(new MemoryStream(Read(assembly)));
         Assert.True(pe.PEHeaders.CorHeader!.ManagedNativeHeaderDirectory.Size > 0, $"{assembly.Name} is not precompiled");
-    }
-
-    /// <summary>Whether the resource section holds an icon group (resource type 14), which Explorer shows.</summary>
-    private static bool HasIconGroup(PEReader pe)
-    {
-        var directory = pe.PEHeaders.PEHeader!.ResourceTableDirectory;
-        if (directory.Size == 0)
-        {
-            return false;
-        }
-        var section = pe.GetSectionData(directory.RelativeVirtualAddress).GetContent().ToArray();
-        var named = BinaryPrimitives.ReadUInt16LittleEndian(section.AsSpan(12));
-        var numbered = BinaryPrimitives.ReadUInt16LittleEndian(section.AsSpan(14));
-        for (var i = 0; i < named + numbered; i++)
-        {
-            var id = BinaryPrimitives.ReadUInt32LittleEndian(section.AsSpan(16 + 8 * i));
-            if (id == 14)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    /// <summary>The CPU of a 64-bit Mach-O file and whether it has a code-signature load command.</summary>
-    private static (uint Cpu, bool Signed) MachO(byte[] file)
-    {
-        Assert.Equal(0xFEEDFACFu, BinaryPrimitives.ReadUInt32LittleEndian(file));
-        var cpu = BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(4));
-        var commands = BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(16));
-        var at = 32;
-        for (var i = 0; i < commands; i++)
-        {
-            if (BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(at)) == 0x1D)
-            {
-                return (cpu, true);
-            }
-            at += (int)BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(at + 4));
-        }
-        return (cpu, false);
     }
 
     private static Dictionary<string, byte[]> IcnsPictures(byte[] icns)
