@@ -58,7 +58,7 @@ public sealed class LagJudge
         {
             held.Remove(ball);
             var line = lines[side - 1];
-            // A remote seat makes a match of several people: every seat has the same paddle.
+            // An online match always seats several people: every paddle has the equal seats' length.
             var reach = ArenaScenery.Of(variant, seated: true).PaddleLengthOf(side) * 0.5f + ArenaGeometry.BallRadius;
             if (MathF.Abs(rail - line.ParameterOf(wait.Crossing)) > reach || body is null)
             {
