@@ -2,22 +2,6 @@ using System.Text;
 
 namespace Kavendrolith.Engine;
 
-/// <summary>
-/// Standard error, set up on the first write. Making the console's writer costs a good part of
-/// the start-up (some 15 ms), and a run that goes well never writes to it. A stream that is
-/// closed or full takes nothing and costs nothing: telling a problem must never become one.
-/// </summary>
-public sealed class StandardError : QuietConsoleWriter
-{
-    protected override TextWriter Target => Console.Error;
-}
-
-/// <summary>Standard output, where a closed or full stream is ignored the same way.</summary>
-public sealed class StandardOutput : QuietConsoleWriter
-{
-    protected override TextWriter Target => Console.Out;
-}
-
 /// <summary>A console stream fetched at each write (never before the first) whose failures are swallowed.</summary>
 public abstract class QuietConsoleWriter : TextWriter
 {
