@@ -26,9 +26,9 @@ public sealed class Goals
     public Vector2 PolygonCorner(int i) => shape == ArenaShape.Pentagon ? outline[i] : default;
 
     public bool IsPointTo(int side, Vector3 at) =>
-        GoalTests.IsPointTo(shape, side, new Vector2(at.X, at.Z), outline);
+        GoalRegions.IsPointTo(shape, side, new Vector2(at.X, at.Z), outline);
 
     /// <summary>The first side, from Player1's on, that a ball at this point has gone out by; 0 while it is inside.</summary>
     public int FirstSide(Vector3 at) =>
-        GoalTests.FirstSide(shape, players, new Vector2(at.X, at.Z), outline);
+        GoalRegions.FirstSide(shape, players, new Vector2(at.X, at.Z), outline);
 }
