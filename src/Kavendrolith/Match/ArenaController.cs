@@ -356,7 +356,7 @@ public abstract class ArenaController : Component
             Found.Hud.SetResult(view.Message(winner));
             if (MultipleBalls)
             {
-                MatchResult.RaiseResultCounter(Engine.Store, variant.Constants.SizeWord, won: winner == view.OwnSide);
+                ResultCounters.RaiseResultCounter(Engine.Store, variant.Constants.SizeWord, won: winner == view.OwnSide);
             }
             OneBallRecord.CountRemote(Engine.Store, variant, won: winner == view.OwnSide);
             SeatResults.RaiseTally(Engine.Store, variant, winner);
@@ -468,7 +468,7 @@ public abstract class ArenaController : Component
         IsInAction = false;
     }
 
-    private void PrefsAddWin() => MatchResult.RaiseResultCounter(Engine.Store, variant.Constants.SizeWord, won: true);
+    private void PrefsAddWin() => ResultCounters.RaiseResultCounter(Engine.Store, variant.Constants.SizeWord, won: true);
 
-    private void PrefsAddLose() => MatchResult.RaiseResultCounter(Engine.Store, variant.Constants.SizeWord, won: false);
+    private void PrefsAddLose() => ResultCounters.RaiseResultCounter(Engine.Store, variant.Constants.SizeWord, won: false);
 }
