@@ -15,6 +15,13 @@ public sealed class GameServices
     public ISignInState SignIn { get; init; } = new SignedOutState();
     public BuildSettings Settings { get; init; } = BuildSettings.Default;
 
+    /// <summary>
+    /// Whether the game may use the machine's networks: listen on every address and ask the local
+    /// network by broadcast. Only a player's desktop game does; elsewhere (tests, headless runs)
+    /// its rooms listen on the loopback alone and nothing is broadcast.
+    /// </summary>
+    public bool LocalNetwork { get; init; }
+
     /// <summary>The services that need the engine they serve, each once.</summary>
     internal IEngineService[] EngineServices() =>
         new object[] { Sound, Ads, RatingPrompt, StorePage, SignIn }.OfType<IEngineService>().Distinct().ToArray();

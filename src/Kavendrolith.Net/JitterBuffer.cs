@@ -47,7 +47,11 @@ public sealed class JitterBuffer
 
     public MatchSnapshot? Newest => count > 0 ? slots[count - 1] : null;
 
-    /// <summary>A snapshot that arrived at <paramref name="now"/> (client seconds). Duplicates and ones too old to matter are dropped.</summary>
+    /// <summary>
+    /// A snapshot that arrived at <paramref name="now"/> (client seconds). One of a step already
+    /// held replaces it (a paused host sends its new state under the same step); ones too old to
+    /// matter are dropped.
+    /// </summary>
     public void Add(MatchSnapshot snapshot, float now)
     {
         var time = snapshot.Step * OnlineProtocol.StepSeconds;
@@ -73,6 +77,7 @@ public sealed class JitterBuffer
         {
             if (slots[at - 1].Step == snapshot.Step)
             {
+                snapshot.CopyTo(slots[at - 1]);
                 return;
             }
             at--;

@@ -51,6 +51,7 @@ public sealed class MatchSnapshot
         other.Winner = Winner;
         other.Sides = Sides;
         other.Present = Present;
+        other.IncludePoints = IncludePoints;
         Points.AsSpan().CopyTo(other.Points);
         Rails.AsSpan().CopyTo(other.Rails);
         other.BallCount = BallCount;
@@ -58,17 +59,28 @@ public sealed class MatchSnapshot
         Balls.AsSpan(0, BallCount).CopyTo(other.Balls);
     }
 
+    /// <summary>
+    /// Whether <see cref="Write"/> carries the points. They change a few times a match, so the host
+    /// sends them only for a while after a change and twice a second besides; a snapshot without
+    /// them leaves the reader's last points as they were (snapshots arrive in order).
+    /// </summary>
+    public bool IncludePoints { get; set; } = true;
+
     public void Write(NetDataWriter w)
     {
         w.Put((byte)PacketKind.Snapshot);
         w.Put(Step);
-        w.Put((byte)Flags);
-        w.Put((byte)Winner);
-        w.Put((byte)Sides);
-        w.Put(Present);
+        w.Put((byte)((byte)Flags | (Winner << 3) | (IncludePoints ? 0x40 : 0)));
+        w.Put((byte)(Sides | (Present << 3)));
+        if (IncludePoints)
+        {
+            for (var k = 0; k < Sides; k++)
+            {
+                PutSmall(w, Points[k]);
+            }
+        }
         for (var k = 0; k < Sides; k++)
         {
-            w.Put((short)Math.Clamp(Points[k], short.MinValue, short.MaxValue));
             w.Put(Quantise(Rails[k]));
         }
         var count = Math.Min(BallCount, MaxBalls);
@@ -81,13 +93,44 @@ public sealed class MatchSnapshot
         }
     }
 
-    /// <summary>Reads the body after the kind byte into this object; false (and this object unusable) when malformed.</summary>
+    /// <summary>
+    /// Reads the body after the kind byte into this object; false when malformed, and then
+    /// nothing of this object has changed.
+    /// </summary>
     public bool Read(NetDataReader r)
     {
-        if (!r.TryGetUInt(out var step) || !PacketRead.Range(r, 0, 7, out var flags)
-            || !PacketRead.Range(r, 0, RoomPlan.MaxSides, out var winner)
-            || !PacketRead.Range(r, RoomPlan.MinSides, RoomPlan.MaxSides, out var sides) || !r.TryGetByte(out var present)
-            || winner > sides)
+        if (!r.TryGetUInt(out var step) || !r.TryGetByte(out var state) || !r.TryGetByte(out var seats))
+        {
+            return false;
+        }
+        var flags = state & 7;
+        var winner = (state >> 3) & 7;
+        var hasPoints = (state & 0x40) != 0;
+        var sides = seats & 7;
+        var present = (byte)(seats >> 3);
+        if ((state & 0x80) != 0 || sides is < RoomPlan.MinSides or > RoomPlan.MaxSides || winner > sides)
+        {
+            return false;
+        }
+        Span<int> points = stackalloc int[RoomPlan.MaxSides];
+        Span<float> rails = stackalloc float[RoomPlan.MaxSides];
+        for (var k = 0; k < sides; k++)
+        {
+            points[k] = Points[k];
+            if (hasPoints && !TryGetSmall(r, out points[k]))
+            {
+                return false;
+            }
+        }
+        for (var k = 0; k < sides; k++)
+        {
+            if (!r.TryGetShort(out var rail))
+            {
+                return false;
+            }
+            rails[k] = rail * Quantum;
+        }
+        if (!PacketRead.Range(r, 0, MaxBalls, out var count) || r.AvailableBytes != count * 6)
         {
             return false;
         }
@@ -96,30 +139,50 @@ public sealed class MatchSnapshot
         Winner = winner;
         Sides = sides;
         Present = present;
-        for (var k = 0; k < sides; k++)
-        {
-            if (!r.TryGetShort(out var points) || !r.TryGetShort(out var rail))
-            {
-                return false;
-            }
-            Points[k] = points;
-            Rails[k] = rail * Quantum;
-        }
-        if (!PacketRead.Range(r, 0, MaxBalls, out var count))
-        {
-            return false;
-        }
+        IncludePoints = hasPoints;
+        points.CopyTo(Points);
+        rails.CopyTo(Rails);
         BallCount = count;
         for (var i = 0; i < count; i++)
         {
-            if (!r.TryGetUShort(out var id) || !r.TryGetShort(out var x) || !r.TryGetShort(out var z))
+            BallIds[i] = r.GetUShort();
+            var x = r.GetShort();
+            var z = r.GetShort();
+            Balls[i] = new Vector2(x * Quantum, z * Quantum);
+        }
+        return true;
+    }
+
+    /// <summary>A point total in as few bytes as it needs: zigzag, seven bits a byte (one byte from -64 to 63).</summary>
+    private static void PutSmall(NetDataWriter w, int value)
+    {
+        var zigzag = (uint)((value << 1) ^ (value >> 31));
+        while (zigzag >= 0x80)
+        {
+            w.Put((byte)(zigzag | 0x80));
+            zigzag >>= 7;
+        }
+        w.Put((byte)zigzag);
+    }
+
+    private static bool TryGetSmall(NetDataReader r, out int value)
+    {
+        value = 0;
+        uint zigzag = 0;
+        for (var shift = 0; shift < 35; shift += 7)
+        {
+            if (!r.TryGetByte(out var b))
             {
                 return false;
             }
-            BallIds[i] = id;
-            Balls[i] = new Vector2(x * Quantum, z * Quantum);
+            zigzag |= (uint)(b & 0x7F) << shift;
+            if ((b & 0x80) == 0)
+            {
+                value = (int)(zigzag >> 1) ^ -(int)(zigzag & 1);
+                return true;
+            }
         }
-        return r.EndOfData;
+        return false;
     }
 
     private static short Quantise(float value) =>

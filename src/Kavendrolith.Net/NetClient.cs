@@ -17,6 +17,7 @@ public sealed class NetClient : IDisposable
     private readonly MatchSnapshot incoming = new();
     private NetPeer? host;
     private float now;
+    private bool pointsKnown;
 
     public NetClient(string version, string name, NetSimulation? simulation = null,
         int dropAfterMilliseconds = OnlineProtocol.DropAfterMilliseconds)
@@ -185,7 +186,12 @@ public sealed class NetClient : IDisposable
             case PacketKind.Snapshot when incoming.Read(reader):
                 SnapshotsReceived++;
                 SnapshotBytes += length;
-                Buffer.Add(incoming, now);
+                // Until the points have come once, a snapshot has none to show.
+                pointsKnown |= incoming.IncludePoints;
+                if (pointsKnown)
+                {
+                    Buffer.Add(incoming, now);
+                }
                 break;
             case PacketKind.End when MatchEnd.Read(reader) is { } end:
                 End = end;

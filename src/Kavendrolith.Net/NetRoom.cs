@@ -253,11 +253,9 @@ public sealed class NetRoom
                     InputsRefused++;
                     return;
                 }
-                // Sequenced delivery drops late packets; a step older than the one kept is a replay.
-                if (inputs[k] is not { } last || input.Step >= last.Step)
-                {
-                    inputs[k] = input;
-                }
+                // Sequenced delivery already drops a packet older than one taken. The step stamp is
+                // the view the player had, which may step back when their jitter buffer resets: not an order.
+                inputs[k] = input;
                 break;
             case PacketKind.StartRequest when ReferenceEquals(peer, Owner) && !Started && reader.EndOfData:
                 StartRequested = true;

@@ -140,7 +140,7 @@ public static class TunnelProbe
         // The normal that points into the arena, towards its centre.
         var inward = Vector3.Dot(normal, paddle.Position) > 0f ? -normal : normal;
         return new Target(paddle, variant.Layout.PaddleRails[side - 1], variant.Layout.RestartPositions[side - 1],
-            new Vector3(along.X, 0f, along.Y), face, inward, variant.Layout.PaddleLengthOf(side) / 2f);
+            new Vector3(along.X, 0f, along.Y), face, inward, ArenaScenery.Of(variant).PaddleLengthOf(side) / 2f);
     }
 
     private static Vector3 Parking(int i) => new(-600f - 5f * i, 0f, 0f);

@@ -24,14 +24,14 @@ internal sealed class BallWatch : Component
     private const int SlideSteps = 50;
 
     private readonly ArenaController controller;
-    private readonly ArenaGeometry.Post[] posts;
+    private readonly ArenaGeometry.Wall[] walls;
     private readonly Dictionary<SceneObject, Life> lives = new(ReferenceEqualityComparer.Instance);
     private bool singleWasInAction;
 
     public BallWatch(ArenaController controller)
     {
         this.controller = controller;
-        posts = ArenaGeometry.Posts(controller.Variant).ToArray();
+        walls = ArenaGeometry.Walls(controller.Variant).ToArray();
     }
 
     /// <summary>Regulated steps from a rally's (or ball's) first step to the step its multiplier passed the cap.</summary>
@@ -167,9 +167,10 @@ internal sealed class BallWatch : Component
         }
         var p = new Vector2(position.X, position.Z);
         var v = new Vector2(velocity.X, velocity.Z) / speed;
-        foreach (var post in posts)
+        foreach (var wall in walls)
         {
-            if (Slides(p, v, post.Centre, post.Centre, post.Radius))
+            // A wall's inner face is on its line.
+            if (Slides(p, v, wall.From, wall.To, 0f))
             {
                 return true;
             }
@@ -179,7 +180,7 @@ internal sealed class BallWatch : Component
         {
             var paddle = controller.GetPlayer(k)!;
             var u = Vector3.Transform(Vector3.UnitX, paddle.Rotation);
-            var half = new Vector2(u.X, u.Z) * (variant.Layout.PaddleLengthOf(k) * 0.5f);
+            var half = new Vector2(u.X, u.Z) * (ArenaScenery.Of(variant).PaddleLengthOf(k) * 0.5f);
             var centre = new Vector2(paddle.Position.X, paddle.Position.Z);
             if (Slides(p, v, centre - half, centre + half, ArenaGeometry.PaddleThickness * 0.5f))
             {
@@ -189,7 +190,7 @@ internal sealed class BallWatch : Component
         return false;
     }
 
-    /// <summary>Touching a rounded segment (a post is one of no length) and moving along its surface.</summary>
+    /// <summary>Touching a rounded segment and moving along its surface.</summary>
     private static bool Slides(Vector2 p, Vector2 v, Vector2 from, Vector2 to, float thickness)
     {
         var along = to - from;

@@ -10,8 +10,9 @@ namespace Kavendrolith.Bench.Fidelity;
 /// docs/FIDELITY.md itself, with the commit it ran on. Options: <c>--sets 1000,5000,9000</c> (the
 /// first seed of each set), <c>--seeds N</c> (seeds a set, default 40), <c>--threads N</c>,
 /// <c>--shots N</c> (tunnelling, default 10000), <c>--minutes N</c> (watched play per arena,
-/// default 30), <c>--only quality,tunnel,watch</c>, <c>--scenes 4,6</c>; any of the last two, or
-/// other seeds, print the report without writing the file, as does <c>--no-write</c>.
+/// default 30), <c>--only quality,tunnel,watch</c>, <c>--scenes 4,6</c>, and for trying designs
+/// <c>--limit M</c> (minutes a match may last) and <c>--scenery SPEC</c> (see ArenaScenery.Override);
+/// any of those, or other seeds, print the report without writing the file, as does <c>--no-write</c>.
 /// </summary>
 internal static class FidelityCommand
 {
@@ -32,11 +33,18 @@ internal static class FidelityCommand
         var minutes = Option(args, "--minutes", 30);
         // The machine is shared: leave a core free.
         var threads = Option(args, "--threads", Math.Max(1, Environment.ProcessorCount - 1));
+        // Trying designs: matches stopped sooner than the hour (they count as not ended).
+        var limit = Option(args, "--limit", 60);
+        var scenery = Text(args, "--scenery");
+        if (scenery is not null)
+        {
+            Kavendrolith.Match.ArenaScenery.Override(scenery);
+        }
         var only = Words(args, "--only");
         var scenes = Words(args, "--scenes");
         var arenas = MatchSection.Arenas.Where(a => scenes is null || scenes.Contains(a.Scene.ToString())).ToArray();
         var whole = only is null && scenes is null && perSet == 40 && ReferenceEquals(sets, DefaultSets) && shots == 10_000
-            && minutes == 30 && !args.Contains("--no-write");
+            && minutes == 30 && limit == 60 && scenery is null && !args.Contains("--no-write");
 
         var report = new StringWriter();
         report.WriteLine("# Fidelity");
@@ -56,7 +64,7 @@ internal static class FidelityCommand
             report.WriteLine("## Play quality");
             report.WriteLine();
             var runs = arenas.Select(a => ArenaRuns.Play(a.Scene, a.Name, a.Name.EndsWith("MultipleBalls", StringComparison.Ordinal),
-                seeds, threads)).ToList();
+                seeds, threads, frameLimit: limit * 60 * 60)).ToList();
             PlayQualitySection.Write(report, runs, seeds);
         }
         if (only is null || only.Contains("tunnel"))
@@ -142,6 +150,12 @@ internal static class FidelityCommand
     {
         var i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length ? args[i + 1].Split(',', StringSplitOptions.RemoveEmptyEntries) : null;
+    }
+
+    private static string? Text(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 
     private static int Option(string[] args, string name, int fallback)

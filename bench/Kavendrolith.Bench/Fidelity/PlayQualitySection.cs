@@ -20,8 +20,8 @@ internal static class PlayQualitySection
         output.WriteLine("The stand-in plays the human's side against the computers at every difficulty (the one-ball arenas have one speed).");
         output.WriteLine("A goal is judged where the ball crossed the conceding side: out of reach beyond the end of the side's rail plus half its paddle;");
         output.WriteLine("own swat when the last thing the ball touched was that side's own paddle; off the paddle's end when the paddle stood within");
-        output.WriteLine("its half length and a ball's width of the crossing; watching another ball when a moment before (a third of a second) another");
-        output.WriteLine("ball was the nearest to that paddle; else too slow, a race lost. Saveable is every goal but those out of reach.");
+        output.WriteLine("its half length and a ball's width of the crossing; watching another ball when over the last third of a second another");
+        output.WriteLine("ball was mostly the nearest to that paddle; else too slow, a race lost. Saveable is every goal but those out of reach.");
         output.WriteLine();
         var goals = new MarkdownTable("arena", "difficulty", "goals a match (human / computers)", "saveable, human", "saveable, computers",
             "computers' goals: " + string.Join(" / ", Kinds.Select(Words)), "human's goals: " + string.Join(" / ", Kinds.Select(Words)));

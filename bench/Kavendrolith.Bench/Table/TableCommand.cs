@@ -24,6 +24,12 @@ internal static class TableCommand
 
     public static void Run(string[] sections, TextWriter output)
     {
+        // The online figures are a report of their own, in docs/ONLINE.md: asked for alone, never part of the whole table.
+        if (sections is ["online"])
+        {
+            Online.OnlineReport.Run(output);
+            return;
+        }
         var unknown = sections.Where(s => Sections.All(known => known.Name != s)).ToList();
         if (unknown.Count > 0)
         {

@@ -55,6 +55,23 @@ public sealed class PhysicsBody : Component
     public static PhysicsBody KinematicBox(Vector3 size) =>
         new(BodyKind.Kinematic, () => new BoxShape(size.X, size.Y, size.Z), 1f, 0f, size * 0.5f);
 
+    /// <summary>
+    /// A convex outline (x, z) in its object's local axes, <paramref name="height"/> tall, placed
+    /// by code as a box is. Free flight treats it as the box around it, which holds all of it.
+    /// </summary>
+    public static PhysicsBody KinematicPrism(IReadOnlyList<Vector2> outline, float height)
+    {
+        var corners = new List<JVector>(outline.Count * 2);
+        var reach = Vector2.Zero;
+        foreach (var p in outline)
+        {
+            corners.Add(new JVector(p.X, height * 0.5f, p.Y));
+            corners.Add(new JVector(p.X, -height * 0.5f, p.Y));
+            reach = Vector2.Max(reach, Vector2.Abs(p));
+        }
+        return new(BodyKind.Kinematic, () => new PointCloudShape(corners), 1f, 0f, new Vector3(reach.X, height * 0.5f, reach.Y));
+    }
+
     public static PhysicsBody StaticBox(Vector3 size) =>
         new(BodyKind.Static, () => new BoxShape(size.X, size.Y, size.Z), 1f, 0f, size * 0.5f);
 

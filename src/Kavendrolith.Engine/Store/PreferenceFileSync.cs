@@ -2,30 +2,25 @@ namespace Kavendrolith.Engine.Store;
 
 /// <summary>
 /// Keeps a store and its file in step: loads the file, takes in what other copies stored when a
-/// screen starts, and writes this copy's changes on a background thread, one batch at a time, under
-/// the lock all running copies share (<see cref="PreferenceSave"/>). A busy lock delays a write, never
-/// drops it. Every rule about what the game may do to the file lives here and in the save; every
+/// screen starts, and has this copy's changes written on a background thread
+/// (<see cref="PreferenceWriter"/>), one batch at a time, under the lock all running copies share
+/// (<see cref="PreferenceSave"/>). A busy lock delays a write, never drops it. Every rule about what the game may do to the file lives here and in the save; every
 /// problem is told once, in one line, and the game plays on in memory.
 /// </summary>
 internal sealed class PreferenceFileSync
 {
-    private static readonly TimeSpan BusyRetry = TimeSpan.FromMilliseconds(20);
-
-    // The longest a wait sleeps before it looks at its clock again.
-    private static readonly TimeSpan Recheck = TimeSpan.FromMilliseconds(100);
-
     private readonly string path;
     private readonly TextWriter errors;
-    private readonly TimeProvider clock;
     private readonly FileCalls calls;
     private readonly Action<Func<Dictionary<string, object>>> rebase;
     private readonly DamagedFileKeeper damaged;
     private readonly PreferenceSave save;
+    private readonly PreferenceWriter writer;
 
-    // Guards everything below. Held only for work in memory, never across a disk operation.
+    // Guards everything below and the writer's queue. Held only for work in memory, never across a disk operation.
     private readonly object gate = new();
 
-    // Held by the writer while it renames a new file into place and by a refresh while it reads the
+    // Held by a save while it renames a new file into place and by a refresh while it reads the
     // file, so that a refresh never sees a file and also the changes already in it.
     private readonly object fileGate = new();
 
@@ -34,21 +29,11 @@ internal sealed class PreferenceFileSync
     private FileStamp? baselineStamp;
     private FileStamp? valuesStamp;
 
-    private Dictionary<string, PreferenceChange> pending = new(StringComparer.Ordinal);
-    private Dictionary<string, PreferenceChange>? inFlight;
-    private bool writerRunning;
-    private bool stalled;
-
     // Not ours to write: nothing is saved for the rest of the run.
     private bool refused;
 
     // A problem with saving has been told and no save has worked since: the next failure says nothing new.
     private bool told;
-
-    // The end of the program's one wait, and whether it is over: then nothing is written any more.
-    private DateTimeOffset? exitDeadline;
-    private bool closed;
-    private bool renaming;
 
     /// <param name="path">The full path the player gave, for the messages and to be resolved afresh at every use.</param>
     /// <param name="rebase">Replaces the store's values with the ones the function builds, under the store's lock.</param>
@@ -56,11 +41,11 @@ internal sealed class PreferenceFileSync
     {
         this.path = path;
         this.errors = errors;
-        this.clock = clock;
         this.calls = calls;
         this.rebase = rebase;
         damaged = new DamagedFileKeeper(path, errors, clock, calls);
         save = new PreferenceSave(path, calls, damaged);
+        writer = new PreferenceWriter(gate, clock, Write);
     }
 
     public string? TakeKeptDamagedFile() => damaged.TakeNotice();
@@ -105,19 +90,7 @@ internal sealed class PreferenceFileSync
     }
 
     /// <summary>Takes a change made in memory on to the file. Called under the store's lock.</summary>
-    public void Queue(string key, PreferenceChange change)
-    {
-        lock (gate)
-        {
-            if (refused || closed)
-            {
-                return;
-            }
-            pending[key] = pending.TryGetValue(key, out var earlier) ? earlier.Then(change) : change;
-            stalled = false;
-            StartWriter();
-        }
-    }
+    public void Queue(string key, PreferenceChange change) => writer.Queue(key, change);
 
     /// <summary>Re-reads the file when its size or time changed and rebuilds the store's values on it.</summary>
     public void Refresh()
@@ -172,7 +145,7 @@ internal sealed class PreferenceFileSync
                             baselineStamp = stamp;
                         }
                         valuesStamp = baselineStamp;
-                        return WithUnsaved(baseline);
+                        return writer.WithUnsaved(baseline);
                     }
                 });
             }
@@ -183,34 +156,28 @@ internal sealed class PreferenceFileSync
         }
     }
 
-    public bool Flush(TimeSpan timeout) => WaitSaved(clock.GetUtcNow() + timeout);
-
-    /// <summary>One wait for the whole end of the program, however many callers ask for it; once it is
-    /// over, nothing more is written, so that what is told as not saved stays not saved.</summary>
-    public void FlushAtExit(TimeSpan timeout)
+    /// <summary>True when every change is in the file, or none ever will be: a refused file leaves them in memory.</summary>
+    public bool Flush(TimeSpan timeout)
     {
-        DateTimeOffset deadline;
+        var saved = writer.Flush(timeout);
         lock (gate)
         {
-            exitDeadline ??= clock.GetUtcNow() + timeout;
-            deadline = exitDeadline.Value;
+            return saved || refused;
         }
-        if (WaitSaved(deadline))
+    }
+
+    /// <summary>One wait for the whole end of the program, however many callers ask for it, and one
+    /// line for what it could not save.</summary>
+    public void FlushAtExit(TimeSpan timeout)
+    {
+        if (refused)
         {
             return;
         }
-        int left;
+        var left = writer.FinishAtExit(timeout);
         bool tell;
         lock (gate)
         {
-            closed = true;
-            Monitor.PulseAll(gate);
-            // A rename under way lands; what it carried is then saved.
-            while (renaming)
-            {
-                Monitor.Wait(gate);
-            }
-            left = pending.Count + (inFlight?.Count ?? 0);
             // A failure already told needs no second line; a lock that stayed busy was never told.
             tell = left > 0 && !told && !refused;
             told |= tell;
@@ -218,91 +185,6 @@ internal sealed class PreferenceFileSync
         if (tell)
         {
             PreferenceStore.Tell(errors, $"kavendrolith: {left} preference change(s) could not be saved to {path}: another copy of the game kept the file locked");
-        }
-    }
-
-    /// <summary>True once every change so far is in the file; false when the writer gave up for now,
-    /// the end of the program closed the file or <paramref name="deadline"/> came.</summary>
-    private bool WaitSaved(DateTimeOffset deadline)
-    {
-        lock (gate)
-        {
-            if (refused)
-            {
-                return true;
-            }
-            if (pending.Count > 0 && !closed)
-            {
-                stalled = false;
-                StartWriter();
-            }
-            // Until the writer has stopped too: the last write is done under the lock, and a caller
-            // told "saved" may hand the file to another copy at once, which must find the lock free.
-            while (pending.Count > 0 || inFlight is not null || writerRunning)
-            {
-                var left = deadline - clock.GetUtcNow();
-                if (closed || stalled && !writerRunning || left <= TimeSpan.Zero)
-                {
-                    return false;
-                }
-                Monitor.Wait(gate, left < Recheck ? left : Recheck);
-            }
-            return !refused || pending.Count == 0;
-        }
-    }
-
-    // Under the gate.
-    private void StartWriter()
-    {
-        if (writerRunning)
-        {
-            Monitor.PulseAll(gate);
-            return;
-        }
-        writerRunning = true;
-        new Thread(WriteLoop) { IsBackground = true, Name = "preferences writer" }.Start();
-    }
-
-    private void WriteLoop()
-    {
-        while (true)
-        {
-            Dictionary<string, PreferenceChange> batch;
-            lock (gate)
-            {
-                if (pending.Count == 0 || stalled || closed || refused)
-                {
-                    writerRunning = false;
-                    Monitor.PulseAll(gate);
-                    return;
-                }
-                batch = pending;
-                pending = new Dictionary<string, PreferenceChange>(StringComparer.Ordinal);
-                inFlight = batch;
-            }
-
-            var outcome = Write(batch);
-
-            lock (gate)
-            {
-                if (outcome != SaveOutcome.Ready)
-                {
-                    // Back in front of whatever came meanwhile, newest value of every key kept.
-                    foreach (var (key, later) in pending)
-                    {
-                        batch[key] = batch.TryGetValue(key, out var earlier) ? earlier.Then(later) : later;
-                    }
-                    pending = batch;
-                    inFlight = null;
-                    stalled = outcome == SaveOutcome.Failed;
-                }
-                Monitor.PulseAll(gate);
-                if (outcome == SaveOutcome.Busy && !closed)
-                {
-                    // Woken early by a flush or a new change; either way, try again.
-                    Monitor.Wait(gate, BusyRetry);
-                }
-            }
         }
     }
 
@@ -334,13 +216,12 @@ internal sealed class PreferenceFileSync
             {
                 lock (gate)
                 {
-                    if (closed)
+                    if (!writer.BeginRename())
                     {
                         // The end of the program has told these changes as not saved.
                         PreferenceFile.Discard(prepared.Temporary);
                         return SaveOutcome.Busy;
                     }
-                    renaming = true;
                 }
                 try
                 {
@@ -350,8 +231,7 @@ internal sealed class PreferenceFileSync
                 {
                     lock (gate)
                     {
-                        renaming = false;
-                        Monitor.PulseAll(gate);
+                        writer.EndRename(landed: false);
                     }
                     TellProblem($"cannot save preferences to {path} ({e.Message}); keeping them in memory");
                     return SaveOutcome.Failed;
@@ -361,10 +241,8 @@ internal sealed class PreferenceFileSync
                 {
                     baseline = prepared.Entries!;
                     baselineStamp = stamp;
-                    inFlight = null;
-                    renaming = false;
                     told = false;
-                    Monitor.PulseAll(gate);
+                    writer.EndRename(landed: true);
                 }
             }
         }
@@ -380,9 +258,8 @@ internal sealed class PreferenceFileSync
                 return;
             }
             refused = true;
-            pending.Clear();
-            Monitor.PulseAll(gate);
         }
+        writer.Stop();
         PreferenceStore.Tell(errors, $"kavendrolith: not using {path} for preferences: {problem}; they will not be saved");
     }
 
@@ -398,21 +275,6 @@ internal sealed class PreferenceFileSync
             told = true;
         }
         PreferenceStore.Tell(errors, "kavendrolith: " + message);
-    }
-
-    // Under the gate.
-    private Dictionary<string, object> WithUnsaved(Dictionary<string, object> disk)
-    {
-        var result = Copy(disk);
-        foreach (var (key, change) in inFlight ?? [])
-        {
-            change.ApplyTo(result, key);
-        }
-        foreach (var (key, change) in pending)
-        {
-            change.ApplyTo(result, key);
-        }
-        return result;
     }
 
     private static Dictionary<string, object> Copy(Dictionary<string, object> entries) => new(entries, StringComparer.Ordinal);

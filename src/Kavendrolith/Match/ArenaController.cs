@@ -246,7 +246,7 @@ public abstract class ArenaController : Component
         }
 
         Found.Hud.Refresh(score);
-        pause.AnswerKeys(input, Engine.Time, Found.Hud, IsInAction, seats?.Drive);
+        pause.AnswerKeys(input, Engine.Time, Found.Hud, IsInAction, seats?.Drive, focusPauses: Remote is null);
         if (GameEnded && MatchOutcome.ExitChosen(input, Found.Hud, interstitial, offerPlayAgain: Remote is null))
         {
             ExitGame();

@@ -4,65 +4,135 @@ using Kavendrolith.Engine;
 namespace Kavendrolith.Match;
 
 /// <summary>
-/// What stands in an arena besides its outline. Every side is open from corner to corner, as the
-/// goal tests count it, so there are no walls. The square and triangle one-ball arenas have round
-/// posts in front of the corners that a launch flies at, placed off the launch lines so that a
-/// launched ball glances off towards a guard instead of flying straight out unguarded.
+/// The shapes an arena's scene is built of, worked out from its layout and its scenery: walls over
+/// the stretches of the outline no paddle can reach, posts, and the outline of a paddle. Every side
+/// still scores from corner to corner, as the goal tests count it; a wall only stands in front.
 /// </summary>
 public static class ArenaGeometry
 {
     public const float PaddleThickness = 0.3f;
     public const float BallRadius = 0.3f;
 
-    /// <summary>A round post standing in the arena; balls pass it on either side.</summary>
-    public readonly record struct Post(Vector2 Centre, float Radius);
+    /// <summary>How thick a wall is, outwards from the outline it stands on.</summary>
+    public const float WallThickness = 0.3f;
+
+    /// <summary>A straight wall from one point of the outline to another, its inner face on the line between them.</summary>
+    public readonly record struct Wall(Vector2 From, Vector2 To, Vector2 Outward);
 
     /// <summary>
-    /// Posts of the one-ball square and triangle. A launch flies along a diagonal from the centre;
-    /// in the square it would reach a corner and in the triangle the top side beyond the human's
-    /// reach, each time out of every guard's reach. A post a little off that line turns the ball.
-    /// The square's four are turned the same way round (a pinwheel), so a ball sent back across the
-    /// arena never meets the opposite post head on; the triangle's two mirror each other.
-    /// Multi-ball arenas launch in any direction, and the pentagon's launches meet its guards.
+    /// The stretch of side <paramref name="side"/>'s paddle line its paddle can cover: its rail's
+    /// stretch widened by half the paddle's length at both ends.
     /// </summary>
-    public static List<Post> Posts(ArenaVariant variant)
+    public static (float Low, float High) Reach(ArenaVariant variant, int side, bool seated = false)
     {
-        var posts = new List<Post>();
-        if (variant.Constants.MultipleBalls)
-        {
-            return posts;
-        }
-        switch (variant.Layout.Shape)
-        {
-            case ArenaShape.Square:
-                for (var i = 0; i < 4; i++)
-                {
-                    var angle = MathF.PI / 4f + i * MathF.PI / 2f;
-                    posts.Add(OffDiagonal(new Vector2(MathF.Cos(angle), MathF.Sin(angle)), SquarePostReach, SquarePostSkew, SquarePostRadius));
-                }
-                break;
-            case ArenaShape.Triangle:
-                var right = OffDiagonal(ScalarMath.Normalize(new Vector2(1f, 1f)), TrianglePostReach, TrianglePostSkew, TrianglePostRadius);
-                posts.Add(right);
-                posts.Add(right with { Centre = new Vector2(-right.Centre.X, right.Centre.Y) });
-                break;
-        }
-        return posts;
+        var line = Seats.SeatLine.For(variant, side);
+        var half = ArenaScenery.Of(variant, seated).PaddleLengthOf(side) * 0.5f;
+        return (line.Low - half, line.High + half);
     }
 
-    // Chosen by whole-match runs: the x (and z) of a post's foot on its diagonal, how far the post
-    // stands to the left of the diagonal, and its radius.
-    private const float SquarePostReach = 4f;
-    private const float SquarePostSkew = 0.6f;
-    private const float SquarePostRadius = 0.6f;
-    private const float TrianglePostReach = 5.5f;
-    private const float TrianglePostSkew = -0.3f;
-    private const float TrianglePostRadius = 0.5f;
-
-    private static Post OffDiagonal(Vector2 diagonal, float reach, float skew, float radius)
+    /// <summary>
+    /// Walls over every stretch of a side beyond its paddle's reach (and the scenery's slack), and
+    /// across the corners: a ball that flies where nobody could save it bounces back into play.
+    /// </summary>
+    public static List<Wall> Walls(ArenaVariant variant, bool seated = false)
     {
-        var left = new Vector2(-diagonal.Y, diagonal.X);
-        return new Post(diagonal * (reach * MathF.Sqrt(2f)) + left * skew, radius);
+        var walls = new List<Wall>();
+        var scenery = ArenaScenery.Of(variant, seated);
+        if (!scenery.Walls)
+        {
+            return walls;
+        }
+        var layout = variant.Layout;
+        var middle = Middle(layout);
+        for (var side = 1; side <= layout.Players; side++)
+        {
+            // Each side taken counterclockwise round the middle, so every corner cuts its chamfer the same way round.
+            var (a, b) = layout.Sides[side - 1];
+            if (Cross(a - middle, b - middle) < 0f)
+            {
+                (a, b) = (b, a);
+            }
+            var length = ScalarMath.Length(b - a);
+            var u = (b - a) / length;
+            var outward = new Vector2(u.Y, -u.X);
+            var line = Seats.SeatLine.For(variant, side);
+            var (low, high) = Reach(variant, side, seated);
+            var slack = scenery.SlackOf(side);
+            // Distances along the side of the mouth's two ends.
+            var tA = ScalarMath.Dot(a - line.Through, line.Along);
+            var rate = ScalarMath.Dot(u, line.Along);
+            var d0 = (low - slack - tA) / rate;
+            var d1 = (high + slack - tA) / rate;
+            var (mouthFrom, mouthTo) = (MathF.Min(d0, d1), MathF.Max(d0, d1));
+            var cutA = scenery.Chamfer;
+            var cutB = scenery.Chamfer * (1f - scenery.Twist);
+            Vector2 At(float d) => a + u * d;
+            if (mouthFrom > cutA)
+            {
+                walls.Add(new Wall(At(cutA), At(MathF.Min(mouthFrom, length - cutB)), outward));
+            }
+            if (mouthTo < length - cutB)
+            {
+                walls.Add(new Wall(At(MathF.Max(mouthTo, cutA)), At(length - cutB), outward));
+            }
+            if (scenery.Chamfer > 0f)
+            {
+                // Across the corner at b, to the point the next side (counterclockwise) starts its walls from.
+                var next = NextSide(layout, middle, b);
+                var v = ScalarMath.Normalize(next - b);
+                var from = At(length - cutB);
+                var to = b + v * cutA;
+                var across = ScalarMath.Normalize(to - from);
+                var n = new Vector2(across.Y, -across.X);
+                walls.Add(new Wall(from, to, ScalarMath.Dot(n, b - from) > 0f ? n : -n));
+            }
+        }
+        return walls;
+    }
+
+    /// <summary>The far corner of the side that starts, counterclockwise, at corner <paramref name="corner"/>.</summary>
+    private static Vector2 NextSide(ArenaLayout layout, Vector2 middle, Vector2 corner)
+    {
+        foreach (var (p, q) in layout.Sides)
+        {
+            var (a, b) = Cross(p - middle, q - middle) < 0f ? (q, p) : (p, q);
+            if (Vector2.DistanceSquared(a, corner) < 1e-6f)
+            {
+                return b;
+            }
+        }
+        return corner;
+    }
+
+    private static float Cross(Vector2 p, Vector2 q) => p.X * q.Y - p.Y * q.X;
+
+    /// <summary>The average of the corners: a point inside every arena.</summary>
+    public static Vector2 Middle(ArenaLayout layout) =>
+        layout.Corners.Aggregate(Vector2.Zero, (sum, c) => sum + c) / layout.Corners.Length;
+
+    /// <summary>
+    /// A paddle seen from above in its own axes (x along its line, z across, +z into the arena):
+    /// a flat back and a face that swells out by <paramref name="bulge"/> at its middle, an arc
+    /// through its two front corners. With no bulge it is the plain box.
+    /// </summary>
+    public static Vector2[] PaddleOutline(float length, float bulge, int arcPoints = 12)
+    {
+        var half = length * 0.5f;
+        var t = PaddleThickness * 0.5f;
+        if (bulge <= 0f)
+        {
+            return new[] { new Vector2(-half, -t), new Vector2(half, -t), new Vector2(half, t), new Vector2(-half, t) };
+        }
+        var radius = (half * half + bulge * bulge) / (2f * bulge);
+        var centreZ = t + bulge - radius;
+        var reach = MathF.Asin(half / radius);
+        var points = new List<Vector2> { new(-half, -t), new(half, -t) };
+        for (var i = 0; i <= arcPoints; i++)
+        {
+            var a = reach - 2f * reach * i / arcPoints;
+            points.Add(new Vector2(radius * MathF.Sin(a), centreZ + radius * MathF.Cos(a)));
+        }
+        return points.ToArray();
     }
 
     /// <summary>

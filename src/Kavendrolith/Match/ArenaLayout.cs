@@ -45,14 +45,6 @@ public sealed record ArenaLayout
 
     public required PaddleRail[] PaddleRails { get; init; }
 
-    /// <summary>The length of every computer paddle of the arena, along its side.</summary>
-    public required float PaddleLength { get; init; }
-
-    /// <summary>The human paddle's length where it differs from the others'.</summary>
-    public float? HumanPaddleLength { get; init; }
-
-    /// <summary>The length of side <paramref name="side"/>'s paddle (1 is the human's).</summary>
-    public float PaddleLengthOf(int side) => side == 1 ? HumanPaddleLength ?? PaddleLength : PaddleLength;
     public required float HumanLineZ { get; init; }
     public required Vector3[] RestartPositions { get; init; }
 

@@ -29,7 +29,6 @@ public static class ArenaVariants
     private static ArenaLayout Triangle(float corner, float apex) => new()
     {
         Shape = ArenaShape.Triangle,
-        PaddleLength = 2f,
         Corners = new[] { new Vector2(corner, apex), new Vector2(0f, -apex), new Vector2(-corner, apex) },
         PaddleRails = new[]
         {
@@ -51,7 +50,6 @@ public static class ArenaVariants
     private static ArenaLayout Square() => new()
     {
         Shape = ArenaShape.Square,
-        PaddleLength = 2f,
         Corners = new[] { new Vector2(7.5f, 7.5f), new Vector2(7.5f, -7.5f), new Vector2(-7.5f, -7.5f), new Vector2(-7.5f, 7.5f) },
         PaddleRails = new[]
         {
@@ -75,19 +73,9 @@ public static class ArenaVariants
         },
     };
 
-    /// <param name="guardLength">
-    /// The computer paddles' length. With several balls they are long, so that their misses come
-    /// from their speed, which the difficulty sets, more than from the stretches beyond their rails.
-    /// </param>
-    /// <param name="humanLength">
-    /// The human's: the pentagon's human rail is the narrowest of all, and with a paddle as short as
-    /// the guards' the human concedes most of the top side. Both were chosen by whole-match runs.
-    /// </param>
-    private static ArenaLayout Pentagon(Vector2[] p, PaddleRail[] rails, float guardLength, float humanLength) => new()
+    private static ArenaLayout Pentagon(Vector2[] p, PaddleRail[] rails) => new()
     {
         Shape = ArenaShape.Pentagon,
-        PaddleLength = guardLength,
-        HumanPaddleLength = humanLength,
         Corners = p,
         PaddleRails = rails,
         HumanLineZ = 6.5f,
@@ -131,7 +119,7 @@ public static class ArenaVariants
                 new PaddleRail(R(-5.52f, -4.27f), R(1.03f, 4.87f)),
                 new PaddleRail(R(1.43f, 4.73f), R(-4f, -1.63f)),
                 new PaddleRail(R(-4.73f, -1.43f), R(-4f, -1.63f)),
-            }, guardLength: 1.5f, humanLength: 2f) with { BallRestart = Vector3.Zero },
+            }) with { BallRestart = Vector3.Zero },
         new ArenaConstants
         {
             MultipleBalls = false, InitialPoints = 5, MovementStep = 11f, ReactiveDistance = 0.2f,
@@ -169,7 +157,7 @@ public static class ArenaVariants
                 new PaddleRail(R(-5.445f, -4.365f), R(1.295f, 4.633f)),
                 new PaddleRail(R(1.615f, 4.558f), R(-3.832f, -1.768f)),
                 new PaddleRail(R(-4.558f, -1.615f), R(-3.832f, -1.768f)),
-            }, guardLength: 2.75f, humanLength: 3f),
+            }),
         new ArenaConstants
         {
             MultipleBalls = true, InitialPoints = 25, MovementSteps = (7f, 12f, 20f), ReactiveDistance = 0.2f,

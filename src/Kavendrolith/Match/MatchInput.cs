@@ -47,9 +47,10 @@ public static class MatchInput
     /// play, and Escape, P, the gamepad's Start or a seat's pause request press Pause or Play,
     /// whichever is showing.
     /// </summary>
-    public static PauseRequest DesktopPause(InputState input, MatchHudState hud, bool inAction)
+    /// <param name="focusPauses">False online: one window losing the focus must not stop everyone's match.</param>
+    public static PauseRequest DesktopPause(InputState input, MatchHudState hud, bool inAction, bool focusPauses = true)
     {
-        if (input.FocusLost && hud.PauseShown && inAction)
+        if (focusPauses && input.FocusLost && hud.PauseShown && inAction)
         {
             return PauseRequest.Pause;
         }

@@ -9,6 +9,7 @@ public static class MatchNames
     public const string GameController = "GameController";
     public const string Ball = "Ball";
     public const string Post = "Post";
+    public const string Wall = "Wall";
     public const string Pause = "Pause";
     public const string Play = "Play";
     public const string Exit = "Exit";
@@ -30,7 +31,7 @@ public static class MatchNames
     /// <summary>The tag of every ball.</summary>
     public const string BallTag = "Ball";
 
-    /// <summary>The tag of everything balls bounce off but paddles and balls: the posts.</summary>
+    /// <summary>The tag of everything balls bounce off but paddles and balls: posts and walls.</summary>
     public const string BoundTag = "Bound";
 
     /// <summary>The tag of every paddle.</summary>

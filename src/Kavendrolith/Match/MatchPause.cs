@@ -49,9 +49,9 @@ public sealed class MatchPause
     }
 
     /// <summary>The desktop's pause keys, and in a local match any seated pad's Start, press Pause or Play, whichever is showing.</summary>
-    public void AnswerKeys(InputState input, GameTime time, MatchHudState hud, bool inAction, SeatDrive? seats)
+    public void AnswerKeys(InputState input, GameTime time, MatchHudState hud, bool inAction, SeatDrive? seats, bool focusPauses = true)
     {
-        var request = MatchInput.DesktopPause(input, hud, inAction);
+        var request = MatchInput.DesktopPause(input, hud, inAction, focusPauses);
         if (request == MatchInput.PauseRequest.None && seats is not null && seats.StartPressed(input))
         {
             // Any seated pad's Start works as the first pad's does.

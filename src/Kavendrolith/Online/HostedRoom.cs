@@ -19,10 +19,16 @@ public sealed class HostedRoom : IRemoteSeats
     private readonly MatchSnapshot snapshot = new();
     private readonly Dictionary<SceneObject, ushort> ballIds = new(ReferenceEqualityComparer.Instance);
     private readonly int[] scratch = new int[RoomPlan.MaxSides];
+    private readonly int[] lastPoints = new int[RoomPlan.MaxSides];
+    private uint pointsChangedAt;
+
+    /// <summary>Steps the points are repeated for after a change, and the interval they are sent at regardless.</summary>
+    private const uint PointsRepeatSteps = 25;
     private SeatLine[] lines = Array.Empty<SeatLine>();
     private ArenaController? matchSeen;
     private ushort nextBallId;
     private long lastStep = -1;
+    private MatchSnapshot.State lastState;
 
     public HostedRoom(NetRoom room)
     {
@@ -105,11 +111,14 @@ public sealed class HostedRoom : IRemoteSeats
             ballIds.Clear();
         }
         var step = engine.Time.FixedStepCount;
-        if (step == lastStep)
+        var state = StateOf(controller);
+        // One snapshot a step; and while no step runs (paused), one whenever the state changes.
+        if (step == lastStep && state == lastState)
         {
             return;
         }
         lastStep = step;
+        lastState = state;
         Fill(controller, (uint)step);
         Room.Send(snapshot);
         if (controller.GameEnded && snapshot.Winner != 0)
@@ -123,9 +132,7 @@ public sealed class HostedRoom : IRemoteSeats
         var sides = controller.PlayerCount;
         snapshot.Step = step;
         snapshot.Sides = sides;
-        snapshot.Flags = (controller.IsInAction ? MatchSnapshot.State.InAction : 0)
-            | (controller.IsPaused ? MatchSnapshot.State.Paused : 0)
-            | (controller.GameEnded ? MatchSnapshot.State.Ended : 0);
+        snapshot.Flags = StateOf(controller);
         byte present = 0;
         for (var k = 0; k < sides; k++)
         {
@@ -138,6 +145,14 @@ public sealed class HostedRoom : IRemoteSeats
         }
         snapshot.Present = present;
         snapshot.Winner = controller.GameEnded ? ArenaController.FindWinner(snapshot.Points.AsSpan(0, sides), scratch) : 0;
+        // Points go for half a second after they change (a lost snapshot is covered by the next)
+        // and twice a second besides, so a player who missed them has them again soon.
+        if (!snapshot.Points.AsSpan(0, sides).SequenceEqual(lastPoints.AsSpan(0, sides)))
+        {
+            snapshot.Points.AsSpan(0, sides).CopyTo(lastPoints);
+            pointsChangedAt = step;
+        }
+        snapshot.IncludePoints = step - pointsChangedAt < PointsRepeatSteps || step % PointsRepeatSteps == 0;
         var count = 0;
         if (controller.MultipleBalls)
         {
@@ -169,6 +184,11 @@ public sealed class HostedRoom : IRemoteSeats
         }
         snapshot.BallCount = count;
     }
+
+    private static MatchSnapshot.State StateOf(ArenaController controller) =>
+        (controller.IsInAction ? MatchSnapshot.State.InAction : 0)
+        | (controller.IsPaused ? MatchSnapshot.State.Paused : 0)
+        | (controller.GameEnded ? MatchSnapshot.State.Ended : 0);
 
     private void Put(int index, ushort id, Vector3 position)
     {

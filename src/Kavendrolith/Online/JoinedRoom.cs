@@ -56,16 +56,18 @@ public sealed class JoinedRoom : IMatchFeed
             return false;
         }
         var sides = Math.Min(from.Sides, to.Sides);
+        // What cannot be blended (points, pause, the end) is the nearer snapshot's.
+        var near = t < 0.5f ? from : to;
         for (var k = 0; k < sides; k++)
         {
-            frame.Points[k] = from.Points[k];
+            frame.Points[k] = near.Points[k];
             frame.Rails[k] = from.Rails[k] + (to.Rails[k] - from.Rails[k]) * t;
-            frame.Present[k] = (from.Present & (1 << k)) != 0;
+            frame.Present[k] = (near.Present & (1 << k)) != 0;
         }
-        frame.InAction = from.Has(MatchSnapshot.State.InAction);
-        frame.Paused = from.Has(MatchSnapshot.State.Paused);
-        frame.Ended = from.Has(MatchSnapshot.State.Ended);
-        frame.Winner = from.Winner;
+        frame.InAction = near.Has(MatchSnapshot.State.InAction);
+        frame.Paused = near.Has(MatchSnapshot.State.Paused);
+        frame.Ended = near.Has(MatchSnapshot.State.Ended);
+        frame.Winner = near.Winner;
         Blend(from, to, t, frame);
         if (Client.End is { } end)
         {

@@ -36,14 +36,16 @@ public sealed class MenuSession : IOnlineSession
 
     public string? Message { get; private set; }
 
-    /// <summary>A room of our own for <paramref name="plan"/> on the first free port from the default; null when none is free.</summary>
-    public static MenuSession? Host(RoomPlan plan, string name, int seed, string version)
+    /// <summary>A room of our own for <paramref name="plan"/> on the first free port from the default; null when none could be had.</summary>
+    /// <param name="bind">Every address for friends on other machines; the loopback where the game may use no network.</param>
+    public static MenuSession? Host(RoomPlan plan, string name, int seed, string version, IPAddress bind)
     {
-        for (var port = OnlineProtocol.DefaultPort; port < OnlineProtocol.DefaultPort + 10; port++)
+        // The game's own port when free, else the next few, else any the system gives (the screen shows which).
+        foreach (var port in Enumerable.Range(OnlineProtocol.DefaultPort, 10).Append(0))
         {
             try
             {
-                var server = new NetServer(new ServerOptions { Port = port, Version = version, HostName = name, Discoverable = true });
+                var server = new NetServer(new ServerOptions { Bind = bind, Port = port, Version = version, HostName = name, Discoverable = true });
                 return new MenuSession(server, new HostedRoom(server.Open(plan, name)!), seed);
             }
             catch (SocketException)

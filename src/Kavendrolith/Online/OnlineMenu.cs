@@ -75,7 +75,8 @@ public sealed class OnlineMenu : Component
     {
         var name = Name();
         var plan = HostPlan(arenas[arena]);
-        if (MenuSession.Host(plan, name, Engine.Random.Range(0, int.MaxValue), Version) is { } session)
+        var bind = Engine.Services.LocalNetwork ? IPAddress.Any : IPAddress.Loopback;
+        if (MenuSession.Host(plan, name, Engine.Random.Range(0, int.MaxValue), Version, bind) is { } session)
         {
             OnlineSessions.Begin(Engine, session);
         }
@@ -112,9 +113,13 @@ public sealed class OnlineMenu : Component
         {
             searcher.Discover(at.Port, at.Address);
         }
-        else
+        else if (Engine.Services.LocalNetwork)
         {
             searcher.Discover();
+        }
+        else
+        {
+            status = "TYPE AN ADDRESS TO ASK ITS HOST FOR ITS ROOMS";
         }
     }
 

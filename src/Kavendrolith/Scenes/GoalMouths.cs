@@ -51,10 +51,12 @@ public static class GoalMouths
 
     /// <summary>
     /// Draws each mouth as a dashed line just outside the edge: a gap in a line reads as a way
-    /// out, where the posts, solid discs, read as things a ball bounces off.
+    /// out, where the walls, solid bars, read as things a ball bounces off. A dash a wall stands in
+    /// front of is left out (a ball cannot score there), so the dashes show where it can.
     /// </summary>
-    public static void Build(Scene scene, ArenaLayout layout)
+    public static void Build(Scene scene, ArenaLayout layout, IReadOnlyList<ArenaGeometry.Wall> walls)
     {
+        var middle = ArenaGeometry.Middle(layout);
         foreach (var mouth in Of(layout))
         {
             var along = mouth.To - mouth.From;
@@ -73,9 +75,33 @@ public static class GoalMouths
             for (var i = 0; i < dashes; i++)
             {
                 var centre = mouth.From + u * (i * (dash + DashGap) + dash * 0.5f) + outward * (StripWidth * 0.5f);
+                if (Behind(walls, middle, centre))
+                {
+                    continue;
+                }
                 scene.Create(template, new Vector3(centre.X, 0f, centre.Y), turn);
             }
         }
+    }
+
+    /// <summary>A wall stands between the arena's middle and the point.</summary>
+    private static bool Behind(IReadOnlyList<ArenaGeometry.Wall> walls, Vector2 middle, Vector2 point)
+    {
+        foreach (var wall in walls)
+        {
+            if (Cross(middle, point, wall.From, wall.To))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The segments p–q and a–b cross.</summary>
+    private static bool Cross(Vector2 p, Vector2 q, Vector2 a, Vector2 b)
+    {
+        static float Side(Vector2 o, Vector2 d, Vector2 x) => (d.X - o.X) * (x.Y - o.Y) - (d.Y - o.Y) * (x.X - o.X);
+        return Side(p, q, a) * Side(p, q, b) < 0f && Side(a, b, p) * Side(a, b, q) < 0f;
     }
 
     /// <summary>The side charged at the middle of sample cell i, just outside the edge.</summary>

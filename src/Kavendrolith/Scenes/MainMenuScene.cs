@@ -47,5 +47,6 @@ public static class MainMenuScene
             () => { }, layout.NoteFont, Palette.Unavailable);
         multiplayer.Require<Button>().Interactable = false;
         multiplayer.Active = false;
+        MenuSpread.Apply(scene);
     }
 }

@@ -14,9 +14,9 @@ public static class MasterVolumeRow
     {
         var setting = scene.Create("MasterVolume", "", Vector3.Zero, o => o.Add(new MasterVolumeSetting(MatchScene.LaunchClip)))
             .Require<MasterVolumeSetting>();
-        ui.Label("VolumeCaption", new Vector2(-70f, y), new Vector2(300f, 50f), "VOLUME", layout.TextFont, TextAlign.Left);
-        ui.Button(MasterVolumeSetting.DownName, new Vector2(120f, y), StepButtonSize, "-", setting.VolumeDown, layout.TextFont);
+        ui.Label("VolumeCaption", new Vector2(-75f, y), new Vector2(290f, 50f), "VOLUME", layout.TextFont, TextAlign.Left);
+        ui.Button(MasterVolumeSetting.DownName, new Vector2(115f, y), StepButtonSize, "-", setting.VolumeDown, layout.TextFont);
         ui.Label(MasterVolumeSetting.ValueName, new Vector2(210f, y), new Vector2(100f, 50f), "", layout.TextFont);
-        ui.Button(MasterVolumeSetting.UpName, new Vector2(305f, y), StepButtonSize, "+", setting.VolumeUp, layout.TextFont);
+        ui.Button(MasterVolumeSetting.UpName, new Vector2(310f, y), StepButtonSize, "+", setting.VolumeUp, layout.TextFont);
     }
 }

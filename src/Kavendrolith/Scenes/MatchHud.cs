@@ -111,6 +111,8 @@ public static class MatchHud
         Plate(ui, MatchNames.EndGameTag, result.At, result.Size, "", MatchHudLayout.ResultFont);
         var resultKeys = ui.Label(MatchNames.ResultKeys, places[MatchNames.ResultKeys], MatchLayout.NoteSize, TextAlign.Center,
             Palette.Text.WithAlpha(0.85f));
+        // On a plate of its own, as the result above it: on a small arena it would cross a side's dashed line.
+        resultKeys.Add(new UiImage { Color = Palette.NoticeBackdrop, Roundness = 0.2f });
         resultKeys.Active = false;
         if (c.MultipleBalls)
         {

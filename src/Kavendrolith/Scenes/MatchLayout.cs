@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavendrolith.Engine;
+using Kavendrolith.Engine.UI;
 using Kavendrolith.Look;
 
 namespace Kavendrolith.Scenes;
@@ -151,6 +152,9 @@ public sealed class MatchLayout
     private float LeadWidth => Need(text.LeadMark, NoteFont, 12f).X;
 
     private float ButtonHeight => MathF.Max(56f, Need("X", ButtonFont, 18f).Y);
+    /// <summary>Room the focus ring takes outside a button this tall, in reference units.</summary>
+    private float RingRoom(float height) => (FocusRing.Reach(height * Type.Scale) + 1f) / Type.Scale;
+
     private float SoundHeight => MathF.Max(50f, Need("X", NoteFont, 18f).Y);
 
     /// <summary>True when the board runs into the help (or the hint) below it.</summary>
@@ -235,7 +239,8 @@ public sealed class MatchLayout
         Primary = Stack(ref by, right, buttonWidth, ButtonHeight);
         by += Gap * 0.5f;
         Exit = Stack(ref by, right, buttonWidth, ButtonHeight);
-        Sound = new UiBox(new Vector2(right, bottom - SoundHeight * 0.5f), new Vector2(buttonWidth, SoundHeight));
+        // Clear of the help and the hint under it by the focus ring's reach.
+        Sound = new UiBox(new Vector2(right, bottom - RingRoom(SoundHeight) - SoundHeight * 0.5f), new Vector2(buttonWidth, SoundHeight));
 
         var stripY = bottom;
         foreach (var (rowText, height) in stripRows)

@@ -12,7 +12,7 @@ using Kavendrolith.Engine.Visuals;
 
 namespace Kavendrolith.Scenes;
 
-/// <summary>Builds a match scene: floor, posts, paddles, ball, the controller and the match's buttons and notices.</summary>
+/// <summary>Builds a match scene: floor, walls, paddles, ball, the controller and the match's buttons and notices.</summary>
 public static class MatchScene
 {
     internal static readonly SoundClip LaunchClip = SoundSynth.LaunchChirp();
@@ -58,16 +58,17 @@ public static class MatchScene
         {
             Kind = ShapeKind.Polygon, Points = layout.Corners, Color = ArenaPalette.Floor, Layer = 0,
         }));
-        GoalMouths.Build(scene, layout);
-
-        foreach (var post in ArenaGeometry.Posts(variant))
+        var seated = ArenaScenery.EqualSeats(controller.Seating);
+        var walls = ArenaGeometry.Walls(variant, seated);
+        GoalMouths.Build(scene, layout, walls);
+        foreach (var wall in walls)
         {
-            AddPost(scene, post);
+            AddWall(scene, wall);
         }
 
         for (var k = 0; k < layout.Players; k++)
         {
-            AddPaddle(scene, variant, k);
+            AddPaddle(scene, variant, k, seated);
         }
 
         var ballStart = layout.BallRestart ?? Vector3.Zero;
@@ -90,34 +91,44 @@ public static class MatchScene
         fit.Fit(scene.Camera, scene.Engine.Surface);
     }
 
-    private static void AddPost(Scene scene, ArenaGeometry.Post post)
+    /// <summary>
+    /// A wall over a stretch no paddle reaches, its inner face on the outline. It is drawn over the
+    /// goal mouth's dashes there, so the dashes show only where a ball can really score.
+    /// </summary>
+    private static void AddWall(Scene scene, ArenaGeometry.Wall wall)
     {
-        var template = new ObjectTemplate(MatchNames.Post, MatchNames.BoundTag, o =>
+        var along = wall.To - wall.From;
+        var length = ScalarMath.Length(along);
+        // Long enough at both ends to close the corner it meets.
+        var size = new Vector2(length + 2f * ArenaGeometry.WallThickness, ArenaGeometry.WallThickness);
+        var template = new ObjectTemplate(MatchNames.Wall, MatchNames.BoundTag, o =>
         {
-            o.Add(PhysicsBody.StaticSphere(post.Radius));
-            o.Add(new ShapeVisual
-            {
-                Kind = ShapeKind.Circle, Radius = post.Radius, Color = ArenaPalette.Wall,
-                Outline = ArenaPalette.FloorEdge, Layer = 1,
-            });
+            o.Add(PhysicsBody.StaticBox(new Vector3(size.X, 1f, size.Y)));
+            o.Add(new ShapeVisual { Kind = ShapeKind.Box, Size = size, Color = ArenaPalette.Wall, Layer = 1 });
         });
-        scene.Create(template, new Vector3(post.Centre.X, 0f, post.Centre.Y));
+        var centre = (wall.From + wall.To) * 0.5f + wall.Outward * (ArenaGeometry.WallThickness * 0.5f);
+        scene.Create(template, new Vector3(centre.X, 0f, centre.Y), ArenaGeometry.AlongDirection(along / length));
     }
 
-    private static void AddPaddle(Scene scene, ArenaVariant variant, int k)
+    private static void AddPaddle(Scene scene, ArenaVariant variant, int k, bool seated)
     {
         var u = ArenaGeometry.GuardLine(variant, k + 1).Along;
-        var length = variant.Layout.PaddleLengthOf(k + 1);
+        var scenery = ArenaScenery.Of(variant, seated);
+        var outline = ArenaGeometry.PaddleOutline(scenery.PaddleLengthOf(k + 1), scenery.Bulge);
+        // The paddle's local +z is (-u.y, u.x) in the arena; its face swells towards the arena's middle.
+        var layout = variant.Layout;
+        var middle = ArenaGeometry.Middle(layout);
+        var start = layout.RestartPositions[k];
+        if (ScalarMath.Dot(new Vector2(-u.Y, u.X), middle - new Vector2(start.X, start.Z)) < 0f)
+        {
+            outline = outline.Select(p => new Vector2(p.X, -p.Y)).ToArray();
+        }
         var template = new ObjectTemplate(MatchNames.Player(k + 1), MatchNames.PaddleTag, o =>
         {
-            o.Add(PhysicsBody.KinematicBox(new Vector3(length, 1f, ArenaGeometry.PaddleThickness)));
-            o.Add(new ShapeVisual
-            {
-                Kind = ShapeKind.Box, Size = new Vector2(length, ArenaGeometry.PaddleThickness),
-                Color = ArenaPalette.Players[k], Layer = 2,
-            });
+            o.Add(PhysicsBody.KinematicPrism(outline, 1f));
+            o.Add(new ShapeVisual { Kind = ShapeKind.Polygon, Points = outline, Color = ArenaPalette.Players[k], Layer = 2 });
         });
-        scene.Create(template, variant.Layout.RestartPositions[k], ArenaGeometry.AlongDirection(u));
+        scene.Create(template, start, ArenaGeometry.AlongDirection(u));
     }
 
     private static ObjectTemplate Burst(string name, int count, float speed, float life, float size, UiColor color) =>

@@ -32,6 +32,7 @@ public static class OneBallRecordScene
         ResultColumns.Legend(ui, layout);
 
         layout.BackButton(ui, () => loader.LoadByIndex(SceneIndex.Statistics));
+        MenuSpread.Apply(scene);
     }
 
     private static void Column(Scene scene, UiBuilder ui, MenuLayout layout, float x, string name, string heading, string label,

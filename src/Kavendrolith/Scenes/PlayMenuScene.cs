@@ -26,11 +26,11 @@ public static class PlayMenuScene
             .Require<DifficultyManager>();
 
         layout.Title(ui, "PLAY");
-        ui.Label("DifficultyCaption", new Vector2(0f, -231f), new Vector2(400f, 44f), "DIFFICULTY", layout.NoteFont,
+        ui.Label("DifficultyCaption", new Vector2(0f, -234f), new Vector2(400f, 40f), "DIFFICULTY", layout.NoteFont,
             TextAlign.Center, Palette.Accent);
         layout.DifficultyRow(ui, -180f, "EasyModeButton", "NormalModeButton", "HardModeButton",
             difficulty.SetEasyDifficulty, difficulty.SetNormalDifficulty, difficulty.SetHardDifficulty);
-        ui.Label("DifficultyNote", new Vector2(0f, -96f), new Vector2(1100f, 108f),
+        ui.Label("DifficultyNote", new Vector2(0f, -92f), new Vector2(1100f, 104f),
             "THE DIFFICULTY SETS THE OPPONENTS' SPEED\nIN MULTI-BALL MATCHES", layout.NoteFont, TextAlign.Center, Palette.Quiet);
 
         Group(ui, layout, loader, -GroupX, "OneBall", "ONE BALL", "5 POINTS EACH",
@@ -47,6 +47,7 @@ public static class PlayMenuScene
         var online = ui.Button("OnlineButton", new Vector2(2f * PairX, MenuLayout.BackAt.Y), MenuLayout.NavButtonSize, "PLAY ONLINE",
             () => loader.LoadByIndex(SceneIndex.Online), layout.TextFont);
         ReturnFocus.From(scene, (SceneIndex.Seats, seats), (SceneIndex.Online, online));
+        MenuSpread.Apply(scene);
     }
 
     /// <summary>A panel with the mode's heading and its three arena buttons, for 3, 4 and 5 players.</summary>
@@ -56,7 +57,7 @@ public static class PlayMenuScene
         ui.Panel(name + "Group", new Vector2(x, 100f), new Vector2(400f, 300f), Palette.Group);
         ui.Label(name + "Heading", new Vector2(x, HeadingY), new Vector2(360f, 40f), heading, layout.TextFont,
             TextAlign.Center, Palette.Accent);
-        ui.Label(name + "Detail", new Vector2(x, HeadingY + 42f), new Vector2(360f, 44f), detail, layout.NoteFont,
+        ui.Label(name + "Detail", new Vector2(x, HeadingY + 40f), new Vector2(360f, 40f), detail, layout.NoteFont,
             TextAlign.Center, Palette.Quiet);
         var scenes = new[] { three, four, five };
         for (var i = 0; i < scenes.Length; i++)

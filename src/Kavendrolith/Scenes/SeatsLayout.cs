@@ -92,8 +92,8 @@ public sealed class SeatsLayout
             needed += need;
         }
         var spare = MathF.Max(0f, surface.Y - 2f * Gap - needed);
-        // Spread evenly, but no more than a row's height between two blocks: a tall window keeps the screen together.
-        var between = MathF.Min(spare / (needs.Length + 1), rowHeight);
+        // Spread evenly, but no more than two rows' height between two blocks: a tall window keeps the screen together.
+        var between = MathF.Min(spare / (needs.Length + 1), 2f * rowHeight);
         var y = -(needed + between * (needs.Length - 1)) * 0.5f;
         var titleY = y + titleHeight * 0.5f;
         y += needs[0] + between;

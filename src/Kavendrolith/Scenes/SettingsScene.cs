@@ -28,7 +28,7 @@ public static class SettingsScene
         MasterVolumeRow.Build(scene, ui, layout, 30f);
 
         // Said plainly, so nobody looks for an effect these choices do not have.
-        ui.Label("SettingsNote", new Vector2(0f, 162f), new Vector2(1000f, 204f),
+        ui.Label("SettingsNote", new Vector2(0f, 160f), new Vector2(1000f, 196f),
             "THE TWO TOGGLES ARE SAVED,\n"
             + "BUT THEY DO NOT CHANGE A MATCH:\n"
             + "EVERY MATCH HAS ITS OWN SOUND BUTTON,\n"
@@ -36,5 +36,6 @@ public static class SettingsScene
             layout.NoteFont, TextAlign.Center, Palette.Quiet);
 
         layout.BackButton(ui, () => loader.LoadByIndex(SceneIndex.MainMenu));
+        MenuSpread.Apply(scene);
     }
 }

@@ -28,7 +28,7 @@ public static class StatisticsScene
             .Require<DifficultyStatsManager>();
 
         layout.Title(ui, "STATISTICS");
-        ui.Label("StatsCaption", new Vector2(0f, -231f), new Vector2(600f, 44f), "MULTI-BALL MATCHES", layout.NoteFont,
+        ui.Label("StatsCaption", new Vector2(0f, -234f), new Vector2(600f, 40f), "MULTI-BALL MATCHES", layout.NoteFont,
             TextAlign.Center, Palette.Accent);
         layout.DifficultyRow(ui, -180f, "EasyModeStatsButton", "NormalModeStatsButton", "HardModeStatsButton",
             selector.SetEasyDifficulty, selector.SetNormalDifficulty, selector.SetHardDifficulty);
@@ -46,6 +46,7 @@ public static class StatisticsScene
         var oneBall = ui.Button(OneBallButton, new Vector2(PairX, MenuLayout.BackAt.Y), MenuLayout.NavButtonSize, "ONE BALL",
             () => manager.LoadByIndex(SceneIndex.OneBallRecord), layout.TextFont);
         ReturnFocus.From(scene, (SceneIndex.OneBallRecord, oneBall));
+        MenuSpread.Apply(scene);
     }
 
     public const string OneBallButton = "OneBallButton";

@@ -27,6 +27,7 @@ public static class GameSetup
         HouseAdOptions? ads = null, BuildSettings? settings = null) => new()
     {
         Settings = settings ?? BuildSettings.Default,
+        LocalNetwork = true,
         Store = store,
         Sound = sound,
         RatingPrompt = new RatingPanel(),

@@ -30,7 +30,8 @@ public sealed class ArenaRuns
         multipleBalls ? new[] { PreferenceKeys.Easy, PreferenceKeys.Normal, PreferenceKeys.Hard } : new[] { PreferenceKeys.Normal };
 
     /// <summary>Plays every kind of match of an arena over the seeds, on up to <paramref name="threads"/> threads.</summary>
-    public static ArenaRuns Play(int scene, string name, bool multipleBalls, IReadOnlyList<int> seeds, int threads, bool everySeat = true)
+    public static ArenaRuns Play(int scene, string name, bool multipleBalls, IReadOnlyList<int> seeds, int threads, bool everySeat = true,
+        int frameLimit = MatchPlay.HourOfFrames)
     {
         var jobs = new List<(string Difficulty, Players Players, int Seed)>();
         foreach (var difficulty in Difficulties(multipleBalls))
@@ -44,7 +45,7 @@ public sealed class ArenaRuns
         }
         var results = new MatchRecord[jobs.Count];
         Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = threads },
-            i => results[i] = PlayRuns.Play(scene, jobs[i].Seed, jobs[i].Difficulty, jobs[i].Players));
+            i => results[i] = PlayRuns.Play(scene, jobs[i].Seed, jobs[i].Difficulty, jobs[i].Players, frameLimit));
         Quality Of(string difficulty, Players players) =>
             new(results.Where((_, i) => jobs[i].Difficulty == difficulty && jobs[i].Players == players).ToList());
         var standIn = Difficulties(multipleBalls).ToDictionary(d => d, d => Of(d, Players.StandIn));

@@ -14,7 +14,7 @@ namespace Kavendrolith.Rig.PlayQuality;
 /// </summary>
 public sealed class PlayWatch : Component
 {
-    /// <summary>How far back "the ball it was watching" is judged: a third of a second of frames.</summary>
+    /// <summary>"The ball it was watching" is the one nearest to the paddle in most of this many last frames (a third of a second).</summary>
     private const int WatchBack = 20;
 
     private readonly ArenaController controller;
@@ -248,7 +248,7 @@ public sealed class PlayWatch : Component
     {
         var layout = controller.Variant.Layout;
         var line = lines[side - 1];
-        var half = layout.PaddleLengthOf(side) * 0.5f;
+        var half = ArenaScenery.Of(controller.Variant, ArenaScenery.EqualSeats(controller.Seating)).PaddleLengthOf(side) * 0.5f;
         var crossed = line.ParameterOf(life.Position);
         var paddle = line.ParameterOf(paddleAt[side - 1]);
         var c = controller.Variant.Constants;
@@ -268,7 +268,7 @@ public sealed class PlayWatch : Component
         {
             kind = GoalKind.OffPaddleEnd;
         }
-        else if (controller.MultipleBalls && !ReferenceEquals(watched[side - 1][(frame + 1) % WatchBack], life.Ball))
+        else if (controller.MultipleBalls && WatchedMostly(side) != life.Ball)
         {
             kind = GoalKind.WatchingAnother;
         }
@@ -277,6 +277,31 @@ public sealed class PlayWatch : Component
             kind = GoalKind.TooSlow;
         }
         Goals.Add(new GoalRecord(side, kind, reachable, life.Velocity.Length() / top, step));
+    }
+
+    /// <summary>The ball nearest to side <paramref name="side"/>'s paddle in most of the last frames, or null when no ball was.</summary>
+    private SceneObject? WatchedMostly(int side)
+    {
+        var seen = watched[side - 1];
+        SceneObject? best = null;
+        var bestCount = 0;
+        for (var i = 0; i < seen.Length; i++)
+        {
+            var count = 0;
+            for (var j = 0; j < seen.Length; j++)
+            {
+                if (ReferenceEquals(seen[i], seen[j]))
+                {
+                    count++;
+                }
+            }
+            if (count > bestCount)
+            {
+                bestCount = count;
+                best = seen[i];
+            }
+        }
+        return best;
     }
 
     private SceneObject? Nearest(Vector3 from)

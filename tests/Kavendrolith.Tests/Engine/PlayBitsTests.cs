@@ -48,12 +48,12 @@ public class PlayBitsTests
     }
 
     [Theory]
-    [InlineData(SceneIndex.ThreePlayers, 1, "22976d921af2114f at frame 5620")]
-    [InlineData(SceneIndex.FourPlayers, 7, "fe0fcf208b9d87cd at frame 5885")]
-    [InlineData(SceneIndex.FivePlayers, 1000, "d7795613b9daf8f2 at frame 5570")]
-    [InlineData(SceneIndex.ThreePlayersMultipleBalls, 1, "f0875ea0261be0a2 at frame 8579")]
-    [InlineData(SceneIndex.FourPlayersMultipleBalls, 7, "a007b0e59d68c3d5 at frame 9789")]
-    [InlineData(SceneIndex.FivePlayersMultipleBalls, 1000, "cebad598a6e0a411 at frame 9700")]
+    [InlineData(SceneIndex.ThreePlayers, 1, "fa6ec1c8ecdcd311 at frame 7361")]
+    [InlineData(SceneIndex.FourPlayers, 7, "a573ba1edb96559b at frame 7061")]
+    [InlineData(SceneIndex.FivePlayers, 1000, "d62c8a47bd5e09f1 at frame 12000")]
+    [InlineData(SceneIndex.ThreePlayersMultipleBalls, 1, "702386186700d7f7 at frame 7104")]
+    [InlineData(SceneIndex.FourPlayersMultipleBalls, 7, "5711c1a84db4c6c0 at frame 8655")]
+    [InlineData(SceneIndex.FivePlayersMultipleBalls, 1000, "b7cf3679f78b22cd at frame 11979")]
     public void Seeded_autoplay_moves_every_body_as_it_always_has(int scene, int seed, string recorded)
     {
         Assert.Equal(recorded, Autoplay(scene, seed, 12_000));
@@ -66,7 +66,7 @@ public class PlayBitsTests
     [Fact]
     public void A_crowd_of_two_hundred_balls_moves_as_it_always_has()
     {
-        const string recorded = "f235cdf54e919a8e";
+        const string recorded = "b58ad67a2242008c";
         var game = new TestGame(seed: 5);
         game.Store.SetString(PreferenceKeys.Difficulty, PreferenceKeys.Hard);
         game.Engine.LoadSceneNow(SceneIndex.FivePlayersMultipleBalls);

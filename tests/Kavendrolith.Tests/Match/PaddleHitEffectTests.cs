@@ -56,16 +56,18 @@ public class PaddleHitEffectTests
     }
 
     [Fact]
-    public void A_ball_bouncing_off_a_post_shows_no_effect()
+    public void A_ball_bouncing_off_a_wall_shows_no_effect()
     {
         var a = new Arena(SceneIndex.ThreePlayers);
-        // Straight at the post in front of the top right corner, from below.
-        var post = ArenaGeometry.Posts(a.C.Variant)[0].Centre;
-        Arena.Place(a.Ball, new Vector3(post.X, 0f, post.Y - 1.8f), new Vector3(0f, 0f, 10f));
+        // Straight at the middle of the first wall, from inside the arena.
+        var wall = ArenaGeometry.Walls(a.C.Variant)[0];
+        var middle = (wall.From + wall.To) * 0.5f - wall.Outward * 1.5f;
+        var towards = new Vector3(wall.Outward.X, 0f, wall.Outward.Y) * 10f;
+        Arena.Place(a.Ball, new Vector3(middle.X, 0f, middle.Y), towards);
 
         var seen = Watch(a, a.Ball, 20);
 
-        Assert.True(a.BallBody.Velocity.Z < 0f, "it bounced back");
+        Assert.True(Vector3.Dot(a.BallBody.Velocity, towards) < 0f, "it bounced back");
         Assert.Empty(seen);
     }
 

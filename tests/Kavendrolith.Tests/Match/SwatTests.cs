@@ -28,7 +28,7 @@ public class SwatTests
         a.InPlay();
         var variant = a.C.Variant;
         var line = SeatLine.For(variant, side);
-        var half = variant.Layout.PaddleLengthOf(side) * 0.5f;
+        var half = ArenaScenery.Of(variant).PaddleLengthOf(side) * 0.5f;
         var paddle = a.Player(side);
         var ball = a.C.MultipleBalls ? a.C.Balls[0] : a.Ball;
         var body = ball.Require<PhysicsBody>();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.UI;
 using Kavendrolith.Scenes;
@@ -68,7 +69,24 @@ public static class LayoutChecks
                     $"{content[i].Name} overlaps {content[j].Name} at {width}x{height}");
             }
         }
+        // The focus ring stands outside a widget's box: it must not run through anything else either.
+        foreach (var widget in content.Where(Focusable))
+        {
+            var rect = widget.Require<RectTransform>();
+            var reach = FocusRing.Reach(rect.Height);
+            var ring = (TopLeft: rect.TopLeft - new Vector2(reach), Size: rect.Size + new Vector2(2f * reach));
+            foreach (var other in content.Where(o => o != widget))
+            {
+                var box = other.Require<RectTransform>();
+                Assert.False(Overlap(ring.TopLeft, ring.Size, box.TopLeft, box.Size),
+                    $"the focus ring of {widget.Name} runs into {other.Name} at {width}x{height}");
+            }
+        }
     }
+
+    /// <summary>What the keys can focus: a button with a label, or a toggle.</summary>
+    private static bool Focusable(SceneObject obj) =>
+        (obj.Get<Button>() is { Interactable: true } && obj.Get<Label>() is not null) || obj.Get<Toggle>() is not null;
 
     public static void AssertOnScreenAndFits(SceneObject obj, int width, int height)
     {
@@ -122,10 +140,12 @@ public static class LayoutChecks
     }
 
     /// <summary>Sharing more than a rounding error of area; boxes laid edge to edge do not overlap.</summary>
-    public static bool Overlap(RectTransform a, RectTransform b)
+    public static bool Overlap(RectTransform a, RectTransform b) => Overlap(a.TopLeft, a.Size, b.TopLeft, b.Size);
+
+    private static bool Overlap(Vector2 a, Vector2 aSize, Vector2 b, Vector2 bSize)
     {
         const float slack = 0.01f;
-        return a.TopLeft.X + a.Width > b.TopLeft.X + slack && b.TopLeft.X + b.Width > a.TopLeft.X + slack
-            && a.TopLeft.Y + a.Height > b.TopLeft.Y + slack && b.TopLeft.Y + b.Height > a.TopLeft.Y + slack;
+        return a.X + aSize.X > b.X + slack && b.X + bSize.X > a.X + slack
+            && a.Y + aSize.Y > b.Y + slack && b.Y + bSize.Y > a.Y + slack;
     }
 }

@@ -27,6 +27,27 @@ public class MenuLayoutTests
     }
 
     [Theory]
+    [InlineData(SceneIndex.MainMenu)]
+    [InlineData(SceneIndex.PlayMenu)]
+    [InlineData(SceneIndex.Statistics)]
+    [InlineData(SceneIndex.Settings)]
+    [InlineData(SceneIndex.Seats)]
+    [InlineData(SceneIndex.OneBallRecord)]
+    public void In_a_tall_window_a_menu_uses_its_height_and_not_a_band_across_the_middle(int scene)
+    {
+        var game = new TestGame(width: 720, height: 1280);
+        game.Engine.LoadSceneNow(scene);
+        game.Frame();
+
+        var content = LayoutChecks.ContentOf(game.Scene).Select(o => o.Require<RectTransform>()).ToList();
+        var top = content.Min(r => r.TopLeft.Y);
+        var bottom = content.Max(r => r.TopLeft.Y + r.Height);
+        Assert.True(bottom - top >= 0.45f * 1280, $"the screen stands between {top} and {bottom} of 1280 px");
+        // Still centred on the window.
+        Assert.InRange((top + bottom) * 0.5f, 640f - 64f, 640f + 64f);
+    }
+
+    [Theory]
     [MemberData(nameof(LayoutChecks.SizeData), MemberType = typeof(LayoutChecks))]
     public void The_rating_question_fits_and_covers_the_whole_screen(int width, int height)
     {

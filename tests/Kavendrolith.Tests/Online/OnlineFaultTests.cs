@@ -2,6 +2,7 @@ using Kavendrolith.Engine.Input;
 using Kavendrolith.Engine.UI;
 using Kavendrolith.Net;
 using Kavendrolith.Scenes;
+using Kavendrolith.Rig;
 
 namespace Kavendrolith.Tests.Online;
 
@@ -73,6 +74,22 @@ public class OnlineFaultTests
         var late = rig.Join("ANNA", token: token);
         Assert.True(rig.RunUntil(() => late.Client.Status == ClientStatus.Refused, 2000, sleepEveryFrames: 1));
         Assert.Contains("already begun", late.Client.Message);
+    }
+
+    [Fact]
+    public void A_window_losing_the_focus_pauses_nobodys_match_but_a_players_pause_pauses_everyones()
+    {
+        using var rig = new OnlineRig(SceneIndex.ThreePlayers, new[] { L, R, C });
+        var player = rig.Join("ANNA");
+        Assert.True(rig.RunUntil(() => rig.HostMatch is { IsInAction: true } && player.Match is { IsInAction: true }, 3000, sleepEveryFrames: 1));
+        var focusLost = new InputFrame { FocusLost = true };
+        rig.Frame(focusLost, focusLost);
+        rig.RunUntil(() => false, 20, sleepEveryFrames: 1);
+        Assert.False(rig.HostMatch!.IsPaused);
+
+        // PAUSE pressed on the remote player's machine goes to the host, which pauses, and everyone sees it.
+        player.Match!.PauseGame();
+        Assert.True(rig.RunUntil(() => rig.HostMatch!.IsPaused && player.Engine.Scene!.FindRequired("PauseTag").Active, 2000, sleepEveryFrames: 1));
     }
 
     [Theory]

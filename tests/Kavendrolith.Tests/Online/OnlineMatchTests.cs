@@ -2,6 +2,7 @@ using Kavendrolith.Match;
 using Kavendrolith.Net;
 using Kavendrolith.Preferences;
 using Kavendrolith.Scenes;
+using Kavendrolith.Rig;
 
 namespace Kavendrolith.Tests.Online;
 

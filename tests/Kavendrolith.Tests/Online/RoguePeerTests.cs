@@ -7,6 +7,7 @@ using Kavendrolith.Engine.Input;
 using Kavendrolith.Match;
 using Kavendrolith.Net;
 using Kavendrolith.Scenes;
+using Kavendrolith.Rig;
 
 namespace Kavendrolith.Tests.Online;
 

@@ -33,20 +33,19 @@ public sealed class StoreKillTests : IDisposable
         for (var kill = 1; kill <= kills; kill++)
         {
             using var writer = StoreWriterProcess.Start(path, 0, 0, Won, Opened);
-            // One kill in ten lands while the writer is still starting; the rest while it writes.
+            // One kill in ten lands while the writer is still starting; the rest while it writes,
+            // once it has acknowledged a few raises: counted, so a busy machine cannot make every
+            // kill land before the first write.
             if (random.Next(10) == 0)
             {
                 Thread.Sleep(random.Next(0, 100));
             }
             else
             {
-                var clock = Stopwatch.StartNew();
-                while (!writer.Ready && clock.Elapsed < Patience)
-                {
-                    Thread.Sleep(1);
-                }
-                Assert.True(writer.Ready, $"kill {kill}: the writer never became ready: {writer.Errors}");
-                Thread.Sleep(random.Next(0, 60));
+                var raises = random.Next(1, 4);
+                Assert.True(StoreWriterProcess.WaitFor(() => writer.AcknowledgedCount >= raises || writer.HasExited, Patience),
+                    $"kill {kill}: the writer never wrote: {writer.Errors}");
+                Thread.Sleep(random.Next(0, 5));
             }
             writer.Kill();
             Assert.True(writer.WaitForExit(Patience), $"kill {kill}: the writer did not go away");

@@ -115,6 +115,8 @@ internal sealed class StoreWriterProcess : IDisposable
 
     public int ExitCode => process.ExitCode;
 
+    public bool HasExited => process.HasExited;
+
     /// <summary>The value each key held when the writer opened the file.</summary>
     public Dictionary<string, int> StartValues() =>
         Values(lines.Where(line => line.StartsWith(StartPrefix, StringComparison.Ordinal)).Select(line => line[StartPrefix.Length..]));

@@ -117,7 +117,7 @@ public sealed class ReplicaMatch
             }
         }
         var launch = !frame.InAction && !frame.Ended && MatchInput.LaunchPresent(input, scene);
-        var toggle = MatchInput.DesktopPause(input, hud, frame.InAction) != MatchInput.PauseRequest.None;
+        var toggle = MatchInput.DesktopPause(input, hud, frame.InAction, focusPauses: false) != MatchInput.PauseRequest.None;
         feed.Report(lines[OwnSide - 1].ParameterOf(paddle.Position), launch, toggle);
 
         if (frame.Ended && frame.Winner != 0 && !finished)

@@ -11,13 +11,13 @@ using Kavendrolith.Online;
 using Kavendrolith.Scenes;
 using Kavendrolith.Startup;
 
-namespace Kavendrolith.Tests.Online;
+namespace Kavendrolith.Rig;
 
 /// <summary>
 /// A host and its remote players in one process over the loopback, each with its own engine
 /// and preferences, stepped frame by frame in turn: the host's match, stand-ins on every seat.
 /// </summary>
-internal sealed class OnlineRig : IDisposable
+public sealed class OnlineRig : IDisposable
 {
     public const string Version = "1.0.0";
 
@@ -62,15 +62,15 @@ internal sealed class OnlineRig : IDisposable
         return player;
     }
 
-    /// <summary>One 1/60 s frame for the host and every player still in.</summary>
-    public void Frame()
+    /// <summary>One 1/60 s frame for the host and every player still in, each with what their devices did (nothing by default).</summary>
+    public void Frame(InputFrame? atHost = null, InputFrame? atPlayers = null)
     {
-        Host.Frame(HeadlessRunner.FrameTime, hostInput.Produce(Host, InputFrame.Empty));
+        Host.Frame(HeadlessRunner.FrameTime, hostInput.Produce(Host, atHost ?? InputFrame.Empty));
         foreach (var p in players)
         {
             if (!p.Gone)
             {
-                p.Engine.Frame(HeadlessRunner.FrameTime, p.Session.Produce(p.Engine, InputFrame.Empty));
+                p.Engine.Frame(HeadlessRunner.FrameTime, p.Session.Produce(p.Engine, atPlayers ?? InputFrame.Empty));
             }
         }
     }
@@ -115,7 +115,7 @@ internal sealed class OnlineRig : IDisposable
         return engine;
     }
 
-    internal sealed class Player(GameEngine engine, OnlineJoin session)
+    public sealed class Player(GameEngine engine, OnlineJoin session)
     {
         public GameEngine Engine { get; } = engine;
         public OnlineJoin Session { get; } = session;
