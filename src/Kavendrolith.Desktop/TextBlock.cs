@@ -18,6 +18,15 @@ public static class TextBlock
     // Drawing happens on the window's thread only.
     private static readonly Utf8Line utf8Line = new();
 
+    /// <summary>How wide raylib draws one line at a size, with the spacing labels are drawn with; needs the window open.</summary>
+    public static unsafe float LineWidth(string line, float fontSize)
+    {
+        fixed (byte* utf8 = utf8Line.Terminated(line.AsSpan()))
+        {
+            return MeasureTextEx(GetFontDefault(), (sbyte*)utf8, fontSize, MathF.Max(1f, fontSize / BaseSize)).X;
+        }
+    }
+
     public static unsafe void Draw(string text, float fontSize, TextAlign align, Color color, Rectangle box)
     {
         if (text.Length == 0 || fontSize <= 0f || color.A == 0)

@@ -17,6 +17,10 @@ public sealed class Scene
     private readonly Dictionary<ObjectTemplate, Stack<SceneObject>> spares = new();
     private readonly Dictionary<string, SceneObject> found = new(StringComparer.Ordinal);
     private bool widgetsStale = true;
+    // The objects with a component that has an update or a fixed update, in scene order: the
+    // passes walk these rather than every object (most are only drawn). Kept like the widgets.
+    private readonly List<SceneObject> updating = new();
+    private bool updatingStale = true;
     private bool anyDestroyed;
 
     internal Scene(GameEngine engine, int index, string name)
@@ -75,7 +79,7 @@ public sealed class Scene
         }
     }
 
-    private static bool IsWidget(SceneObject obj) => obj.Get<UI.Button>() is not null || obj.Get<UI.Toggle>() is not null;
+    private static bool IsWidget(SceneObject obj) => obj.ButtonPart is not null || obj.TogglePart is not null;
 
     /// <summary>Builds an object from its template and brings it into the scene.</summary>
     public SceneObject Create(ObjectTemplate template, Vector3 position, Quaternion rotation)
@@ -192,6 +196,7 @@ public sealed class Scene
     {
         objects.Add(survivor);
         widgetsStale = true;
+        updatingStale = true;
     }
 
     private void Admit(SceneObject obj)
@@ -201,6 +206,10 @@ public sealed class Scene
         if (!widgetsStale && IsWidget(obj))
         {
             widgets.Add(obj);
+        }
+        if (!updatingStale && Updates(obj))
+        {
+            updating.Add(obj);
         }
         obj.Admitted = true;
         // Awake may add components (which then wake themselves), so walk by index.
@@ -221,7 +230,11 @@ public sealed class Scene
         pendingStart.Add(component);
         // A widget added to an object already in the scene takes its place in scene order.
         widgetsStale |= component is UI.Button or UI.Toggle;
+        // The object may not have been one that updates; it takes its place when the next pass starts.
+        updatingStale |= component.HasUpdate || component.HasFixedUpdate;
     }
+
+    private static bool Updates(SceneObject obj) => obj.Updaters > 0 || obj.FixedUpdaters > 0;
 
     internal void RunPendingStarts()
     {
@@ -246,11 +259,23 @@ public sealed class Scene
     private void RunPass(bool fixedStep)
     {
         RunPendingStarts();
+        if (updatingStale)
+        {
+            updatingStale = false;
+            updating.Clear();
+            for (var i = 0; i < objects.Count; i++)
+            {
+                if (Updates(objects[i]))
+                {
+                    updating.Add(objects[i]);
+                }
+            }
+        }
         // Objects created during the pass wait for the next one.
-        var count = objects.Count;
+        var count = updating.Count;
         for (var i = 0; i < count; i++)
         {
-            var obj = objects[i];
+            var obj = updating[i];
             if (!obj.Active || obj.Destroyed || (fixedStep ? obj.FixedUpdaters : obj.Updaters) == 0)
             {
                 continue;
@@ -320,6 +345,7 @@ public sealed class Scene
         }
         objects.RemoveAll(o => o.Destroyed);
         widgets.RemoveAll(o => o.Destroyed);
+        updating.RemoveAll(o => o.Destroyed);
     }
 
     internal void Unload()

@@ -99,6 +99,31 @@ public sealed class SceneObject
         return component;
     }
 
+    // The widget parts the pointer is tested against every frame, looked up again only when a
+    // component has been added (none is ever taken away).
+    private int partsFoundAt = -1;
+    private UI.Button? button;
+    private UI.Toggle? toggle;
+    private UI.RectTransform? rectTransform;
+
+    internal UI.Button? ButtonPart => FindParts().button;
+
+    internal UI.Toggle? TogglePart => FindParts().toggle;
+
+    internal UI.RectTransform? RectPart => FindParts().rectTransform;
+
+    private SceneObject FindParts()
+    {
+        if (partsFoundAt != components.Count)
+        {
+            partsFoundAt = components.Count;
+            button = Get<UI.Button>();
+            toggle = Get<UI.Toggle>();
+            rectTransform = Get<UI.RectTransform>();
+        }
+        return this;
+    }
+
     /// <summary>Set once the object has entered its scene (its components have woken).</summary>
     internal bool Admitted { get; set; }
 

@@ -23,9 +23,27 @@ internal static class OnlineBandwidth
         var table = new MarkdownTable("room", "balls (mean, max)", "snapshot bytes (mean, max)", "kbit/s: ours", "+ LiteNetLib", "+ UDP/IPv4", "target");
         Row(table, "one ball", SceneIndex.FivePlayers, 24);
         Row(table, "multi-ball", SceneIndex.FivePlayersMultipleBalls, 96);
+        foreach (var balls in new[] { 12, 40 })
+        {
+            var bytes = Crowded(balls);
+            table.Add($"multi-ball, a snapshot of {balls} balls", $"{balls}", $"{bytes}", Kbit(bytes).ToString("F1"),
+                Kbit(bytes + LibraryHeader).ToString("F1"), Kbit(bytes + LibraryHeader + UdpIpHeader).ToString("F1"), "≤ 96");
+        }
         table.Write(output);
-        output.WriteLine("Every snapshot is whole (no deltas): points, five rail places and the balls, 16 bits a number.");
+        output.WriteLine("Snapshots are whole but for the points, which go only for half a second after they change and twice a second besides; " +
+            "rail places and balls at 16 bits a number.");
         output.WriteLine();
+    }
+
+    private static double Kbit(double perSnapshot) => perSnapshot * 50 * 8 / 1000;
+
+    /// <summary>The size of a five-player snapshot holding this many balls, points included.</summary>
+    private static int Crowded(int balls)
+    {
+        var snapshot = new MatchSnapshot { Sides = 5, BallCount = balls, IncludePoints = true };
+        var writer = new LiteNetLib.Utils.NetDataWriter();
+        snapshot.Write(writer);
+        return writer.Length;
     }
 
     private static void Row(MarkdownTable table, string name, int scene, int target)
@@ -52,7 +70,6 @@ internal static class OnlineBandwidth
             }
         }
         var mean = (room.SnapshotBytesSent - bytes0) / (double)(room.SnapshotsSent - count0);
-        double Kbit(double perSnapshot) => perSnapshot * 50 * 8 / 1000;
         table.Add(name, $"{Stats.Mean(balls):F1}, {balls.Max():F0}", $"{mean:F1}, {sizes.Max():F0}", Kbit(mean).ToString("F1"),
             Kbit(mean + LibraryHeader).ToString("F1"), Kbit(mean + LibraryHeader + UdpIpHeader).ToString("F1"), $"≤ {target}");
     }

@@ -21,30 +21,36 @@ internal static class OnlineHits
         output.WriteLine();
         output.WriteLine($"Five-player one-ball rooms, stand-ins on the four remote seats, {Seconds} s of real time each, {Seeds} seeds; " +
             "goals the remote seats conceded a minute, through a perfect loopback and through LiteNetLib's simulated 45–55 ms each way " +
-            "(100 ms round trip, 10 ms jitter) with 1 % loss each way (2 % a round trip).");
+            "(100 ms round trip, 10 ms jitter) with 1 % loss each way (2 % a round trip), without and with the host's lag compensation.");
         output.WriteLine();
-        var perfect = new double[Seeds];
-        var rough = new double[Seeds];
-        Parallel.For(0, 2 * Seeds, new ParallelOptions { MaxDegreeOfParallelism = 2 * Seeds }, i =>
+        var runs = new (string Name, NetSimulation? Network, bool Saves)[]
         {
-            var seed = i % Seeds;
-            if (i < Seeds)
-            {
-                perfect[seed] = ConcededPerMinute(seed, null);
-            }
-            else
-            {
-                rough[seed] = ConcededPerMinute(seed, new NetSimulation(45, 55, 1));
-            }
+            ("perfect", null, true),
+            ("100 ms RTT, 10 ms jitter, 2 % loss; no lag compensation", new NetSimulation(45, 55, 1), false),
+            ("100 ms RTT, 10 ms jitter, 2 % loss; lag compensation", new NetSimulation(45, 55, 1), true),
+        };
+        var results = new (double Conceded, double Seen, double Late)[runs.Length, Seeds];
+        Parallel.For(0, runs.Length * Seeds, new ParallelOptions { MaxDegreeOfParallelism = runs.Length * Seeds }, i =>
+        {
+            var (run, seed) = (i / Seeds, i % Seeds);
+            results[run, seed] = PerMinute(seed, runs[run].Network, runs[run].Saves);
         });
-        var table = new MarkdownTable("network", "goals conceded by remote seats a minute (mean)", "ratio", "target");
-        table.Add("perfect", Stats.Mean(perfect).ToString("F2"), "1.00", "");
-        table.Add("100 ms RTT, 10 ms jitter, 2 % loss", Stats.Mean(rough).ToString("F2"),
-            (Stats.Mean(rough) / Stats.Mean(perfect)).ToString("F2"), "≤ 1.2");
+        var table = new MarkdownTable("network", "goals conceded by remote seats a minute", "ratio", "goals their player saw hit a minute",
+            "goals whose view came too late a minute", "target");
+        double Mean(int run, Func<(double Conceded, double Seen, double Late), double> of) =>
+            Stats.Mean(Enumerable.Range(0, Seeds).Select(s => of(results[run, s])).ToArray());
+        var baseline = Mean(0, r => r.Conceded);
+        for (var run = 0; run < runs.Length; run++)
+        {
+            var conceded = Mean(run, r => r.Conceded);
+            table.Add(runs[run].Name, conceded.ToString("F2"), (conceded / baseline).ToString("F2"),
+                runs[run].Saves ? $"{Mean(run, r => r.Seen):F2} (put back)" : $"{Mean(run, r => r.Seen):F2} (counted as goals)",
+                Mean(run, r => r.Late).ToString("F2"), run == 0 ? "" : "≤ 1.2");
+        }
         table.Write(output);
     }
 
-    private static double ConcededPerMinute(int seed, NetSimulation? simulation)
+    private static (double Conceded, double Seen, double Late) PerMinute(int seed, NetSimulation? simulation, bool saves)
     {
         var roles = new[] { SeatRole.Local, SeatRole.Remote, SeatRole.Remote, SeatRole.Remote, SeatRole.Remote };
         using var rig = new OnlineRig(SceneIndex.FivePlayers, roles, seed: 100 + seed, simulation: simulation);
@@ -54,6 +60,7 @@ internal static class OnlineHits
         }
         rig.RunUntil(rig.Started, 3000, sleepEveryFrames: 1);
         var host = rig.HostMatch!;
+        host.Lag!.Saves = saves;
         for (var side = 1; side <= 5; side++)
         {
             host.SetPoints(side, 999);
@@ -70,7 +77,8 @@ internal static class OnlineHits
                 Thread.Sleep(TimeSpan.FromSeconds(ahead));
             }
         }
+        var minutes = clock.Elapsed.TotalSeconds / 60.0;
         var conceded = Enumerable.Range(2, 4).Sum(side => 999 - host.GetPoints(side));
-        return conceded * 60.0 / clock.Elapsed.TotalSeconds;
+        return (conceded / minutes, host.Lag.Saved / minutes, host.Lag.Late / minutes);
     }
 }

@@ -62,8 +62,18 @@ internal sealed class FreeFlight
                 }
                 var other = state[j];
                 // Out of reach of each other for the whole of what is left, however they move: no need to look closer.
-                var farthest = (ball.Velocity - other.Velocity).Length() * h * clear + ball.Reach + other.Reach + Margin;
-                if (Vector3.DistanceSquared(ball.Position, other.Position) > farthest * farthest)
+                var apart = Vector3.DistanceSquared(ball.Position, other.Position);
+                var relative = ball.Velocity - other.Velocity;
+                // First with a bound on the speed that needs no square root (the sum of the
+                // components, a hair over, is never below the length): most pairs are far apart.
+                var roughly = (MathF.Abs(relative.X) + MathF.Abs(relative.Y) + MathF.Abs(relative.Z)) * 1.00001f * h * clear
+                    + ball.Reach + other.Reach + Margin;
+                if (apart > roughly * roughly)
+                {
+                    continue;
+                }
+                var farthest = relative.Length() * h * clear + ball.Reach + other.Reach + Margin;
+                if (apart > farthest * farthest)
                 {
                     continue;
                 }

@@ -115,12 +115,12 @@ public sealed class UiSystem
             {
                 continue;
             }
-            Component? widget = obj.Get<Button>() is { Interactable: true } b ? b : obj.Get<Toggle>();
+            Component? widget = obj.ButtonPart is { Interactable: true } b ? b : obj.TogglePart;
             if (widget is null)
             {
                 continue;
             }
-            var rect = obj.Get<RectTransform>();
+            var rect = obj.RectPart;
             if (rect is not null && rect.IsVisible && rect.Contains(point))
             {
                 return widget;
@@ -136,11 +136,11 @@ public sealed class UiSystem
         for (var i = 0; i < widgets.Count; i++)
         {
             var obj = widgets[i];
-            if (obj.Get<Button>() is { } b)
+            if (obj.ButtonPart is { } b)
             {
                 b.IsHovered = ReferenceEquals(hit, b);
             }
-            else if (obj.Get<Toggle>() is { } t)
+            else if (obj.TogglePart is { } t)
             {
                 t.IsHovered = ReferenceEquals(hit, t);
             }

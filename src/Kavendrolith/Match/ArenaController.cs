@@ -35,6 +35,7 @@ public abstract class ArenaController : Component
     private IInterstitialAd? interstitial;
     private SeatedMatch? seats;
     private ReplicaMatch? replica;
+    private LagJudge? lag;
 
     protected ArenaController(ArenaVariant variant)
     {
@@ -123,6 +124,9 @@ public abstract class ArenaController : Component
     /// </summary>
     public IMatchFeed? Feed { get; set; }
 
+    /// <summary>The host's lag compensation (goals against remote players judged by what they saw); null offline.</summary>
+    public LagJudge? Lag => lag;
+
     /// <summary>The side this machine's player holds in an online match they joined; 0 otherwise.</summary>
     public int OwnSide => replica?.OwnSide ?? 0;
 
@@ -188,6 +192,7 @@ public abstract class ArenaController : Component
             ? new SeatedMatch(variant, plan, Scene.Find(SeatNotice.Name)?.Get<SeatNotice>(), paddles, human, Remote)
             : null;
         replica = Feed is { } feed ? new ReplicaMatch(feed, variant, found, score, human, Scene.Camera) : null;
+        lag = Remote is { } remote ? new LagJudge(variant, remote) : null;
 
         paddles.ChooseStep(store);
         score.Reset(c.InitialPoints);
@@ -390,7 +395,7 @@ public abstract class ArenaController : Component
     private void GoalSequence()
     {
         var side = goals.FirstSide(Found.Ball.Position);
-        if (side != 0)
+        if (side != 0 && (lag?.IsGoal(Found.Ball, side, Engine.Time.FixedStepCount) ?? true))
         {
             Found.Hud.ShowInPlay();
             Goal(side, Found.Ball);
@@ -404,7 +409,7 @@ public abstract class ArenaController : Component
     private bool BallLeaves(SceneObject ball)
     {
         var side = goals.FirstSide(ball.Position);
-        if (side == 0)
+        if (side == 0 || !(lag?.IsGoal(ball, side, Engine.Time.FixedStepCount) ?? true))
         {
             return false;
         }

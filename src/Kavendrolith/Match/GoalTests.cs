@@ -29,6 +29,10 @@ public static class GoalTests
     /// <summary>Inside the outline when the angles it subtends add up to a turn rather than cancel out.</summary>
     public static bool InPolygon(Vector2 p, IReadOnlyList<Vector2> points)
     {
+        if (WellInsideEveryEdge(p, points))
+        {
+            return true;
+        }
         var n = points.Count;
         var total = GetAngle(points[n - 1].X, points[n - 1].Y, p.X, p.Y, points[0].X, points[0].Y);
         for (var i = 1; i < n; i++)
@@ -36,6 +40,33 @@ public static class GoalTests
             total += GetAngle(points[i - 1].X, points[i - 1].Y, p.X, p.Y, points[i].X, points[i].Y);
         }
         return MathF.Abs(total) > 1f;
+    }
+
+    /// <summary>
+    /// On the inner side of every edge's line, farther from each than rounding could move it: such
+    /// a point lies inside any outline (the inner sides of all its edges meet only inside it), and
+    /// its angles add up to a whole turn, so the balls in play, nearly always there, need no sines.
+    /// </summary>
+    private static bool WellInsideEveryEdge(Vector2 p, IReadOnlyList<Vector2> points)
+    {
+        const float Margin = 1e-3f;
+        var n = points.Count;
+        var side = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var a = points[i];
+            var b = points[i + 1 < n ? i + 1 : 0];
+            var ex = b.X - a.X;
+            var ey = b.Y - a.Y;
+            // The edge's length times the point's signed distance from its line.
+            var cross = ex * (p.Y - a.Y) - ey * (p.X - a.X);
+            if (cross * cross <= Margin * Margin * (ex * ex + ey * ey) || (side != 0f && (cross > 0f) != (side > 0f)))
+            {
+                return false;
+            }
+            side = cross;
+        }
+        return true;
     }
 
     /// <summary>The signed angle at B from B→A to B→C, in −π..π.</summary>

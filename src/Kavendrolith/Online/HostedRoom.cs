@@ -92,6 +92,17 @@ public sealed class HostedRoom : IRemoteSeats
         return seats is null ? frame : frame with { Seats = seats };
     }
 
+    public bool TryView(int side, out long viewStep, out float rail)
+    {
+        (viewStep, rail) = (0, 0f);
+        if (side > Room.Plan.Sides || Room.Input(side) is not { } input)
+        {
+            return false;
+        }
+        (viewStep, rail) = (input.Step, input.Rail);
+        return true;
+    }
+
     public string Name(int side) => side <= Room.Plan.Sides ? Room.Names[side - 1] : "";
 
     /// <summary>

@@ -40,7 +40,8 @@ public sealed class JoinedRoom : IMatchFeed
             ? room.Names[side - 1]
             : "";
 
-    public string? Closed => Client.Status is ClientStatus.Closed or ClientStatus.Refused ? Client.Message : null;
+    /// <remarks>A room closed after its result came is no failure: the result is shown, not the closing.</remarks>
+    public string? Closed => Client.End is null && Client.Status is ClientStatus.Closed or ClientStatus.Refused ? Client.Message : null;
 
     /// <summary>Our clock moves on by a frame and what arrived is handled.</summary>
     public void Tick(float dt)

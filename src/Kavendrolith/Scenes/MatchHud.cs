@@ -53,7 +53,8 @@ public static class MatchHud
         MatchLayout.MatchText? fallback = null;
         if (controller.Seating is { IsRulesGame: false } plan)
         {
-            var (column, line) = SeatsHelp(controller.Variant, plan, captions);
+            // A pad plugged in as the match opens is side 1's too, as the seats screen said.
+            var (column, line) = SeatsHelp(controller.Variant, plan, captions, scene.Engine.Input.GamepadAt(0) is not null);
             text = Text(column, line);
             fallback = Text(SeatsHelpShort, SeatsHelpShortLine);
         }
@@ -138,11 +139,11 @@ public static class MatchHud
     /// The keys of every keyboard seat and what side 1's own controls have left, then how to pause:
     /// one a line, and all in one line. A mouse or a pad seat is named by its input already.
     /// </summary>
-    private static (string Column, string Line) SeatsHelp(ArenaVariant variant, SeatPlan plan, string[] captions)
+    private static (string Column, string Line) SeatsHelp(ArenaVariant variant, SeatPlan plan, string[] captions, bool firstPad)
     {
         var entries = Enumerable.Range(1, plan.Sides)
             .Where(side => plan[side] is SeatKind.Human or SeatKind.KeysLeft or SeatKind.KeysRight)
-            .Select(side => captions[side - 1] + ": " + SeatControls.Words(variant, plan, side, firstPad: true))
+            .Select(side => captions[side - 1] + ": " + SeatControls.Words(variant, plan, side, firstPad))
             .Append(SeatsPause)
             .ToArray();
         return (string.Join("\n", entries), string.Join("  -  ", entries));

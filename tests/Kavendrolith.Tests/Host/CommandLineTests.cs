@@ -67,14 +67,31 @@ public class CommandLineTests
     public void Parse_version_asks_for_the_version_whatever_follows(params string[] args) =>
         Assert.True(Parse(args).Version);
 
-    [Fact]
-    public void Usage_shows_every_option()
+    /// <summary>Every option the parser reads, with a value where it takes one.</summary>
+    public static readonly TheoryData<string, string?> Options = new()
     {
-        foreach (var option in new[] { "--scene N", "--prefs FILE", "--seed N", "--fullscreen", "--size WxH", "--autoplay",
-                     "--headless", "--frames N", "--screenshot FILE", "--dump-scene", "--help" })
-        {
-            Assert.Contains(option, CommandLine.Usage);
-        }
+        { "--scene", "4" }, { "--prefs", "p.json" }, { "--seed", "1" }, { "--fullscreen", null }, { "--size", "800x600" },
+        { "--seats", "human,pad1" }, { "--autoplay", null }, { "--headless", null }, { "--frames", "1" },
+        { "--screenshot", "s.png" }, { "--dump-scene", null }, { "--version", null }, { "--help", null },
+        { "--serve", null }, { "--host", null }, { "--join", "127.0.0.1" }, { "--room", "ABCD" }, { "--port", "47815" },
+        { "--rooms", "4" }, { "--bind", "127.0.0.1" }, { "--name", "ANNA" }, { "--pace", "2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Options))]
+    public void Usage_shows_and_explains_every_option_the_parser_reads(string option, string? value)
+    {
+        Assert.DoesNotContain("unknown option", CommandLine.Parse(value is null ? new[] { option } : new[] { option, value }).Error ?? "");
+        Assert.Contains("[" + option, CommandLine.Usage.Replace("| ", "["));
+        Assert.Matches(new System.Text.RegularExpressions.Regex($@"(?m)^  {option}\b"), CommandLine.Usage);
+    }
+
+    [Fact]
+    public void Usage_names_no_option_the_parser_does_not_read()
+    {
+        var named = System.Text.RegularExpressions.Regex.Matches(CommandLine.Usage, @"--[a-z-]+").Select(m => m.Value).Distinct();
+        var known = Options.Select(row => (string)row[0]).ToHashSet();
+        Assert.Empty(named.Where(option => !known.Contains(option)));
     }
 
     [Theory]

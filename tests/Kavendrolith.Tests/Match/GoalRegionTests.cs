@@ -100,4 +100,52 @@ public class GoalRegionTests
         Assert.Equal(inside, GoalTests.InPolygon(p, points));
         Assert.Equal(inside, GoalTests.InPolygon(p, points.Reverse().ToArray()));
     }
+
+    /// <summary>
+    /// The pentagon test answers what adding up the subtended angles answers, everywhere: on a fine
+    /// grid over the arena and past its edges, with points on and a hair either side of each edge.
+    /// </summary>
+    [Theory]
+    [InlineData("five")]
+    [InlineData("fiveMulti")]
+    public void The_pentagon_test_agrees_with_the_angles_it_subtends(string variant)
+    {
+        var corners = Variants[variant].Layout.Corners;
+        var points = new List<Vector2>();
+        for (var x = -9f; x <= 9f; x += 0.05f)
+        {
+            for (var z = -9f; z <= 9f; z += 0.05f)
+            {
+                points.Add(new Vector2(x, z));
+            }
+        }
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var a = corners[i];
+            var b = corners[(i + 1) % corners.Length];
+            var normal = Vector2.Normalize(new Vector2(b.Y - a.Y, a.X - b.X));
+            for (var t = 0f; t <= 1f; t += 0.01f)
+            {
+                foreach (var off in new[] { 0f, 1e-4f, -1e-4f, 1e-3f, -1e-3f, 2e-3f, -2e-3f })
+                {
+                    points.Add(Vector2.Lerp(a, b, t) + normal * off);
+                }
+            }
+        }
+
+        foreach (var order in new[] { corners, corners.Reverse().ToArray() })
+        {
+            foreach (var p in points)
+            {
+                var total = 0f;
+                for (var i = 0; i < order.Length; i++)
+                {
+                    var a = order[(i + order.Length - 1) % order.Length];
+                    var c = order[i];
+                    total += GoalTests.GetAngle(a.X, a.Y, p.X, p.Y, c.X, c.Y);
+                }
+                Assert.True(MathF.Abs(total) > 1f == GoalTests.InPolygon(p, order), $"{p}");
+            }
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavendrolith.Look;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.UI;
 using Kavendrolith.Scenes;
@@ -108,9 +109,9 @@ public static class LayoutChecks
             room -= MathF.Round(MathF.Min(rect.Height, label.FontSize * 1.2f)) + 14f;
         }
         var lines = label.Text.Split('\n');
-        var widest = lines.Max(l => DefaultFontMetrics.LineWidth(l, label.FontSize));
+        var widest = lines.Max(l => FontMetrics.LineWidth(l, label.FontSize));
         Assert.True(widest <= room, $"{at}: text {widest} px wide in {room} px");
-        var tall = DefaultFontMetrics.BlockHeight(lines.Length, label.FontSize);
+        var tall = FontMetrics.BlockHeight(lines.Length, label.FontSize);
         Assert.True(tall <= rect.Height, $"{at}: text {tall} px tall in {rect.Height} px");
     }
 

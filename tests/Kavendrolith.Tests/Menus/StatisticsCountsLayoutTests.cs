@@ -1,3 +1,4 @@
+using Kavendrolith.Look;
 using Kavendrolith.Engine.UI;
 using Kavendrolith.Menus;
 using Kavendrolith.Preferences;
@@ -48,8 +49,8 @@ public class StatisticsCountsLayoutTests
             var lines = label.Text.Split('\n');
             var at = $"{name} at {width}x{height}";
             Assert.True(label.FontSize >= 10f && label.FontSize % 10f == 0f, $"{at}: text {label.FontSize} px");
-            Assert.True(lines.Max(l => DefaultFontMetrics.LineWidth(l, label.FontSize)) <= box.Width, $"{at}: wider than its box");
-            Assert.True(DefaultFontMetrics.BlockHeight(lines.Length, label.FontSize) <= box.Height, $"{at}: taller than its box");
+            Assert.True(lines.Max(l => FontMetrics.LineWidth(l, label.FontSize)) <= box.Width, $"{at}: wider than its box");
+            Assert.True(FontMetrics.BlockHeight(lines.Length, label.FontSize) <= box.Height, $"{at}: taller than its box");
             Assert.True(box.TopLeft.X >= panel.TopLeft.X && box.TopLeft.X + box.Width <= panel.TopLeft.X + panel.Width
                 && box.TopLeft.Y >= panel.TopLeft.Y && box.TopLeft.Y + box.Height <= panel.TopLeft.Y + panel.Height, $"{at}: outside its panel");
         }

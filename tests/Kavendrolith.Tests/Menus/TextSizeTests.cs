@@ -37,7 +37,7 @@ public class TextSizeTests
         }
 
         foreach (var scene in new[] { SceneIndex.MainMenu, SceneIndex.PlayMenu, SceneIndex.Statistics, SceneIndex.Settings,
-            SceneIndex.Seats, SceneIndex.OneBallRecord })
+            SceneIndex.Seats, SceneIndex.OneBallRecord, SceneIndex.Online })
         {
             var game = new TestGame(width: width, height: height, signIn: new SwitchableSignIn { IsSignedIn = true });
             // Three-digit counts, the most that 20 px holds in a column of the smallest window (the

@@ -10,6 +10,12 @@ public interface IRemoteSeats
     /// <summary>A remote player sits on this side and is connected.</summary>
     bool Present(int side);
 
+    /// <summary>
+    /// The newest input of side <paramref name="side"/>'s player: the host step they were looking
+    /// at, and where along the rail they had their paddle then. False while none has come.
+    /// </summary>
+    bool TryView(int side, out long viewStep, out float rail);
+
     /// <summary>The name side <paramref name="side"/>'s player chose; empty for none.</summary>
     string Name(int side);
 }

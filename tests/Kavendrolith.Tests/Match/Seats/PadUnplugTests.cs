@@ -61,11 +61,29 @@ public class PadUnplugTests
     [Fact]
     public void A_pad_that_nobody_sits_on_can_come_and_go()
     {
-        var a = new SeatedArena(SceneIndex.ThreePlayers, SeatPlan.Parse("ws,arrows,computer")!);
+        // Pad 1 sits on side 2; pads 2 to 4 are plugged in but seat nobody.
+        var a = new SeatedArena(SceneIndex.ThreePlayers, SeatPlan.Parse("ws,pad1,computer")!);
         a.Launch();
-        a.Frame(new InputFrame());
-        Assert.Equal(1f, a.Game.Engine.Time.TimeScale);
-        Assert.False(a.Game.Active(SeatNotice.Name));
+        a.Steps(3);
+        Assert.True(a.C.IsInAction);
+
+        foreach (var frame in new[]
+                 {
+                     PadsWithout(1), PadsWithout(1), PadsWithout(-1), PadsWithout(3), PadsWithout(-1, southOn: 2),
+                     new InputFrame { Gamepads = new GamepadState?[] { SeatedArena.RestingPad, null, null, null } },
+                     PadsWithout(-1),
+                 })
+        {
+            a.Frame(frame);
+            Assert.Equal(1f, a.Game.Engine.Time.TimeScale);
+            Assert.True(a.C.IsInAction);
+            Assert.False(a.Game.Active(SeatNotice.Name));
+        }
+
+        // The seated pad going is still noticed after all that.
+        a.Frame(PadsWithout(0));
+        Assert.Equal(0f, a.Game.Engine.Time.TimeScale);
+        Assert.True(a.Game.Active(SeatNotice.Name));
     }
 
     [Fact]

@@ -133,9 +133,9 @@ public class SeatControlTests
     }
 
     [Theory]
-    [InlineData(SceneIndex.FourPlayers, "human,ws,arrows,computer", 1280, 720, "HUMAN: MOUSE, PAD|WASD: A/D|ARROWS: LEFT/RIGHT")]
+    [InlineData(SceneIndex.FourPlayers, "human,ws,arrows,computer", 1280, 720, "HUMAN: MOUSE ONLY|WASD: A/D|ARROWS: LEFT/RIGHT")]
     [InlineData(SceneIndex.ThreePlayersMultipleBalls, "arrows,ws,computer", 1920, 1080, "ARROWS: UP/DOWN|WASD: ALL FOUR")]
-    [InlineData(SceneIndex.FivePlayers, "human,computer,mouse,computer,ws", 720, 1280, "HUMAN: UP/DOWN, PAD|WASD: ALL FOUR")]
+    [InlineData(SceneIndex.FivePlayers, "human,computer,mouse,computer,ws", 720, 1280, "HUMAN: UP/DOWN ONLY|WASD: ALL FOUR")]
     public void The_match_help_names_every_keyboard_seats_keys(int scene, string seats, int width, int height, string expected)
     {
         var a = new SeatedArena(scene, SeatPlan.Parse(seats)!, width: width, height: height);
