@@ -58,7 +58,8 @@ public sealed class LagJudge
         {
             held.Remove(ball);
             var line = lines[side - 1];
-            var reach = variant.Layout.PaddleLengthOf(side) * 0.5f + ArenaGeometry.BallRadius;
+            // An online match always seats several people: every paddle has the equal seats' length.
+            var reach = ArenaScenery.Of(variant, seated: true).PaddleLengthOf(side) * 0.5f + ArenaGeometry.BallRadius;
             if (MathF.Abs(rail - line.ParameterOf(wait.Crossing)) > reach || body is null)
             {
                 Conceded++;
