@@ -125,15 +125,12 @@ public static class ArenaGeometry
         }
         var radius = (half * half + bulge * bulge) / (2f * bulge);
         var centreZ = t + bulge - radius;
-        // The arc's sines come from each system's own maths library, and the single-precision
-        // ones differ between Windows' and Linux's in the last bit now and then, enough for one
-        // seed to play two matches; worked in double precision and rounded, they agree.
-        var reach = Math.Asin((double)half / radius);
+        var reach = MathF.Asin(half / radius);
         var points = new List<Vector2> { new(-half, -t), new(half, -t) };
         for (var i = 0; i <= arcPoints; i++)
         {
-            var a = reach - 2.0 * reach * i / arcPoints;
-            points.Add(new Vector2((float)(radius * Math.Sin(a)), (float)(centreZ + radius * Math.Cos(a))));
+            var a = reach - 2f * reach * i / arcPoints;
+            points.Add(new Vector2(radius * MathF.Sin(a), centreZ + radius * MathF.Cos(a)));
         }
         return points.ToArray();
     }
@@ -172,18 +169,6 @@ public static class ArenaGeometry
     }
 
     /// <summary>Yaw about the y axis that lays an object's local x along the arena direction (x, z).</summary>
-    /// <remarks>
-    /// Built from the direction's own cosine and sine by the half-angle formulas, square roots
-    /// only: the angle and its sines would come from each system's maths library, whose
-    /// single-precision results differ between Windows and Linux in the last bit now and then,
-    /// and a wall turned by one bit more is enough for one seed to play two matches.
-    /// </remarks>
-    public static Quaternion AlongDirection(Vector2 direction)
-    {
-        var unit = ScalarMath.Normalize(direction);
-        // A yaw of angle θ about y: (0, sin θ/2, 0, cos θ/2), with cos θ = x and sin θ = -z.
-        var halfCos = MathF.Sqrt(MathF.Max(0f, (1f + unit.X) * 0.5f));
-        var halfSin = MathF.Sqrt(MathF.Max(0f, (1f - unit.X) * 0.5f));
-        return new Quaternion(0f, unit.Y > 0f ? -halfSin : halfSin, 0f, halfCos);
-    }
+    public static Quaternion AlongDirection(Vector2 direction) =>
+        Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-direction.Y, direction.X));
 }
