@@ -82,8 +82,6 @@ public sealed class SceneObject
     /// <summary>Written by the physics layer: a body's place is not game code's write.</summary>
     internal void SetPositionFromPhysics(Vector3 value) => position = value;
 
-    internal void SetRotationFromPhysics(Quaternion value) => rotation = value;
-
     public T Add<T>(T component) where T : Component
     {
         component.Attach(this);

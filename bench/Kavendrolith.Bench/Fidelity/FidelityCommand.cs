@@ -58,6 +58,15 @@ internal static class FidelityCommand
         report.WriteLine();
         report.WriteLine($"Run on commit {Commit()}.");
         report.WriteLine();
+        report.WriteLine("The scenes (`Match/ArenaScenery.cs`, the rules fix none of it): walls stand over every stretch of a side that no paddle");
+        report.WriteLine("can reach, so no goal is let in where nobody could have saved it; in the multi-ball arenas the walls close in further,");
+        report.WriteLine("to well inside the reach, so balls live longer. The one-ball square's launches all fly into corners, so its corners are");
+        report.WriteLine("cut by short walls, turned all the same way round, that send a ball on towards a side. Paddles have a face that swells");
+        report.WriteLine("out at the middle: where a ball meets it decides where it goes, so a player aims, and a rally changes with every hit.");
+        report.WriteLine("A ball leaves a physics step no faster than it (or a ball it touched) came in, so a paddle cannot swat it past the");
+        report.WriteLine("regulation. In a local match of several people every seat has the computers' paddle and mouth; the single-player");
+        report.WriteLine("human's own paddle and mouth are what set how hard the computers are to beat.");
+        report.WriteLine();
         var clock = Stopwatch.StartNew();
         if (only is null || only.Contains("quality"))
         {

@@ -21,8 +21,6 @@ public sealed class InputState
 
     public bool GetKeyDown(Key key) => Frame.WentDown(key);
 
-    public bool GetKeyUp(Key key) => Frame.CameUp(key);
-
     /// <summary>
     /// The key is held in this frame: it went down here or earlier and has not come up since. A
     /// key that went down and up between two frames counts as held for this one frame.

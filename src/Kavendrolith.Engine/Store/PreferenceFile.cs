@@ -139,6 +139,13 @@ internal static class PreferenceFile
             refusal = PreferenceFileRead.NotRegular("a folder");
             return null;
         }
+        // The portable calls cannot tell a device from a file, and a device read as an empty or an
+        // endless file would pass for damaged preferences and be renamed aside. Devices live here.
+        if (!OperatingSystem.IsWindows() && Path.GetFullPath(path).StartsWith("/dev/", StringComparison.Ordinal))
+        {
+            refusal = PreferenceFileRead.NotRegular("a device");
+            return null;
+        }
         // Shared for writing and deleting too: on Windows another copy renames its new file over this
         // one while it is being read, which a reader that shares less would refuse.
         var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1);

@@ -266,7 +266,9 @@ public sealed class OnlineMenu : Component
             Active(FoundButton(row), !inRoom && found.Host is not null);
             if (found.Host is { } h)
             {
-                Set(FoundButton(row), $"{h.Name}: {h.Room}");
+                var at = Array.FindIndex(arenas, a => a.Scene == h.Scene);
+                var words = at >= 0 ? arenas[at].Words : "ARENA " + h.Scene;
+                Set(FoundButton(row), $"{h.Name}, {words}: {h.Room}");
             }
         }
     }

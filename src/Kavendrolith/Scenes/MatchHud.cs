@@ -11,7 +11,7 @@ namespace Kavendrolith.Scenes;
 
 /// <summary>
 /// The match's screen furniture: a scoreboard (colour, caption and points of every player), the
-/// buttons and the notices over the arena, placed by <see cref="MatchLayout"/> for the window's shape.
+/// buttons and the notices over the arena, placed by <see cref="HudBoxes"/> for the window's shape.
 /// </summary>
 public static class MatchHud
 {
@@ -44,13 +44,13 @@ public static class MatchHud
         var captions = Enumerable.Range(0, players)
             .Select(k => controller.Seating is not null ? controller.SideCaption(k + 1) : c.Captions[k])
             .ToArray();
-        MatchLayout.MatchText Text(string help, string helpLine) => new(title, titleLine, difficulty,
+        HudBoxes.MatchText Text(string help, string helpLine) => new(title, titleLine, difficulty,
             order.Select(k => captions[k]).ToArray(), new[] { "PAUSE", "RESUME", "EXIT", "PLAY AGAIN" }, "SOUND OFF", help, helpLine,
             c.MultipleBalls ? null : LaunchText, Lead);
         // A local match names every keyboard seat's keys where the window has room (the layout
         // decides), else the short help (the seats screen names them too).
         var text = Text(Help, HelpLine);
-        MatchLayout.MatchText? fallback = null;
+        HudBoxes.MatchText? fallback = null;
         if (controller.Seating is { IsRulesGame: false } plan)
         {
             // A pad plugged in as the match opens is side 1's too, as the seats screen said.
@@ -67,10 +67,10 @@ public static class MatchHud
         // First, so that it lies under every other piece of the HUD and dims the arena alone.
         var shade = ui.Image("PauseShade", Vector2.Zero, places["PauseShade"].Size, Palette.PauseShade, 0f);
         shade.Active = false;
-        ui.Label("ArenaTitle", places["ArenaTitle"], MatchLayout.TitleSize);
+        ui.Label("ArenaTitle", places["ArenaTitle"], HudBoxes.TitleSize);
         if (difficulty is not null)
         {
-            ui.Label("DifficultyTag", places["DifficultyTag"], MatchLayout.NoteSize, TextAlign.Center, Palette.Text.WithAlpha(0.75f));
+            ui.Label("DifficultyTag", places["DifficultyTag"], HudBoxes.NoteSize, TextAlign.Center, Palette.Text.WithAlpha(0.75f));
         }
         var scores = new Label[players];
         var leadMarks = new SceneObject[players];
@@ -79,20 +79,20 @@ public static class MatchHud
             var swatch = places[MatchHudLayout.SwatchName(k)];
             ui.Panel(MatchHudLayout.SwatchName(k), swatch.At, swatch.Size, ArenaPalette.Players[k]);
             var caption = places[MatchHudLayout.CaptionName(k)];
-            ui.Label(MatchHudLayout.CaptionName(k), caption.At, caption.Size, captions[k], MatchLayout.CaptionSize, TextAlign.Left,
+            ui.Label(MatchHudLayout.CaptionName(k), caption.At, caption.Size, captions[k], HudBoxes.CaptionSize, TextAlign.Left,
                 ArenaPalette.Players[k]);
             var points = places[MatchNames.PointsPlayer(k + 1)];
-            scores[k] = ui.Label(MatchNames.PointsPlayer(k + 1), points.At, points.Size, c.InitialPoints.ToString(), MatchLayout.PointsSize,
+            scores[k] = ui.Label(MatchNames.PointsPlayer(k + 1), points.At, points.Size, c.InitialPoints.ToString(), HudBoxes.PointsSize,
                 TextAlign.Left).Require<Label>();
             var lead = places[MatchHudLayout.LeadName(k)];
             var mark = ui.Panel(MatchHudLayout.LeadName(k), lead.At, lead.Size, Palette.Text);
-            mark.Add(ui.Text(Lead, MatchLayout.NoteSize, Palette.Ink));
+            mark.Add(ui.Text(Lead, HudBoxes.NoteSize, Palette.Ink));
             mark.Active = false;
             leadMarks[k] = mark;
         }
-        ui.Label("ControlsHelp", places["ControlsHelp"], MatchLayout.NoteSize, TextAlign.Center, Palette.Text.WithAlpha(0.6f));
+        ui.Label("ControlsHelp", places["ControlsHelp"], HudBoxes.NoteSize, TextAlign.Center, Palette.Text.WithAlpha(0.6f));
 
-        var font = MatchLayout.ButtonSize;
+        var font = HudBoxes.ButtonSize;
         var primary = places[MatchNames.Pause];
         ui.Button(MatchNames.Pause, primary.At, primary.Size, "PAUSE", controller.PauseGame, font);
         ui.Button(MatchNames.Play, primary.At, primary.Size, "RESUME", controller.UnpauseGame, font);
@@ -102,15 +102,15 @@ public static class MatchHud
         var playAgain = ui.Button(MatchNames.PlayAgain, primary.At, primary.Size, "PLAY AGAIN", controller.PlayAgain, font);
         playAgain.Active = false;
         var sound = places[MatchNames.SoundOn];
-        ui.Button(MatchNames.SoundOn, sound.At, sound.Size, "SOUND ON", volume.SetSoundEffectsOff, MatchLayout.NoteSize);
-        ui.Button(MatchNames.SoundOff, sound.At, sound.Size, "SOUND OFF", volume.SetSoundEffectsOn, MatchLayout.NoteSize,
+        ui.Button(MatchNames.SoundOn, sound.At, sound.Size, "SOUND ON", volume.SetSoundEffectsOff, HudBoxes.NoteSize);
+        ui.Button(MatchNames.SoundOff, sound.At, sound.Size, "SOUND OFF", volume.SetSoundEffectsOn, HudBoxes.NoteSize,
             Palette.SwitchedOff);
 
         var pause = places[MatchNames.PauseTag];
         var pauseTag = Plate(ui, MatchNames.PauseTag, pause.At, pause.Size, "PAUSED", MatchHudLayout.PauseFont);
         var result = places[MatchNames.EndGameTag];
         Plate(ui, MatchNames.EndGameTag, result.At, result.Size, "", MatchHudLayout.ResultFont);
-        var resultKeys = ui.Label(MatchNames.ResultKeys, places[MatchNames.ResultKeys], MatchLayout.NoteSize, TextAlign.Center,
+        var resultKeys = ui.Label(MatchNames.ResultKeys, places[MatchNames.ResultKeys], HudBoxes.NoteSize, TextAlign.Center,
             Palette.Text.WithAlpha(0.85f));
         // On a plate of its own, as the result above it: on a small arena it would cross a side's dashed line.
         resultKeys.Add(new UiImage { Color = Palette.NoticeBackdrop, Roundness = 0.2f });
@@ -124,7 +124,7 @@ public static class MatchHud
         else
         {
             var hint = ui.Label(MatchHudLayout.LaunchHintName, places[MatchHudLayout.LaunchHintName].At,
-                places[MatchHudLayout.LaunchHintName].Size, LaunchText, MatchLayout.NoteSize, TextAlign.Center, Palette.Text.WithAlpha(0.8f));
+                places[MatchHudLayout.LaunchHintName].Size, LaunchText, HudBoxes.NoteSize, TextAlign.Center, Palette.Text.WithAlpha(0.8f));
             controllerObject.Add(new LaunchHint(hint));
         }
         controllerObject.Add(new MatchFeedback(scores, leadMarks, shade, pauseTag, playAgain, resultKeys));

@@ -30,9 +30,9 @@ public sealed class MatchHudLayout : IScreenLayout
     private static readonly Vector2 ResultSize = new(640f, 170f);
     private static readonly Vector2 InstructionsSize = new(560f, 100f);
 
-    private readonly MatchLayout.MatchText text;
-    private readonly MatchLayout.Planner planner;
-    private readonly MatchLayout.Planner? fallback;
+    private readonly HudBoxes.MatchText text;
+    private readonly HudBoxes.Planner planner;
+    private readonly HudBoxes.Planner? fallback;
     private readonly string longestResult;
     private readonly bool multipleBalls;
     private readonly string[] swatchNames;
@@ -47,12 +47,12 @@ public sealed class MatchHudLayout : IScreenLayout
     /// arena nearly as large as the short one leaves; none where there is no other help.</param>
     /// <param name="order">For each row of the board, from the top, the player (0 for side 1) it shows.</param>
     /// <param name="seatNames">The names beside the paddles of a local match, side by side, by part name.</param>
-    public MatchHudLayout(MatchLayout.MatchText text, MatchLayout.MatchText? fallback, int[] order, string longestResult,
+    public MatchHudLayout(HudBoxes.MatchText text, HudBoxes.MatchText? fallback, int[] order, string longestResult,
         bool multipleBalls, (string Name, string Text)[]? seatNames)
     {
         this.text = text;
-        planner = new MatchLayout.Planner(text);
-        this.fallback = fallback is null ? null : new MatchLayout.Planner(fallback);
+        planner = new HudBoxes.Planner(text);
+        this.fallback = fallback is null ? null : new HudBoxes.Planner(fallback);
         this.longestResult = longestResult;
         this.multipleBalls = multipleBalls;
         swatchNames = order.Select(k => SwatchName(k)).ToArray();
@@ -68,7 +68,7 @@ public sealed class MatchHudLayout : IScreenLayout
     public static string LeadName(int k) => "LeadMark" + (k + 1);
 
     /// <summary>The board and the arena's square as the last <see cref="Place"/> laid them out.</summary>
-    public MatchLayout Current { get; private set; } = null!;
+    public HudBoxes Current { get; private set; } = null!;
 
     public void Place(LayoutSurface surface, Placements into)
     {
@@ -136,7 +136,7 @@ public sealed class MatchHudLayout : IScreenLayout
     /// pauses the match, so the notice stands just under PAUSED; where the arena is too small for
     /// that, PAUSED moves up so that the two stand centred together.
     /// </summary>
-    private Placement PlaceSeats(MatchLayout layout, Placement pause, Placements into)
+    private Placement PlaceSeats(HudBoxes layout, Placement pause, Placements into)
     {
         var type = layout.Type;
         foreach (var (name, caption) in seatNames)
@@ -162,7 +162,7 @@ public sealed class MatchHudLayout : IScreenLayout
     }
 
     /// <summary>A message over the arena on a dark plate, at least its reference size, grown to hold its text, kept inside the arena.</summary>
-    private static Placement Notice(MatchLayout layout, Vector2 at, Vector2 size, string text, float drawnFont)
+    private static Placement Notice(HudBoxes layout, Vector2 at, Vector2 size, string text, float drawnFont)
     {
         var need = layout.Type.Room(text, drawnFont, new Vector2(40f, 24f));
         var fitted = Vector2.Min(Vector2.Max(size, need),
@@ -170,6 +170,6 @@ public sealed class MatchHudLayout : IScreenLayout
         return new Placement(at, fitted);
     }
 
-    private static bool Fits(MatchLayout layout, string text, float drawnFont) =>
+    private static bool Fits(HudBoxes layout, string text, float drawnFont) =>
         layout.Type.Room(text, drawnFont, new Vector2(40f, 0f)).X <= layout.ArenaSide;
 }

@@ -17,14 +17,21 @@ public sealed class MenuSpread : IScreenLayout
     private const float Widest = 2.5f;
 
     private readonly (string Name, Placement Laid, float Anchor)[] parts;
+    private readonly IScreenLayout? across;
+    private readonly Placements acrossPlaces = new();
 
-    private MenuSpread((string, Placement, float)[] parts) => this.parts = parts;
+    private MenuSpread((string, Placement, float)[] parts, IScreenLayout? across)
+    {
+        this.parts = parts;
+        this.across = across;
+    }
 
     /// <summary>How far the rows move apart on a surface of this shape (in reference units): 1 means not at all.</summary>
     public static float Factor(Vector2 reference) => Math.Clamp(reference.Y / UiBuilder.ReferenceHeight * 0.75f, 1f, Widest);
 
     /// <summary>Takes the places the screen's build gave its canvas parts and spreads them for the window's shape, now and on every resize.</summary>
-    public static void Apply(Scene scene)
+    /// <param name="across">Places that depend on the window's width, taken before the rows spread; none keeps the build's.</param>
+    public static void Apply(Scene scene, IScreenLayout? across = null)
     {
         var elements = scene.FindAllWithTag(UiBuilder.CanvasElementTag)
             .Where(o => o.Get<RectTransform>() is not null)
@@ -42,7 +49,7 @@ public sealed class MenuSpread : IScreenLayout
         {
             var place = new Placement(p.Rect.LaidAt, p.Rect.LaidSize);
             return (p.o.Name, place, AnchorOf(place, laid.Where(q => IsPanel(q.o)).Select(q => new Placement(q.Rect.LaidAt, q.Rect.LaidSize))));
-        }).ToArray());
+        }).ToArray(), across);
         var resizer = Resizer.Of(scene);
         resizer.Layout = spread;
         var surface = new LayoutSurface(scene.Engine.LayoutWidth, scene.Engine.LayoutHeight);
@@ -54,8 +61,10 @@ public sealed class MenuSpread : IScreenLayout
     public void Place(LayoutSurface surface, Placements into)
     {
         var lift = Factor(surface.Reference) - 1f;
-        foreach (var (name, laid, anchor) in parts)
+        across?.Place(surface, acrossPlaces);
+        foreach (var (name, built, anchor) in parts)
         {
+            var laid = across is not null && acrossPlaces.TryGet(name, out var placed) ? placed : built;
             into[name] = laid with { At = laid.At + new Vector2(0f, anchor * lift) };
         }
     }

@@ -32,7 +32,8 @@ public static class OneBallRecordScene
         ResultColumns.Legend(ui, layout);
 
         layout.BackButton(ui, () => loader.LoadByIndex(SceneIndex.Statistics));
-        MenuSpread.Apply(scene);
+        MenuSpread.Apply(scene, new ResultColumns.Widths(("Small", OneBallBoard.SmallLabelName, -1f),
+            ("Medium", OneBallBoard.MediumLabelName, 0f), ("Large", OneBallBoard.LargeLabelName, 1f)));
     }
 
     private static void Column(Scene scene, UiBuilder ui, MenuLayout layout, float x, string name, string heading, string label,

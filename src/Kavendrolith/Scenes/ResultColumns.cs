@@ -35,6 +35,39 @@ public static class ResultColumns
             won.Require<RectTransform>(), lost.Require<RectTransform>())));
     }
 
+    /// <summary>
+    /// The columns' widths for the window: in a window smaller than the reference the counts are
+    /// drawn larger than scaled, so the three columns take nearly the screen's whole width (a
+    /// four-digit count then keeps 20 px at 640 × 400); otherwise the reference places.
+    /// </summary>
+    public sealed class Widths : IScreenLayout
+    {
+        private const float WideColumn = 412f;
+        private const float WidePitch = 420f;
+        private readonly (string Name, string Label, float Side)[] columns;
+
+        /// <param name="columns">Each column's name (as given to <see cref="Column"/>), its label and its side: -1, 0 or 1.</param>
+        public Widths(params (string Name, string Label, float Side)[] columns) => this.columns = columns;
+
+        public void Place(LayoutSurface surface, Placements into)
+        {
+            var wide = surface.Scale < 1f;
+            var width = wide ? WideColumn : 390f;
+            var pitch = wide ? WidePitch : Pitch;
+            foreach (var (name, label, side) in columns)
+            {
+                var x = side * pitch;
+                into[name + "Column"] = new Placement(new Vector2(x, 22f), new Vector2(width, 280f));
+                into[name + "Heading"] = new Placement(new Vector2(x, HeadingY), new Vector2(320f, 40f));
+                into[label] = new Placement(new Vector2(x, TextY), new Vector2(width, 192f));
+                foreach (var bar in new[] { "BarTrack", "BarWon", "BarLost" })
+                {
+                    into[name + bar] = new Placement(new Vector2(x, BarY), BarSize);
+                }
+            }
+        }
+    }
+
     /// <summary>WON and LOST with their colours, under the columns.</summary>
     public static void Legend(UiBuilder ui, MenuLayout layout)
     {

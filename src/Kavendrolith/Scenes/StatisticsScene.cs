@@ -46,7 +46,8 @@ public static class StatisticsScene
         var oneBall = ui.Button(OneBallButton, new Vector2(PairX, MenuLayout.BackAt.Y), MenuLayout.NavButtonSize, "ONE BALL",
             () => manager.LoadByIndex(SceneIndex.OneBallRecord), layout.TextFont);
         ReturnFocus.From(scene, (SceneIndex.OneBallRecord, oneBall));
-        MenuSpread.Apply(scene);
+        MenuSpread.Apply(scene, new ResultColumns.Widths(("Small", StatisticsManager.SmallLabelName, -1f),
+            ("Medium", StatisticsManager.MediumLabelName, 0f), ("Large", StatisticsManager.LargeLabelName, 1f)));
     }
 
     public const string OneBallButton = "OneBallButton";

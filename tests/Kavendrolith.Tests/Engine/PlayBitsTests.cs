@@ -51,7 +51,7 @@ public class PlayBitsTests
     [InlineData(SceneIndex.ThreePlayers, 1, "fa6ec1c8ecdcd311 at frame 7361")]
     [InlineData(SceneIndex.FourPlayers, 7, "a573ba1edb96559b at frame 7061")]
     [InlineData(SceneIndex.FivePlayers, 1000, "d62c8a47bd5e09f1 at frame 12000")]
-    [InlineData(SceneIndex.ThreePlayersMultipleBalls, 1, "702386186700d7f7 at frame 7104")]
+    [InlineData(SceneIndex.ThreePlayersMultipleBalls, 1, "3568f1119cec2f8e at frame 8206")]
     [InlineData(SceneIndex.FourPlayersMultipleBalls, 7, "5711c1a84db4c6c0 at frame 8655")]
     [InlineData(SceneIndex.FivePlayersMultipleBalls, 1000, "b7cf3679f78b22cd at frame 11979")]
     public void Seeded_autoplay_moves_every_body_as_it_always_has(int scene, int seed, string recorded)

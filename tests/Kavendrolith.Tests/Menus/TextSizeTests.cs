@@ -40,14 +40,14 @@ public class TextSizeTests
             SceneIndex.Seats, SceneIndex.OneBallRecord, SceneIndex.Online })
         {
             var game = new TestGame(width: width, height: height, signIn: new SwitchableSignIn { IsSignedIn = true });
-            // Three-digit counts, the most that 20 px holds in a column of the smallest window (the
+            // Four-digit counts, the most that 20 px holds in a column of the smallest window (the
             // README says how much longer counts shrink).
             foreach (var size in new[] { PreferenceKeys.Small, PreferenceKeys.Medium, PreferenceKeys.Large })
             {
-                game.Store.SetInt(PreferenceKeys.ResultCounter(size, PreferenceKeys.Normal, won: true), 888);
-                game.Store.SetInt(PreferenceKeys.ResultCounter(size, PreferenceKeys.Normal, won: false), 999);
-                game.Store.SetInt(PreferenceKeys.OneBallResult(size, won: true), 888);
-                game.Store.SetInt(PreferenceKeys.OneBallResult(size, won: false), 999);
+                game.Store.SetInt(PreferenceKeys.ResultCounter(size, PreferenceKeys.Normal, won: true), 8888);
+                game.Store.SetInt(PreferenceKeys.ResultCounter(size, PreferenceKeys.Normal, won: false), 9999);
+                game.Store.SetInt(PreferenceKeys.OneBallResult(size, won: true), 8888);
+                game.Store.SetInt(PreferenceKeys.OneBallResult(size, won: false), 9999);
             }
             game.Engine.LoadSceneNow(scene);
             game.Frames(2);

@@ -1,4 +1,5 @@
 using Kavendrolith.Match;
+using Kavendrolith.Match.Seats;
 using Kavendrolith.Net;
 using Kavendrolith.Preferences;
 using Kavendrolith.Scenes;
@@ -70,8 +71,18 @@ public class OnlineMatchTests
             var shown = p.Engine.Scene!.FindRequired("EndGameTag");
             Assert.True(shown.Active);
             var expected = winner == own ? "YOU WIN!" : roles[winner - 1] == C ? "COMPUTER  WINS!"
-                : winner == 1 ? "HOST  WINS!" : names[Array.IndexOf(rig.Players.ToArray(), rig.Players.First(q => q.Match!.OwnSide == winner))] + "  WINS!";
+                : winner == 1 ? "HOST  WINS!" : rig.Players.First(q => q.Match!.OwnSide == winner).Client.Name + "  WINS!";
             Assert.Equal(expected, shown.Require<Kavendrolith.Engine.UI.Label>().Text);
+        }
+
+        // Every machine, the host's too, counts the match in its own tally once, for the winner's side.
+        rig.RunUntil(() => false, 30, sleepEveryFrames: 1);
+        foreach (var (engine, match) in rig.Players.Select(p => (p.Engine, p.Match!)).Append((rig.Host, host)))
+        {
+            for (var side = 1; side <= match.PlayerCount; side++)
+            {
+                Assert.Equal(side == winner ? 1 : 0, SeatResults.Tally(engine.Store, match.Variant, side));
+            }
         }
     }
 

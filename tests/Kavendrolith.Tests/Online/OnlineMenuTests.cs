@@ -44,7 +44,7 @@ public class OnlineMenuTests
             Click(friend, OnlineMenu.SearchButton);
             Assert.True(Until(() => friend.Scene.FindRequired(OnlineMenu.FoundButton(0)).Active, host, hostInput, friend, friendInput),
                 "the host's room was not found");
-            Assert.EndsWith(code, friend.Text(OnlineMenu.FoundButton(0)));
+            Assert.Equal($"PLAYER, 4 PLAYERS, ONE BALL: {code}", friend.Text(OnlineMenu.FoundButton(0)));
             Click(friend, OnlineMenu.FoundButton(0));
             Assert.True(Until(() => host.Text(OnlineMenu.SeatLabel(2)) == "SIDE 2   ZOE", host, hostInput, friend, friendInput),
                 $"the friend's seat did not fill: {host.Text(OnlineMenu.SeatLabel(2))}");

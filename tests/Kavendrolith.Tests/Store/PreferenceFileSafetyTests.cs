@@ -57,6 +57,24 @@ public sealed class PreferenceFileSafetyTests : IDisposable
         Assert.Equal("character special file", Run("stat", "-c", "%F", "/dev/null").Trim());
     }
 
+    [Theory]
+    [InlineData("/dev/null")]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/full")]
+    public void The_portable_calls_take_no_device_for_a_file(string device)
+    {
+        // Read only: what a device read as an empty or endless file would cost is that it passed for
+        // damaged preferences, and was renamed aside (as root, the device itself).
+        if (OperatingSystem.IsWindows() || !File.Exists(device))
+        {
+            return;
+        }
+        File.CreateSymbolicLink(PrefsPath, device);
+
+        Assert.Equal(PreferenceFileState.NotRegular, PreferenceFile.Read(device, FileCalls.Portable).State);
+        Assert.Equal(PreferenceFileState.NotRegular, PreferenceFile.Read(new FileInfo(PrefsPath).ResolveLinkTarget(true)!.FullName, FileCalls.Portable).State);
+    }
+
     public static TheoryData<string, bool> ForeignFiles() => new()
     {
         { "a copy of a system file", false },

@@ -10,6 +10,7 @@ namespace Kavendrolith.Tests.Window;
 /// built-in font, measured through the same call and spacing the labels are drawn with, in a
 /// hidden window of this process.
 /// </summary>
+[Collection(RaylibInThisProcess.Name)]
 public class FontMetricsWindowTests
 {
     private static readonly string[] Samples =

@@ -1,9 +1,9 @@
 using Kavendrolith.Engine;
 
-namespace Kavendrolith.Match.Seats;
+namespace Kavendrolith.Match;
 
 /// <summary>
-/// A pair of held keys as a speed along a paddle's line: the same feel as side 1's held keys,
+/// A pair of held keys as a speed along a paddle's line, for the single player's keys and every seat's:
 /// slow for a tap and quickly at full speed, a turn starting slow again.
 /// </summary>
 public sealed class KeyGlide

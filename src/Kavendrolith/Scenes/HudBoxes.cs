@@ -16,7 +16,7 @@ namespace Kavendrolith.Scenes;
 /// same measured sizes and the same running cursor, and split apart they would hand a dozen
 /// private sizes back and forth.
 /// </summary>
-public sealed class MatchLayout
+public sealed class HudBoxes
 {
     private const float Edge = 16f;
     private const float Gap = 24f;
@@ -34,7 +34,7 @@ public sealed class MatchLayout
     private readonly float[] rowXs;
     private Vector2 surface;
 
-    private MatchLayout(MatchText text)
+    private HudBoxes(MatchText text)
     {
         this.text = text;
         difficultyStacked = text.Difficulty?.Replace(": ", "\n");
@@ -112,7 +112,7 @@ public sealed class MatchLayout
     public sealed record MatchText(string Title, string TitleLine, string? Difficulty, string[] Captions, string[] Buttons,
         string Sound, string Help, string HelpLine, string? Hint, string LeadMark);
 
-    public static MatchLayout For(Vector2 surface, float scale, MatchText text) => new Planner(text).Lay(surface, scale);
+    public static HudBoxes For(Vector2 surface, float scale, MatchText text) => new Planner(text).Lay(surface, scale);
 
     /// <summary>
     /// Lays one HUD's texts out for surface after surface in the same two layouts, the wide and
@@ -120,10 +120,10 @@ public sealed class MatchLayout
     /// </summary>
     public sealed class Planner(MatchText text)
     {
-        private readonly MatchLayout wide = new(text);
-        private readonly MatchLayout tall = new(text);
+        private readonly HudBoxes wide = new(text);
+        private readonly HudBoxes tall = new(text);
 
-        public MatchLayout Lay(Vector2 surface, float scale)
+        public HudBoxes Lay(Vector2 surface, float scale)
         {
             wide.Reset(surface, scale);
             wide.LayOutWide(helpInColumnIfNarrow: true, stripBetweenColumns: false);
