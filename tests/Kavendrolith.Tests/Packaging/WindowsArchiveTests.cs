@@ -20,9 +20,9 @@ public sealed class WindowsArchiveTests(ITestOutputHelper log) : IDisposable
         // Its output is not read: a Wine process that outlives it could hold the pipe open.
         if (Directory.Exists(Prefix))
         {
-            var kill = new System.Diagnostics.ProcessStartInfo("wineserver", "--kill") { UseShellExecute = false };
+            var kill = new global::System.Diagnostics.ProcessStartInfo("wineserver", "--kill") { UseShellExecute = false };
             kill.Environment["WINEPREFIX"] = Prefix;
-            using var server = System.Diagnostics.Process.Start(kill)!;
+            using var server = global::System.Diagnostics.Process.Start(kill)!;
             server.WaitForExit(TimeSpan.FromSeconds(30));
         }
         scratch.Delete(recursive: true);
