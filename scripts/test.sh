@@ -47,9 +47,10 @@ run dotnet test Kavendrolith.sln -c Release --no-build -nologo \
   --logger "trx;LogFilePrefix=run" --results-directory "$results" "$@"
 status=$?
 
-python3 - "$results" "$screen" "${KAVENDROLITH_ARCHIVES:-}" <<'PY'
+python3 - "$results" "$screen" "${KAVENDROLITH_ARCHIVES:-}" "$status" <<'PY'
 import glob, sys, xml.etree.ElementTree as ET
 results, screen, archives = sys.argv[1], sys.argv[2] == "1", sys.argv[3] != ""
+runner_status = int(sys.argv[4])
 p = f = s = 0
 unseen_windows = []
 archive_checks = []
@@ -79,6 +80,10 @@ if screen and unseen_windows:
         print(f"skipped under the virtual screen: {name}")
     s -= len(unseen_windows)
     f += len(unseen_windows)
+# A test host that crashed or a run that aborted reports no failed test: count it as one.
+if runner_status != 0 and f == 0:
+    print(f"the test run ended with status {runner_status} and no failed test: counted as one failure")
+    f = 1
 line = f"{p} passed, {f} failed"
 if s:
     line += f", {s} skipped"
