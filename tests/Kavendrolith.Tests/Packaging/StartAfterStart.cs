@@ -52,10 +52,10 @@ internal static class StartAfterStart
             if (i + 1 > exactUpTo)
             {
                 Assert.NotNull(JsonNode.Parse(stored));
-                log.WriteLine($"{what}: exit 0, dump of {dump.Length} bytes {(developers.Output == dump ? "equal to" : "NOT equal to")} the development build's, stored {stored}");
+                log.WriteLine($"{what}: exit 0, dump of {dump.Length} bytes {(SameObjects(developers.Output, dump) ? "equal to" : "NOT equal to")} the development build's, stored {stored}");
                 continue;
             }
-            Assert.True(developers.Output == dump, $"{what} ends differently in the unpacked game");
+            Assert.True(SameObjects(developers.Output, dump), $"{what} ends differently in the unpacked game");
             Assert.True(JsonNode.DeepEquals(JsonNode.Parse(File.ReadAllText(developersFile)), JsonNode.Parse(stored)),
                 $"{what}: the unpacked game stored {stored}, the development build {File.ReadAllText(developersFile)}");
             log.WriteLine($"{what}: exit 0, dump of {dump.Length} bytes equal to the development build's, stored {stored}");
@@ -66,4 +66,12 @@ internal static class StartAfterStart
         Assert.True(counters.ContainsKey("KavendrolithAdCount"), $"the matches were not counted: {counters}");
         return unpackedFile;
     }
+
+    /// <summary>
+    /// The same objects in the same states, line for line, in whatever order: the order in which
+    /// a scene lists its short-lived effects (a paddle's hit flash) differs from one run of one
+    /// build to the next, which no player sees.
+    /// </summary>
+    private static bool SameObjects(string expected, string actual) =>
+        expected.Split('\n').Order(StringComparer.Ordinal).SequenceEqual(actual.Split('\n').Order(StringComparer.Ordinal));
 }
