@@ -15,7 +15,8 @@ public sealed class Scene
     private readonly List<Component> pendingStart = new();
     private readonly List<SceneObject> widgets = new();
     private readonly Dictionary<ObjectTemplate, Stack<SceneObject>> spares = new();
-    private readonly Dictionary<string, SceneObject> found = new(StringComparer.Ordinal);
+    // Room for the names a screen looks up, made with the scene so that no frame grows it.
+    private readonly Dictionary<string, SceneObject> found = new(64, StringComparer.Ordinal);
     private bool widgetsStale = true;
     // The objects with a component that has an update or a fixed update, in scene order: the
     // passes walk these rather than every object (most are only drawn). Kept like the widgets.

@@ -95,7 +95,7 @@ internal sealed class CrowdRig
             var p = new Vector2(
                 min.X + (float)random.NextDouble() * (max.X - min.X),
                 min.Y + (float)random.NextDouble() * (max.Y - min.Y));
-            if (GoalTests.InPolygon(p, inner))
+            if (GoalRegions.InPolygon(p, inner))
             {
                 return new Vector3(p.X, 0f, p.Y);
             }

@@ -12,6 +12,7 @@ internal static class CrowdSection
     {
         output.WriteLine("Multiple balls: one engine frame (1/60 s) of FivePlayersMultipleBalls at Hard with the balls in play held at N.");
         output.WriteLine();
+        var means = new Dictionary<int, double>();
         var table = new MarkdownTable("balls", "physics threads", "mean ms/frame", "median ms", "p95 ms", "bytes/frame (mean)", "bytes/quiet frame", "goals/frame");
         foreach (var (balls, threaded, frames) in new[] { (20, false, 1200), (200, false, 600), (300, false, 600) })
         {
@@ -30,11 +31,16 @@ internal static class CrowdSection
                 rig.Refill();
             }
             var ms = samples.Select(s => s.Microseconds / 1000.0).ToList();
+            means[balls] = Stats.Mean(ms);
             table.Add(balls, threaded ? "many" : "one", Stats.Mean(ms).ToString("F3"), Stats.Median(ms).ToString("F3"),
                 Stats.Quantile(ms, 0.95).ToString("F3"), samples.Average(s => (double)s.Bytes).ToString("F0"),
                 Stats.Mean(samples.Where(s => !s.Created).Select(s => (double)s.Bytes).ToList()).ToString("F0"),
                 ((double)goals / frames).ToString("F1"));
         }
         table.Write(output);
+        // The goals, read from the same run: a frame's mean with 200 and with 300 balls in play.
+        string Goal(int balls, double ms) => $"{balls} balls {means[balls]:F3} ms (goal ≤ {ms} ms: {(means[balls] <= ms ? "met" : "missed")})";
+        output.WriteLine($"Read against the goals (this process, JIT): {Goal(200, 1)}; {Goal(300, 3)}.");
+        output.WriteLine();
     }
 }

@@ -37,6 +37,8 @@ internal static class TableCommand
             return;
         }
         var all = sections.Length == 0;
+        // How busy the machine was when the run began: figures from a crowded machine read slow.
+        var load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown";
         var figures = new StringWriter();
         foreach (var (name, write) in Sections.Where(s => all || sections.Contains(s.Name)))
         {
@@ -47,11 +49,11 @@ internal static class TableCommand
         }
         if (all)
         {
-            WriteDocument(figures.ToString(), output);
+            WriteDocument(figures.ToString(), load, output);
         }
     }
 
-    private static void WriteDocument(string figures, TextWriter output)
+    private static void WriteDocument(string figures, string load, TextWriter output)
     {
         var root = RepositoryRoot.Find();
         var path = Path.Combine(root, "docs", "PERFORMANCE.md");
@@ -68,7 +70,8 @@ internal static class TableCommand
                 dotnet run -c Release --project bench/Kavendrolith.Bench -- table match crowd  # some sections, printed only
                 dotnet run -c Release --project bench/Kavendrolith.Bench -- --filter '*'      # the BenchmarkDotNet suites
 
-            Run on commit {Commit(root)}, on a machine with {Environment.ProcessorCount} cores shared with other work. Builds: "JIT" is the
+            Run on commit {Commit(root)}, on a machine with {Environment.ProcessorCount} cores shared with other work (load average
+            {load} when the run began). Builds: "JIT" is the
             release build (`dotnet build -c Release`, ReadyToRun, JIT); "AOT" is the Native AOT build the
             Linux archive holds (here linked against this machine's C library); the frame sections run in
             the bench's own process (JIT).

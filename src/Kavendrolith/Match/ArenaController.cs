@@ -89,14 +89,6 @@ public abstract class ArenaController : Component
     public IReadOnlyList<SceneObject> Balls => replica?.Balls ?? spawner.Balls;
     public IReadOnlyList<float> VelocityFactors => spawner.VelocityFactors;
 
-    public Vector2 TriangleP0 => goals.TriangleCorner(0);
-    public Vector2 TriangleP1 => goals.TriangleCorner(1);
-    public Vector2 TriangleP2 => goals.TriangleCorner(2);
-    public Vector2 PolygonP0 => goals.PolygonCorner(0);
-    public Vector2 PolygonP1 => goals.PolygonCorner(1);
-    public Vector2 PolygonP2 => goals.PolygonCorner(2);
-    public Vector2 PolygonP3 => goals.PolygonCorner(3);
-    public Vector2 PolygonP4 => goals.PolygonCorner(4);
 
     // ---- set in the scene ----
     public ObjectTemplate? pointEffect;
@@ -299,12 +291,6 @@ public abstract class ArenaController : Component
     public void MoveIAPlayer4() => MoveIAPlayer(4);
     public void MoveIAPlayer5() => MoveIAPlayer(5);
 
-    public bool IsPointToPlayer1() => goals.IsPointTo(1, Found.Ball.Position);
-    public bool IsPointToPlayer2() => goals.IsPointTo(2, Found.Ball.Position);
-    public bool IsPointToPlayer3() => goals.IsPointTo(3, Found.Ball.Position);
-    public bool IsPointToPlayer4() => goals.IsPointTo(4, Found.Ball.Position);
-    public bool IsPointToPlayer5() => goals.IsPointTo(5, Found.Ball.Position);
-
     public void SpawnBall()
     {
         spawner.Spawn(Scene, Found.Ball, Engine.Random);
@@ -356,7 +342,7 @@ public abstract class ArenaController : Component
             Found.Hud.SetResult(view.Message(winner));
             if (MultipleBalls)
             {
-                MatchResult.RaiseResultCounter(Engine.Store, variant.Constants.SizeWord, won: winner == view.OwnSide);
+                ResultCounters.RaiseResultCounter(Engine.Store, variant.Constants.SizeWord, won: winner == view.OwnSide);
             }
             OneBallRecord.CountRemote(Engine.Store, variant, won: winner == view.OwnSide);
             SeatResults.RaiseTally(Engine.Store, variant, winner);
@@ -468,7 +454,7 @@ public abstract class ArenaController : Component
         IsInAction = false;
     }
 
-    private void PrefsAddWin() => MatchResult.RaiseResultCounter(Engine.Store, variant.Constants.SizeWord, won: true);
+    private void PrefsAddWin() => ResultCounters.RaiseResultCounter(Engine.Store, variant.Constants.SizeWord, won: true);
 
-    private void PrefsAddLose() => MatchResult.RaiseResultCounter(Engine.Store, variant.Constants.SizeWord, won: false);
+    private void PrefsAddLose() => ResultCounters.RaiseResultCounter(Engine.Store, variant.Constants.SizeWord, won: false);
 }

@@ -19,16 +19,7 @@ public sealed class Goals
         outline = shape is ArenaShape.Triangle or ArenaShape.Pentagon ? layout.Corners.ToArray() : Array.Empty<Vector2>();
     }
 
-    /// <summary>Corner i of a triangle arena; zero in the others.</summary>
-    public Vector2 TriangleCorner(int i) => shape == ArenaShape.Triangle ? outline[i] : default;
-
-    /// <summary>Corner i of a pentagon arena; zero in the others.</summary>
-    public Vector2 PolygonCorner(int i) => shape == ArenaShape.Pentagon ? outline[i] : default;
-
-    public bool IsPointTo(int side, Vector3 at) =>
-        GoalTests.IsPointTo(shape, side, new Vector2(at.X, at.Z), outline);
-
     /// <summary>The first side, from Player1's on, that a ball at this point has gone out by; 0 while it is inside.</summary>
     public int FirstSide(Vector3 at) =>
-        GoalTests.FirstSide(shape, players, new Vector2(at.X, at.Z), outline);
+        GoalRegions.FirstSide(shape, players, new Vector2(at.X, at.Z), outline);
 }

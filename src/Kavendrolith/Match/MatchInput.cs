@@ -48,7 +48,7 @@ public static class MatchInput
     /// whichever is showing.
     /// </summary>
     /// <param name="focusPauses">False online: one window losing the focus must not stop everyone's match.</param>
-    public static PauseRequest DesktopPause(InputState input, MatchHudState hud, bool inAction, bool focusPauses = true)
+    public static PauseRequest DesktopPause(InputState input, HudParts hud, bool inAction, bool focusPauses = true)
     {
         if (focusPauses && input.FocusLost && hud.PauseShown && inAction)
         {
@@ -64,6 +64,6 @@ public static class MatchInput
     }
 
     /// <summary>A pause key's meaning: Pause or Play, whichever is showing; nothing when neither is.</summary>
-    public static PauseRequest Toggle(MatchHudState hud) =>
+    public static PauseRequest Toggle(HudParts hud) =>
         hud.PauseShown ? PauseRequest.Pause : hud.PlayShown ? PauseRequest.Play : PauseRequest.None;
 }

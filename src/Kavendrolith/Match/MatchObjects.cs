@@ -18,7 +18,7 @@ public sealed class MatchObjects
         {
             Players[k] = scene.FindRequired(MatchNames.Player(k + 1));
         }
-        Hud = new MatchHudState(scene, players, variant.Constants.MultipleBalls);
+        Hud = new HudParts(scene, players, variant.Constants.MultipleBalls);
         Ball = scene.FindRequired(MatchNames.Ball);
     }
 
@@ -28,7 +28,7 @@ public sealed class MatchObjects
     /// <summary>Single ball: the ball in play. Multiple balls: the parked template every new ball copies.</summary>
     public SceneObject Ball { get; }
 
-    public MatchHudState Hud { get; }
+    public HudParts Hud { get; }
 
     /// <summary>
     /// Every paddle to its restart place; a single ball also stops, loses its spin and goes back

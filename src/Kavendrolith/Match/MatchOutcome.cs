@@ -23,7 +23,7 @@ public static class MatchOutcome
         !variant.Constants.MultipleBalls ? null : seats is null ? winner == 1 : SeatResults.CountsAsWon(seats, winner);
 
     /// <summary>After the counters: a local match's tally of the seats, the advertisement's turn and the result screen.</summary>
-    public static void Show(PreferenceStore store, ArenaVariant variant, MatchHudState hud, SeatPlan? seats, int winner,
+    public static void Show(PreferenceStore store, ArenaVariant variant, HudParts hud, SeatPlan? seats, int winner,
         IInterstitialAd? interstitial)
     {
         if (seats is not null)
@@ -40,7 +40,7 @@ public static class MatchOutcome
     /// Enter and Space reach PLAY AGAIN through the focus, which starts on it. True to leave.
     /// </summary>
     /// <param name="offerPlayAgain">False for an online match: its room is over, and only EXIT is offered.</param>
-    public static bool ExitChosen(InputState input, MatchHudState hud, IInterstitialAd? interstitial, bool offerPlayAgain = true)
+    public static bool ExitChosen(InputState input, HudParts hud, IInterstitialAd? interstitial, bool offerPlayAgain = true)
     {
         var adOnScreen = interstitial is { IsShowing: true };
         if ((hud.PlayAgainShown || !offerPlayAgain) && !adOnScreen && MatchInput.ResultExit(input))

@@ -22,14 +22,14 @@ public sealed class MatchPause
 
     public void Restart() => IsPaused = false;
 
-    public void Pause(GameTime time, MatchHudState hud)
+    public void Pause(GameTime time, HudParts hud)
     {
         time.TimeScale = 0f;
         IsPaused = true;
         hud.ShowPaused();
     }
 
-    public void Unpause(GameTime time, MatchHudState hud)
+    public void Unpause(GameTime time, HudParts hud)
     {
         time.TimeScale = 1f;
         IsPaused = false;
@@ -49,7 +49,7 @@ public sealed class MatchPause
     }
 
     /// <summary>The desktop's pause keys, and in a local match any seated pad's Start, press Pause or Play, whichever is showing.</summary>
-    public void AnswerKeys(InputState input, GameTime time, MatchHudState hud, bool inAction, SeatDrive? seats, bool focusPauses = true)
+    public void AnswerKeys(InputState input, GameTime time, HudParts hud, bool inAction, SeatDrive? seats, bool focusPauses = true)
     {
         var request = MatchInput.DesktopPause(input, hud, inAction, focusPauses);
         if (request == MatchInput.PauseRequest.None && seats is not null && seats.StartPressed(input))

@@ -108,7 +108,7 @@ public static class GoalMouths
     private static int OwnerAt(ArenaLayout layout, Vector2 from, Vector2 to, Vector2 outward, int i)
     {
         var p = ScalarMath.Lerp(from, to, (i + 0.5f) / SamplesPerSide) + outward * Probe;
-        return GoalTests.FirstSide(layout.Shape, layout.Players, p, layout.Corners);
+        return GoalRegions.FirstSide(layout.Shape, layout.Players, p, layout.Corners);
     }
 
     private static Vector2 Outward(Vector2 from, Vector2 to)

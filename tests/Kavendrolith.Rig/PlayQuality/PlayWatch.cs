@@ -214,7 +214,7 @@ public sealed class PlayWatch : Component
             var life = lives[ball];
             if (ball.Destroyed && life.Seen)
             {
-                var side = GoalTests.FirstSide(controller.Variant.Layout.Shape, controller.PlayerCount,
+                var side = GoalRegions.FirstSide(controller.Variant.Layout.Shape, controller.PlayerCount,
                     new Vector2(life.Position.X, life.Position.Z), controller.Variant.Layout.Corners);
                 if (side != 0)
                 {

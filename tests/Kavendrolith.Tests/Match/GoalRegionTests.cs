@@ -68,7 +68,7 @@ public class GoalRegionTests
         var variant = Variants[arena];
         var layout = variant.Layout;
 
-        Assert.Equal(side, GoalTests.FirstSide(layout.Shape, layout.Players, new Vector2(x, z), layout.Corners));
+        Assert.Equal(side, GoalRegions.FirstSide(layout.Shape, layout.Players, new Vector2(x, z), layout.Corners));
     }
 
     [Fact]
@@ -77,12 +77,12 @@ public class GoalRegionTests
         var p = ArenaVariants.ThreePlayers.Layout.Corners;
         foreach (var point in new[] { p[0], p[1], p[2], (p[0] + p[1]) / 2, (p[1] + p[2]) / 2, (p[2] + p[0]) / 2 })
         {
-            Assert.False(GoalTests.InTriangle(point, p[0], p[1], p[2]), $"{point}");
+            Assert.False(GoalRegions.InTriangle(point, p[0], p[1], p[2]), $"{point}");
             // Whichever way round the corners are given.
-            Assert.False(GoalTests.InTriangle(point, p[2], p[1], p[0]), $"{point}");
+            Assert.False(GoalRegions.InTriangle(point, p[2], p[1], p[0]), $"{point}");
         }
-        Assert.True(GoalTests.InTriangle(new Vector2(0f, 0f), p[0], p[1], p[2]));
-        Assert.True(GoalTests.InTriangle(new Vector2(0f, 0f), p[2], p[1], p[0]));
+        Assert.True(GoalRegions.InTriangle(new Vector2(0f, 0f), p[0], p[1], p[2]));
+        Assert.True(GoalRegions.InTriangle(new Vector2(0f, 0f), p[2], p[1], p[0]));
     }
 
     [Theory]
@@ -97,8 +97,8 @@ public class GoalRegionTests
         var points = ArenaVariants.FivePlayers.Layout.Corners;
         var p = new Vector2(x, z);
 
-        Assert.Equal(inside, GoalTests.InPolygon(p, points));
-        Assert.Equal(inside, GoalTests.InPolygon(p, points.Reverse().ToArray()));
+        Assert.Equal(inside, GoalRegions.InPolygon(p, points));
+        Assert.Equal(inside, GoalRegions.InPolygon(p, points.Reverse().ToArray()));
     }
 
     /// <summary>
@@ -142,9 +142,9 @@ public class GoalRegionTests
                 {
                     var a = order[(i + order.Length - 1) % order.Length];
                     var c = order[i];
-                    total += GoalTests.GetAngle(a.X, a.Y, p.X, p.Y, c.X, c.Y);
+                    total += GoalRegions.GetAngle(a.X, a.Y, p.X, p.Y, c.X, c.Y);
                 }
-                Assert.True(MathF.Abs(total) > 1f == GoalTests.InPolygon(p, order), $"{p}");
+                Assert.True(MathF.Abs(total) > 1f == GoalRegions.InPolygon(p, order), $"{p}");
             }
         }
     }

@@ -23,12 +23,8 @@ public class FontMetricsWindowTests
     [WindowFact]
     public void The_layout_font_table_measures_every_printable_character_as_raylib_draws_it()
     {
-        SetTraceLogLevel(TraceLogLevel.None);
-        SetConfigFlags(ConfigFlags.HiddenWindow);
-        InitWindow(64, 64, "font metrics");
-        try
+        using (InProcessWindow.Open(64, 64, "font metrics", hidden: true))
         {
-            Assert.True(IsWindowReady());
             var texts = Enumerable.Range(' ', '~' - ' ' + 1).Select(c => ((char)c).ToString()).Concat(Samples).ToArray();
             var wrong = new List<string>();
             foreach (var size in new[] { 10f, 20f, 30f, 40f, 60f, 90f })
@@ -52,10 +48,6 @@ public class FontMetricsWindowTests
                 }
             }
             Assert.Empty(wrong);
-        }
-        finally
-        {
-            CloseWindow();
         }
     }
 }

@@ -20,12 +20,10 @@ public class InputReaderWindowTests
     [WindowFact]
     public void Taps_and_clicks_between_two_frames_reach_the_input_record()
     {
-        using var server = XTest.Open();
-        Assert.NotNull(server);
-        SetTraceLogLevel(TraceLogLevel.None);
-        InitWindow(Width, Height, "input reader");
-        try
+        using (InProcessWindow.Open(Width, Height, "input reader", hidden: false))
         {
+            using var server = XTest.Open();
+            Assert.NotNull(server);
             SetWindowPosition(0, 0);
             using var reader = new InputReader();
             var letterbox = Letterbox.Fit(Width, Height, Width, Height);
@@ -57,10 +55,6 @@ public class InputReaderWindowTests
             Assert.True(clicked.MousePressed, "the click was lost");
             Assert.True(clicked.MouseReleased);
             Assert.False(Frame().MousePressed);
-        }
-        finally
-        {
-            CloseWindow();
         }
     }
 }

@@ -30,7 +30,14 @@ internal sealed unsafe class XTest : IDisposable
         {
             return null;
         }
-        var display = ((delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay"))(null);
+        var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+        var display = open(null);
+        // A busy server may refuse a connection for a moment: asked again a few times.
+        for (var attempt = 0; attempt < 50 && display == 0; attempt++)
+        {
+            Thread.Sleep(100);
+            display = open(null);
+        }
         return display == 0 ? null : new XTest(x11, xtst, display);
     }
 

@@ -59,7 +59,7 @@ public sealed class ReplicaMatch
     public string? ClosedMessage { get; private set; }
 
     /// <summary>One frame: the host's match shown, this player's paddle moved and reported. True when the result is new this frame.</summary>
-    public bool Update(Scene scene, InputState input, MatchPause pause, MatchHudState hud, float dt)
+    public bool Update(Scene scene, InputState input, MatchPause pause, HudParts hud, float dt)
     {
         if (ClosedMessage is not null)
         {

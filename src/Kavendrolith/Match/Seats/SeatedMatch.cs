@@ -34,7 +34,7 @@ public sealed class SeatedMatch
     /// A seated pad that goes missing pauses the match and says whose it was; once it is back,
     /// its own south button resumes. True while the match waits for a pad (no launch then).
     /// </summary>
-    public bool WaitForPads(InputState input, bool gameEnded, GameTime time, MatchPause pause, MatchHudState hud)
+    public bool WaitForPads(InputState input, bool gameEnded, GameTime time, MatchPause pause, HudParts hud)
     {
         if (gameEnded)
         {

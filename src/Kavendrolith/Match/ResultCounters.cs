@@ -5,7 +5,7 @@ using Kavendrolith.Preferences;
 namespace Kavendrolith.Match;
 
 /// <summary>The result counters the statistics screen reads: one per arena size, difficulty and outcome.</summary>
-public static class MatchResult
+public static class ResultCounters
 {
     /// <summary>Counts a won or lost match under the stored difficulty; an unknown difficulty counts nothing.</summary>
     public static void RaiseResultCounter(PreferenceStore store, string sizeWord, bool won)

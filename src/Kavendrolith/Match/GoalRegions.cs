@@ -6,7 +6,7 @@ namespace Kavendrolith.Match;
 /// Whether a ball's centre has left the arena, and whose stretch of the outline it is charged to.
 /// Points are (x, z); the second component is called y in the formulas.
 /// </summary>
-public static class GoalTests
+public static class GoalRegions
 {
     /// <summary>Strictly inside the triangle: a point on an edge or a corner is outside.</summary>
     public static bool InTriangle(Vector2 p, Vector2 p0, Vector2 p1, Vector2 p2)

@@ -7,7 +7,7 @@ namespace Kavendrolith.Match;
 /// What the match shows: the buttons, the notices and the score labels, found once when the
 /// scene starts. Every change of the Pause/Play/Exit trio goes through one place.
 /// </summary>
-public sealed class MatchHudState
+public sealed class HudParts
 {
     private readonly SceneObject pauseButton;
     private readonly SceneObject unPauseButton;
@@ -22,7 +22,7 @@ public sealed class MatchHudState
     private readonly string?[] shownTexts;
 
     /// <summary>Finds every object the match shows; a missing one fails here, naming it.</summary>
-    public MatchHudState(Scene scene, int players, bool multipleBalls)
+    public HudParts(Scene scene, int players, bool multipleBalls)
     {
         pauseButton = scene.FindRequired(MatchNames.Pause);
         unPauseButton = scene.FindRequired(MatchNames.Play);
