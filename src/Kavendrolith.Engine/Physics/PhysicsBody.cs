@@ -184,7 +184,7 @@ public sealed class PhysicsBody : Component
         var other = ReferenceEquals(arbiter.Body1, self) ? arbiter.Body2 : arbiter.Body1;
         if (other.Tag is PhysicsBody otherBody)
         {
-            Scene.Physics.QueueContact(Owner, otherBody.Owner);
+            Scene.Physics.QueueContact(this, otherBody);
         }
     }
 
@@ -367,6 +367,9 @@ public sealed class PhysicsBody : Component
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
         && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
         && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
+    /// <summary>When the body joined its world, among all that did: the order its contacts are told in.</summary>
+    internal long Order { get; set; }
 
     internal void AfterStep()
     {

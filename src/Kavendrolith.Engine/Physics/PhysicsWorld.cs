@@ -28,6 +28,10 @@ public sealed class PhysicsWorld : IDisposable
 
     private readonly List<PhysicsBody> bodies = new();
     private readonly List<(SceneObject Self, SceneObject Other)> contacts = new();
+    private readonly List<(long Step, long Self, long Other)> contactOrder = new();
+    private readonly List<((long Step, long Self, long Other) Key, int Index)> sortedContacts = new();
+    private long registered;
+    private long engineSteps;
     private readonly FreeFlight freeFlight = new();
     private World? world;
     private BallPairs? ballPairs;
@@ -56,15 +60,48 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    internal void Register(PhysicsBody body) => bodies.Add(body);
+    internal void Register(PhysicsBody body)
+    {
+        body.Order = ++registered;
+        bodies.Add(body);
+    }
 
     // Queued contacts are left alone: a body can only go while they are being delivered, and
     // delivery skips destroyed objects itself. Removing them here would shift the list under it.
     internal void Unregister(PhysicsBody body) => bodies.Remove(body);
 
-    internal void QueueContact(SceneObject self, SceneObject other) => contacts.Add((self, other));
+    internal void QueueContact(PhysicsBody self, PhysicsBody other)
+    {
+        contacts.Add((self.Owner, other.Owner));
+        // A pair's two reports keep the order the engine gives them (its own, by body).
+        contactOrder.Add((engineSteps, Math.Min(self.Order, other.Order), Math.Max(self.Order, other.Order)));
+    }
 
-    internal List<(SceneObject Self, SceneObject Other)> TakeContacts() => contacts;
+    /// <summary>
+    /// The contacts that began in the last fixed step, step by step and, within a short step, pair
+    /// by pair in the order the bodies joined the world. The engine reports those of one short step in the
+    /// order of its pair table, which hashes with a seed that differs from process to process, so
+    /// a seed would otherwise not replay a match to the last object.
+    /// </summary>
+    internal List<(SceneObject Self, SceneObject Other)> TakeContacts()
+    {
+        if (contacts.Count > 1)
+        {
+            sortedContacts.Clear();
+            for (var i = 0; i < contacts.Count; i++)
+            {
+                sortedContacts.Add((contactOrder[i], i));
+            }
+            sortedContacts.Sort(static (a, b) => a.Key.CompareTo(b.Key) is var c and not 0 ? c : a.Index.CompareTo(b.Index));
+            for (var i = 0; i < sortedContacts.Count; i++)
+            {
+                contacts.Add(contacts[sortedContacts[i].Index]);
+            }
+            contacts.RemoveRange(0, sortedContacts.Count);
+        }
+        contactOrder.Clear();
+        return contacts;
+    }
 
     /// <summary>Fixed steps taken as free flight, without the engine, since the world was made.</summary>
     public long FreeFlightSteps { get; private set; }
@@ -120,6 +157,7 @@ public sealed class PhysicsWorld : IDisposable
             {
                 bodies[i].NoteSpeed();
             }
+            engineSteps++;
             world.Step(dt, MultiThreaded);
             for (var i = 0; i < bodies.Count; i++)
             {
@@ -144,6 +182,7 @@ public sealed class PhysicsWorld : IDisposable
         world = null;
         bodies.Clear();
         contacts.Clear();
+        contactOrder.Clear();
     }
 
     internal static JVector ToJ(Vector3 v) => new(v.X, v.Y, v.Z);
