@@ -42,16 +42,19 @@ for rid in "${systems[@]}"; do
   esac
 done
 
+# The SDK's own folder: its Mach-O signer signs the macOS libraries.
+sdk=$(dotnet msbuild src/Kavendrolith.Desktop/Kavendrolith.Desktop.csproj -nologo -getProperty:MSBuildBinPath)
+
 echo "package: drawing the icons"
 dotnet run -c Release --project tools/IconMaker -v q -- "$out/icons" >/dev/null
 
-publish() { # RID FOLDER
+publish() { # RID FOLDER [MSBUILD-OPTION...]
   # Precompile=false keeps the project's own build-folder precompilation out of the way;
   # publishing precompiles the trimmed assemblies itself.
   dotnet publish src/Kavendrolith.Desktop/Kavendrolith.Desktop.csproj -c Release -r "$1" --self-contained \
     -p:Precompile=false -p:PublishReadyToRun=$precompile -p:PublishTrimmed=true \
     -p:ILLinkTreatWarningsAsErrors=true -p:TrimmerSingleWarn=false -p:DebugType=none \
-    -p:GameIcon="$out/icons/kavendrolith.ico" -o "$2" -nologo -v q >"$out/publish/$1.log" 2>&1 \
+    -p:GameIcon="$out/icons/kavendrolith.ico" "${@:3}" -o "$2" -nologo -v q >"$out/publish/$1.log" 2>&1 \
     || { cat "$out/publish/$1.log" >&2; echo "package: publishing for $1 failed" >&2; exit 1; }
   # The runtime's debugging parts are for developers (crash dumps, the debugger and its symbol
   # reader, trace points), and so are the spare garbage collectors; QUIC, network security and
@@ -103,9 +106,9 @@ licences() { # RID FOLDER: the game's licence, and the notices of what ships, th
   done
   {
     cat THIRD-PARTY-NOTICES.txt
-    printf '\n\n8. The .NET runtime %s: its own notices\n-----------------------------------------\n' "$runtime_version"
+    printf '\n\n9. The .NET runtime %s: its own notices\n-----------------------------------------\n' "$runtime_version"
     cat "$runtime"
-    printf '\n\n9. Jitter2 %s: its own notices\n-------------------------------\n' "$jitter_version"
+    printf '\n\n10. Jitter2 %s: its own notices\n-------------------------------\n' "$jitter_version"
     cat "$jitter"
   } >"$2/THIRD-PARTY-NOTICES.txt"
 }
@@ -170,7 +173,11 @@ for rid in "${systems[@]}"; do
       chip="Macs with Apple silicon (M1 and later)"
       [ "$arch" = x64 ] && chip="Macs with an Intel processor"
       app="$stage/Kavendrolith.app/Contents"
-      publish "$rid" "$app/MacOS"
+      # One file holds the runtime, the game and its assemblies, so that Contents/MacOS holds
+      # nothing but code: that program, which the SDK signs ad hoc, and raylib's library, which
+      # the SDK's signer signs here (macOS loads no unsigned code on Apple silicon).
+      publish "$rid" "$app/MacOS" -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=false
+      dotnet run -c Release --project tools/MacSign -v q -- "$sdk" "$app/MacOS/libraylib.dylib" >>"$out/publish/$rid.log"
       mkdir -p "$app/Resources"
       cp "$out/icons/kavendrolith.icns" "$app/Resources/"
       text packaging/macos/Info.plist "$app/Info.plist"

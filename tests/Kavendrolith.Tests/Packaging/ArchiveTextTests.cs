@@ -36,7 +36,7 @@ public sealed class ArchiveTextTests
         Assert.Contains("Space", readme); // the launch key, from the shared controls
         Assert.Contains("MIT License", texts["LICENSE.txt"]);
         var notices = texts["THIRD-PARTY-NOTICES.txt"];
-        foreach (var shipped in new[] { ".NET runtime", "Jitter2", "Raylib-cs", "raylib", "GLFW", "zlib License", "MIT License" })
+        foreach (var shipped in new[] { ".NET runtime", "Jitter2", "LiteNetLib", "Raylib-cs", "raylib", "GLFW", "zlib License", "MIT License" })
         {
             Assert.Contains(shipped, notices);
         }
@@ -49,6 +49,23 @@ public sealed class ArchiveTextTests
             Assert.True(lines.Length > 5, $"{name} is nearly empty");
             Assert.All(lines, line => Assert.True(line.EndsWith('\r') == (lineEnd == "\r\n"), $"{name}: a line ends otherwise than with {Escape(lineEnd)}"));
         }
+    }
+
+    /// <summary>Every library beside the Windows game that is neither the game's nor the runtime's has its notice.</summary>
+    [ArchiveFact("win-x64")]
+    public void Windows_notices_name_every_library_that_ships()
+    {
+        using var zip = ZipFile.OpenRead(Archives.Get("win-x64"));
+        var notices = TopFiles("win-x64")["THIRD-PARTY-NOTICES.txt"];
+        string[] runtime = ["coreclr", "clrjit", "clretwrc", "hostfxr", "hostpolicy", "mscorrc", "kavendrolith"];
+        var libraries = zip.Entries.Select(e => e.Name).Where(name => name.EndsWith(".dll", StringComparison.Ordinal))
+            .Select(name => name[..^4])
+            .Where(name => !name.StartsWith("System.", StringComparison.Ordinal) && !name.StartsWith("Microsoft.", StringComparison.Ordinal)
+                && !name.StartsWith("Kavendrolith.", StringComparison.Ordinal) && name != "System" && !runtime.Contains(name))
+            .ToList();
+
+        Assert.Contains("Raylib-cs", libraries);
+        Assert.All(libraries, library => Assert.Contains(library, notices, StringComparison.OrdinalIgnoreCase));
     }
 
     private static string Escape(string lineEnd) => lineEnd == "\n" ? "LF" : "CR LF";

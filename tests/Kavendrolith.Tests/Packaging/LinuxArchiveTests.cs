@@ -213,7 +213,8 @@ public sealed class LinuxArchiveTests : IDisposable
         using var screen = PrivateScreen.Open();
         var hide = hidden.Split(' ').Select(name => name == "dri"
             ? $"mount -t tmpfs none {Command.Run("sh", new[] { "-c", "dirname $(ls /usr/lib/*/dri/*_dri.so /usr/lib*/dri/*_dri.so 2>/dev/null | head -1)" }).Output.Trim()}"
-            : $"mount --bind /dev/null $(readlink -f $(ldconfig -p | sed -n 's/^\t{name} (libc6,x86-64) => //p' | head -1))");
+            // A library this machine lacks anyway needs no hiding.
+            : $"{{ f=$(ldconfig -p | sed -n 's/^\t{name} (libc6,x86-64) => //p' | head -1); [ -z \"$f\" ] || mount --bind /dev/null \"$(readlink -f \"$f\")\"; }}");
         var environment = new Dictionary<string, string>(PlayerEnvironment(scratch.FullName))
         {
             ["DISPLAY"] = screen.Display,

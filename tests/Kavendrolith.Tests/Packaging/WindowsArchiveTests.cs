@@ -17,9 +17,13 @@ public sealed class WindowsArchiveTests(ITestOutputHelper log) : IDisposable
     public void Dispose()
     {
         // Wine's server lingers a few seconds after the last program; this setup's is ended now.
+        // Its output is not read: a Wine process that outlives it could hold the pipe open.
         if (Directory.Exists(Prefix))
         {
-            Command.Run("wineserver", new[] { "--kill" }, WineEnvironment(display: null));
+            var kill = new global::System.Diagnostics.ProcessStartInfo("wineserver", "--kill") { UseShellExecute = false };
+            kill.Environment["WINEPREFIX"] = Prefix;
+            using var server = global::System.Diagnostics.Process.Start(kill)!;
+            server.WaitForExit(TimeSpan.FromSeconds(30));
         }
         scratch.Delete(recursive: true);
     }
@@ -36,7 +40,9 @@ public sealed class WindowsArchiveTests(ITestOutputHelper log) : IDisposable
         log.WriteLine($"Wine {Command.Run("wine", new[] { "--version" }, WineEnvironment(display: null)).Output.Trim()}");
 
         var prefs = StartAfterStart.Check(scratch.FullName, log, "11",
-            (file, args) => Start(game, ["--prefs", WindowsPath(file), .. args], display: null));
+            (file, args) => Start(game, ["--prefs", WindowsPath(file), .. args], display: null),
+            // The menu and the triangle's match exactly; the turned walls of the others may not.
+            exactUpTo: 2);
 
         using var screen = PrivateScreen.Open();
         var shot = Path.Combine(scratch.FullName, "menu.png");
@@ -61,8 +67,9 @@ public sealed class WindowsArchiveTests(ITestOutputHelper log) : IDisposable
             ["LANG"] = "C.UTF-8",
             ["WINEPREFIX"] = Prefix,
             ["WINEDEBUG"] = "-all",
-            // No offer to install Wine's Mono or Gecko: the game brings its own runtime.
-            ["WINEDLLOVERRIDES"] = "mscoree,mshtml=",
+            // No offer to install Wine's Mono or Gecko (the game brings its own runtime), and a
+            // crash ends the program rather than waiting in Wine's debugger.
+            ["WINEDLLOVERRIDES"] = "mscoree,mshtml=;winedbg.exe=d",
         };
         if (display is not null)
         {

@@ -31,7 +31,7 @@ public sealed class ZipArchiveTests(ITestOutputHelper log)
         Assert.True(PeResources.Find(exe, PeResources.IconGroup) is not null, "kavendrolith.exe carries no icon");
         using var raylib = new PEReader(new MemoryStream(Read(files["raylib.dll"])));
         Assert.Equal(Machine.Amd64, raylib.PEHeaders.CoffHeader.Machine);
-        Precompiled(files["Kavendrolith.Core.dll"]);
+        Precompiled("Kavendrolith.Core.dll", Read(files["Kavendrolith.Core.dll"]));
         Assert.Contains(DesktopExecutable.ProjectVersion(), Text(files["README.txt"]));
     }
 
@@ -109,8 +109,7 @@ public sealed class ZipArchiveTests(ITestOutputHelper log)
         var top = Archives.Name(system) + "/";
         var files = Files(zip, top);
         Assert.True(files.ContainsKey("README.txt"), "the archive lacks README.txt");
-        foreach (var file in new[] { "Info.plist", "PkgInfo", "MacOS/kavendrolith", "MacOS/kavendrolith.dll", "MacOS/libcoreclr.dylib",
-                     "MacOS/libraylib.dylib", "Resources/kavendrolith.icns" })
+        foreach (var file in new[] { "Info.plist", "PkgInfo", "MacOS/kavendrolith", "MacOS/libraylib.dylib", "Resources/kavendrolith.icns" })
         {
             Assert.True(files.ContainsKey(Bundle + file), $"the bundle lacks {file}");
         }
@@ -125,15 +124,25 @@ public sealed class ZipArchiveTests(ITestOutputHelper log)
         Assert.Equal(ExecutableBits, UnixMode(program) & ExecutableBits);
         Assert.All(files.Where(f => f.Key != Bundle + "MacOS/kavendrolith"),
             f => Assert.True((UnixMode(f.Value) & ExecutableBits) == 0, $"{f.Key} need not be executable"));
-        foreach (var native in new[] { "MacOS/kavendrolith", "MacOS/libraylib.dylib", "MacOS/libcoreclr.dylib" })
+        // Code where macOS looks for code and nothing else there: every Mach-O file in the bundle
+        // is in Contents/MacOS, for this CPU, and carries a valid ad-hoc signature, as macOS asks
+        // of all code it loads on Apple silicon.
+        var code = files.Where(f => MachOFile.Is(Read(f.Value))).ToDictionary(f => f.Key, f => MachOFile.Parse(Read(f.Value)));
+        Assert.Equal(files.Keys.Where(path => path.StartsWith(Bundle + "MacOS/", StringComparison.Ordinal)).Order(), code.Keys.Order());
+        foreach (var (path, machO) in code)
         {
-            var machO = MachOFile.Parse(Read(files[Bundle + native]));
-            var signed = machO.CodeSignature is not null;
             Assert.Equal(cpu, machO.Cpu);
-            // Apple silicon runs no native code that is not signed, if only by its builder.
-            Assert.True(signed || cpu != MachOFile.CpuArm64, $"{native} carries no code signature");
+            var identifier = machO.AdHocSignature();
+            Assert.Equal(Path.GetFileNameWithoutExtension(path), identifier);
         }
-        Precompiled(files[Bundle + "MacOS/Kavendrolith.Core.dll"]);
+
+        // The game's assemblies travel inside the program, precompiled.
+        var bundled = SingleFileBundle.Files(Read(program));
+        foreach (var assembly in new[] { "kavendrolith.dll", "Kavendrolith.Core.dll", "Kavendrolith.Engine.dll", "Raylib-cs.dll", "Jitter2.dll" })
+        {
+            Assert.True(bundled.ContainsKey(assembly), $"the program does not hold {assembly}");
+        }
+        Precompiled("Kavendrolith.Core.dll", bundled["Kavendrolith.Core.dll"]);
 
         var icns = Read(files[Bundle + "Resources/kavendrolith.icns"]);
         Assert.Equal("icns"u8.ToArray(), icns[..4]);
@@ -162,7 +171,7 @@ public sealed class ZipArchiveTests(ITestOutputHelper log)
 
     private static string Text(ZipArchiveEntry entry) => System.Text.Encoding.UTF8.GetString(Read(entry));
 
-    private static void Precompiled(ZipArchiveEntry assembly)
+    private static void Precompiled(string name, byte[] assembly)
     {
         // Only an x86-64 Linux build machine has the precompiler on the package feed.
         if (!OperatingSystem.IsLinux() || global::System.Runtime.InteropServices.RuntimeInformation.OSArchitecture
@@ -170,8 +179,8 @@ public sealed class ZipArchiveTests(ITestOutputHelper log)
         {
             return;
         }
-        using var pe = new PEReader(new MemoryStream(Read(assembly)));
-        Assert.True(pe.PEHeaders.CorHeader!.ManagedNativeHeaderDirectory.Size > 0, $"{assembly.Name} is not precompiled");
+        using var pe = new PEReader(new MemoryStream(assembly));
+        Assert.True(pe.PEHeaders.CorHeader!.ManagedNativeHeaderDirectory.Size > 0, $"{name} is not precompiled");
     }
 
     private static Dictionary<string, byte[]> IcnsPictures(byte[] icns)
