@@ -33,7 +33,10 @@ fi
 rm -rf "$target"
 mkdir -p "$(dirname "$target")"
 log=$(mktemp)
-if ! debootstrap --variant=minbase --include="$packages" bullseye "$target" http://deb.debian.org/debian >"$log" 2>&1; then
+# The machine's own Debian mirror, as apt is set up here; debootstrap's default where none is named.
+mirror=$(grep -rhoE '^(URIs:|deb) +https?://[^ ]+' /etc/apt/sources.list /etc/apt/sources.list.d 2>/dev/null \
+  | awk '{print $NF}' | grep -E '/debian/?$' | head -n 1 || true)
+if ! debootstrap --variant=minbase --include="$packages" bullseye "$target" ${mirror:+"$mirror"} >"$log" 2>&1; then
   tail -30 "$log" >&2
   rm -f "$log"
   echo "debian11-root: debootstrap failed" >&2
