@@ -11,7 +11,7 @@ namespace Kavendrolith.Bench.Fidelity;
 /// first seed of each set), <c>--seeds N</c> (seeds a set, default 40), <c>--threads N</c>,
 /// <c>--shots N</c> (tunnelling, default 10000), <c>--minutes N</c> (watched play per arena,
 /// default 30), <c>--only quality,tunnel,watch</c>, <c>--scenes 4,6</c>, and for trying designs
-/// <c>--limit M</c> (minutes a match may last) and <c>--scenery SPEC</c> (see ArenaScenery.Override);
+/// <c>--limit M</c> (minutes a match may last) and <c>--scenery LIST</c> (see ArenaScenery.Override);
 /// any of those, or other seeds, print the report without writing the file, as does <c>--no-write</c>.
 /// </summary>
 internal static class FidelityCommand

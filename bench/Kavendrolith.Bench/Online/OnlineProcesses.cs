@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Kavendrolith.Bench.Table;
+using Kavendrolith.Rig;
 
 namespace Kavendrolith.Bench.Online;
 
@@ -41,74 +42,25 @@ internal static class OnlineProcesses
         table.Write(output);
     }
 
-    /// <summary>A program run with its output gathered line by line as it comes.</summary>
+    /// <summary>The game with the bench's waits: a line it may never print, a result, an end.</summary>
     private sealed class Child : IDisposable
     {
-        private readonly Process process;
-        private readonly List<string> lines = new();
+        private readonly GameProcess process;
 
-        public Child(string game, params string[] args)
-        {
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            start.ArgumentList.Add(game);
-            foreach (var arg in args)
-            {
-                start.ArgumentList.Add(arg);
-            }
-            process = Process.Start(start)!;
-            process.OutputDataReceived += (_, e) =>
-            {
-                if (e.Data is not null)
-                {
-                    lock (lines)
-                    {
-                        lines.Add(e.Data);
-                    }
-                }
-            };
-            process.ErrorDataReceived += (_, _) => { };
-            process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
-        }
+        public Child(string game, params string[] args) => process = new GameProcess(game, args);
 
         public int Id => process.Id;
 
-        public string WaitFor(string text)
-        {
-            var clock = Stopwatch.StartNew();
-            while (clock.Elapsed.TotalSeconds < 60)
-            {
-                lock (lines)
-                {
-                    if (lines.FirstOrDefault(l => l.Contains(text)) is { } line)
-                    {
-                        return line;
-                    }
-                }
-                Thread.Sleep(10);
-            }
-            return "";
-        }
+        public string WaitFor(string text) => process.WaitFor(text, TimeSpan.FromSeconds(60)) ?? "";
 
         public string? Result()
         {
-            process.WaitForExit(120_000);
-            process.WaitForExit();
-            lock (lines)
-            {
-                return lines.FirstOrDefault(l => l.StartsWith("result:", StringComparison.Ordinal));
-            }
+            process.WaitForExit(TimeSpan.FromSeconds(120));
+            return process.Lines.FirstOrDefault(l => l.StartsWith("result:", StringComparison.Ordinal));
         }
 
-        public void Exit() => process.WaitForExit(10_000);
+        public void Exit() => process.WaitForExit(TimeSpan.FromSeconds(10));
 
-        public void Dispose()
-        {
-            if (!process.HasExited)
-            {
-                process.Kill(entireProcessTree: true);
-            }
-            process.Dispose();
-        }
+        public void Dispose() => process.Dispose();
     }
 }

@@ -60,9 +60,9 @@ public sealed record ArenaScenery(float GuardLength, float HumanLength, float Bu
     /// For trying designs from the bench without building: "Name=guard,human,bulge,walls,humanSlack,guardSlack,chamfer,twist;…"
     /// replaces those arenas' scenery for the rest of the process. Never called by the game.
     /// </summary>
-    public static void Override(string spec)
+    public static void Override(string list)
     {
-        foreach (var entry in spec.Split(';', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var entry in list.Split(';', StringSplitOptions.RemoveEmptyEntries))
         {
             var (name, values) = (entry.Split('=')[0].Trim(), entry.Split('=')[1].Split(','));
             float F(int i) => float.Parse(values[i], CultureInfo.InvariantCulture);

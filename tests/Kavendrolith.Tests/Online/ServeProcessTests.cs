@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
@@ -60,76 +59,31 @@ public class ServeProcessTests
 
     private sealed class Running : IDisposable
     {
-        private readonly Process process;
-        private readonly List<string> lines = new();
+        private readonly GameProcess process;
 
-        public Running(string[] args)
-        {
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            start.ArgumentList.Add(DesktopExecutable.Locate());
-            foreach (var arg in args)
-            {
-                start.ArgumentList.Add(arg);
-            }
-            process = Process.Start(start)!;
-            process.OutputDataReceived += (_, e) =>
-            {
-                if (e.Data is not null)
-                {
-                    lock (lines)
-                    {
-                        lines.Add(e.Data);
-                    }
-                }
-            };
-            process.ErrorDataReceived += (_, _) => { };
-            process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
-        }
+        public Running(string[] args) => process = new GameProcess(DesktopExecutable.Locate(), args);
 
         public int Id => process.Id;
 
-        public IReadOnlyList<string> Lines
-        {
-            get
-            {
-                lock (lines)
-                {
-                    return lines.ToArray();
-                }
-            }
-        }
+        public IReadOnlyList<string> Lines => process.Lines;
 
         /// <summary>The first line holding <paramref name="text"/>, once it is printed.</summary>
         public string WaitFor(string text)
         {
-            var clock = Stopwatch.StartNew();
-            while (clock.Elapsed < Patience)
+            if (process.WaitFor(text, Patience) is { } line)
             {
-                if (Lines.FirstOrDefault(l => l.Contains(text)) is { } line)
-                {
-                    return line;
-                }
-                Assert.False(process.HasExited && Lines.All(l => !l.Contains(text)), $"exited without printing '{text}': {string.Join(" | ", Lines)}");
-                Thread.Sleep(20);
+                return line;
             }
+            Assert.False(process.HasExited, $"exited without printing '{text}': {string.Join(" | ", Lines)}");
             throw new TimeoutException($"'{text}' was not printed: {string.Join(" | ", Lines)}");
         }
 
         public int Exit()
         {
             Assert.True(process.WaitForExit(Patience), $"still running: {string.Join(" | ", Lines)}");
-            process.WaitForExit();
             return process.ExitCode;
         }
 
-        public void Dispose()
-        {
-            if (!process.HasExited)
-            {
-                process.Kill(entireProcessTree: true);
-            }
-            process.Dispose();
-        }
+        public void Dispose() => process.Dispose();
     }
 }
