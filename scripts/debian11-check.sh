@@ -28,7 +28,9 @@ tar -xzf "$archive" -C "$root$place"
 game="$place/$name/kavendrolith"
 mount -t proc proc "$root/proc"
 here=$(mktemp -d)
-trap 'umount "$root/proc"; rm -rf "$here" "${root:?}$place" "${root:?}/tmp/alsa-null" "${root:?}/tmp/menu.png"' EXIT
+homes=/tmp/kavendrolith-check-homes
+rm -rf "$root$homes" && mkdir -p "$root$homes/plain" "$root$homes/alsa-null"
+trap 'umount "$root/proc"; rm -rf "$here" "${root:?}$place" "${root:?}$homes" "${root:?}/tmp/menu.png"' EXIT
 # A player's shell: a home, a UTF-8 locale, nothing else.
 inside() { chroot "$root" /usr/bin/env -i HOME=/tmp LANG=C.UTF-8 PATH=/usr/bin:/bin "$@"; }
 
@@ -71,8 +73,9 @@ for scene in 4 5 6 7 8 9; do
   fi
 done
 
-# The menu for 60 frames under a virtual screen, with HOME as given; sets status and told (the
-# game's own lines) and leaves the picture in the root's /tmp/menu.png.
+# The menu for 60 frames under a virtual screen, with a home of its own (a first start, as a new
+# player's); sets status and told (the game's own lines) and leaves the picture in the root's
+# /tmp/menu.png.
 window() { # HOME
   rm -f "$root/tmp/menu.png"
   inside env HOME="$1" xvfb-run -a -s "-screen 0 1280x720x24" "$game" --frames 60 --screenshot /tmp/menu.png \
@@ -101,7 +104,7 @@ PY
 }
 
 # The root has ALSA's library but no sound card: the menu, and one line saying there is no sound.
-window /tmp
+window "$homes/plain"
 drawn=$(colours "$root/tmp/menu.png")
 if [ $status -eq 0 ] && [ "${drawn:-0}" -ge 4 ]; then
   pass "window under xvfb-run: the menu drawn ($drawn colours sampled)"
@@ -116,9 +119,8 @@ fi
 
 # ALSA's null device as the sound card: raylib loads ALSA's library, starts the device and its
 # thread, and the game has nothing to say.
-mkdir -p "$root/tmp/alsa-null"
-printf 'pcm.!default { type null }\n' >"$root/tmp/alsa-null/.asoundrc"
-window /tmp/alsa-null
+printf 'pcm.!default { type null }\n' >"$root$homes/alsa-null/.asoundrc"
+window "$homes/alsa-null"
 if [ $status -eq 0 ] && [ -z "$told" ]; then
   pass "sound through ALSA's null device: started, nothing to say"
 else
