@@ -63,7 +63,7 @@ version=$(inside "$game" --version 2>&1)
 
 for scene in 4 5 6 7 8 9; do
   args=(--headless --autoplay --scene "$scene" --seed 3 --dump-scene)
-  inside "$game" "${args[@]}" --prefs "/tmp/prefs-$scene.json" >"$here/root-$scene.txt" 2>"$here/root-$scene.err"
+  inside "$game" "${args[@]}" --prefs "$homes/prefs-$scene.json" >"$here/root-$scene.txt" 2>"$here/root-$scene.err"
   status=$?
   KAVENDROLITH_PREFS="$here/host-$scene.json" "$root$game" "${args[@]}" >"$here/host-$scene.txt" 2>&1
   if [ $status -eq 0 ] && [ -s "$here/host-$scene.txt" ] && cmp -s "$here/root-$scene.txt" "$here/host-$scene.txt"; then
