@@ -189,12 +189,14 @@ public sealed class PhysicsBody : Component
         }
     }
 
-    internal void BeforeStep(float dt)
+    /// <summary>Hands what code wrote to the engine body; true when that moved or turned a static body.</summary>
+    internal bool BeforeStep(float dt)
     {
         if (body is null)
         {
-            return;
+            return false;
         }
+        var staticMoved = false;
         PreviousPosition = CurrentPosition;
         var target = Owner.Position;
         switch (kind)
@@ -231,6 +233,7 @@ public sealed class PhysicsBody : Component
                 {
                     body.Position = PhysicsWorld.ToJ(target);
                     PreviousPosition = target;
+                    staticMoved = true;
                 }
                 break;
         }
@@ -239,9 +242,11 @@ public sealed class PhysicsBody : Component
         {
             body.Orientation = PhysicsWorld.ToJ(rotation);
             pushedRotation = rotation;
+            staticMoved |= kind == BodyKind.Static;
         }
         Owner.PositionWritten = false;
         Owner.Jumped = false;
+        return staticMoved;
     }
 
     /// <summary>A ball's speed as an engine step starts, kept by <see cref="KeepSpeedThroughBounces"/>.</summary>
