@@ -217,6 +217,7 @@ public sealed class PhysicsBody : Component
             case BodyKind.Kinematic:
                 if (Owner.Jumped)
                 {
+                    flown = false;
                     body.Position = PhysicsWorld.ToJ(target);
                     body.Velocity = Jitter2.LinearMath.JVector.Zero;
                     PreviousPosition = target;
@@ -395,15 +396,24 @@ public sealed class PhysicsBody : Component
                 // Arrived: pin it exactly where code wanted it and stop until it is moved again.
                 // A paddle already there, still and touching nothing is left alone: placing a body
                 // refits it in the broad phase and drops its contacts, which is all it would do.
-                flown = false;
+                // One touching nothing is pinned the way flight keeps a place, handed to the engine
+                // only before its next step: a paddle that moves every frame through a rally of
+                // free flight would otherwise refit the broad phase every fixed step for nothing.
                 var pin = PhysicsWorld.ToJ(Owner.Position);
-                if (body.Position != pin || body.Velocity != JVector.Zero || body.Contacts.Count > 0)
+                if (body.Contacts.Count > 0)
                 {
+                    flown = false;
                     body.Position = pin;
+                    body.Velocity = JVector.Zero;
+                }
+                else if (EnginePosition != pin || body.Velocity != JVector.Zero)
+                {
+                    flownTo = pin;
+                    flown = true;
                     body.Velocity = JVector.Zero;
                 }
                 break;
         }
-        CurrentPosition = kind == BodyKind.Dynamic ? Owner.Position : PhysicsWorld.FromJ(body.Position);
+        CurrentPosition = kind == BodyKind.Dynamic ? Owner.Position : PhysicsWorld.FromJ(EnginePosition);
     }
 }
