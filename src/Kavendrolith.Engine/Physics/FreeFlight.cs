@@ -30,6 +30,9 @@ internal sealed class FreeFlight
     private int fixedCount;
     private bool fixedStale = true;
 
+    // Every static body's velocity is zero (the engine never moves one): the case AgainstStatic is quick for.
+    private bool fixedStill;
+
     /// <summary>A body at the start of the step; its reach is the body's own, worked out once when it was made.</summary>
     private readonly record struct Body(Vector3 Position, Quaternion Inverse, Vector3 Velocity, float Radius, Vector3 HalfSize, bool Moving);
 
@@ -85,6 +88,26 @@ internal sealed class FreeFlight
                     return 0;
                 }
             }
+            clear = AgainstStatic(i, h, clear);
+            if (clear == 0)
+            {
+                return 0;
+            }
+        }
+        return clear;
+    }
+
+    /// <summary>
+    /// <see cref="Pair"/> for ball <paramref name="i"/> and every static body. A static body does not
+    /// move, so the pair's relative velocity is the ball's own and the first glance's bound on how
+    /// far the ball can come is the same for all of them: worked out once, with the very arithmetic
+    /// of <see cref="Pair"/>, so that a pair it passes over is one that would go no further there.
+    /// </summary>
+    private int AgainstStatic(int i, float h, int clear)
+    {
+        ref readonly var ball = ref movingNear[i];
+        if (!fixedStill)
+        {
             for (var j = 0; j < fixedCount; j++)
             {
                 clear = Pair(i, in fixedBodies[j], in fixedNear[j], h, clear);
@@ -93,6 +116,26 @@ internal sealed class FreeFlight
                     return 0;
                 }
             }
+            return clear;
+        }
+        var v = ball.Velocity;
+        var travel = (MathF.Abs(v.X) + MathF.Abs(v.Y) + MathF.Abs(v.Z)) * 1.00001f * h;
+        var lead = travel * clear + ball.Reach;
+        var position = ball.Position;
+        for (var j = 0; j < fixedCount; j++)
+        {
+            ref readonly var wall = ref fixedNear[j];
+            var roughly = lead + wall.Reach + Margin;
+            if (Vector3.DistanceSquared(position, wall.Position) > roughly * roughly)
+            {
+                continue;
+            }
+            clear = Pair(i, in fixedBodies[j], in wall, h, clear);
+            if (clear == 0)
+            {
+                return 0;
+            }
+            lead = travel * clear + ball.Reach;
         }
         return clear;
     }
@@ -138,6 +181,7 @@ internal sealed class FreeFlight
     private void ReadStaticBodies(List<PhysicsBody> bodies)
     {
         fixedCount = 0;
+        fixedStill = true;
         for (var i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
@@ -151,6 +195,7 @@ internal sealed class FreeFlight
                 Array.Resize(ref fixedNear, fixedCount * 2);
             }
             Read(body, out fixedBodies[fixedCount], out fixedNear[fixedCount]);
+            fixedStill &= fixedNear[fixedCount].Velocity == Vector3.Zero;
             fixedCount++;
         }
         fixedStale = false;

@@ -344,9 +344,13 @@ public sealed class PhysicsBody : Component
         var orientation = b.Orientation;
         var omega = b.AngularVelocity;
         var turned = orientation;
+        // An orientation a step of this length and spin has given back unchanged is given back
+        // unchanged again: balls and paddles never spin, so after their first flight this is all
+        // the turning there is.
+        var still = SameBits(orientation, stillOrientation) && SameBits(omega, stillOmega)
+            && BitConverter.SingleToInt32Bits(h) == BitConverter.SingleToInt32Bits(stillStep);
         // The same turn every short step: worked out once (it takes a square root and a sine).
-        var turn = MathHelper.RotationQuaternion(omega, h);
-        var still = false;
+        var turn = still ? JQuaternion.Identity : MathHelper.RotationQuaternion(omega, h);
         for (var s = 0; s < substeps; s++)
         {
             position += velocity * h;
@@ -357,6 +361,10 @@ public sealed class PhysicsBody : Component
                 var next = JQuaternion.Normalize(turn * turned);
                 still = SameBits(next, turned);
                 turned = next;
+                if (still)
+                {
+                    (stillOrientation, stillOmega, stillStep) = (turned, omega, h);
+                }
             }
         }
         // A paddle's place is not kept when the fixed step ends in flight, since it is pinned where
@@ -371,6 +379,16 @@ public sealed class PhysicsBody : Component
             b.Orientation = turned;
         }
     }
+
+    // The last orientation flight found a step to give back unchanged, with that step's spin and length.
+    private JQuaternion stillOrientation = new(float.NaN, float.NaN, float.NaN, float.NaN);
+    private JVector stillOmega;
+    private float stillStep;
+
+    private static bool SameBits(in JVector a, in JVector b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private static bool SameBits(in JQuaternion a, in JQuaternion b) =>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
