@@ -135,6 +135,34 @@ public class FreeFlightTests
     }
 
     /// <summary>
+    /// A scene that <paramref name="build"/> makes (it returns the ball), the ball sent off at
+    /// <paramref name="velocity"/> and played <paramref name="frames"/> frames: the contacts it
+    /// started and its place after each frame, as exact bits, and the short steps that flew free.
+    /// </summary>
+    private static (List<string> Log, long Free) Logged(bool freeFlight, Func<Scene, SceneObject> build, Vector3 velocity,
+        int frames, Action<int>? beforeFrame = null)
+    {
+        var log = new List<string>();
+        SceneObject ball = null!;
+        var engine = EngineRig.With(scene =>
+        {
+            ball = build(scene);
+            ball.Add(new Recorder(log, "ball"));
+        });
+        var physics = engine.Scene!.Physics;
+        physics.FreeFlightAllowed = freeFlight;
+        engine.Run();
+        ball.Body().Velocity = velocity;
+        for (var frame = 0; frame < frames; frame++)
+        {
+            beforeFrame?.Invoke(frame);
+            engine.Run();
+            log.Add($"{frame} {BitConverter.SingleToInt32Bits(ball.Position.X)} {BitConverter.SingleToInt32Bits(ball.Position.Z)}");
+        }
+        return (log.Where(l => !l.Contains("fixed") && !l.Contains("update")).ToList(), physics.FreeFlightSubsteps);
+    }
+
+    /// <summary>
     /// A ball rattling between two walls a hair wider than itself, touching one every few short
     /// steps: the broken contact of each bounce is dropped without the engine, and every touch
     /// after it must still start a contact of its own, at the same step as when the engine runs
@@ -146,32 +174,15 @@ public class FreeFlightTests
     [InlineData(3f, 60f)]
     public void A_ball_rattling_between_walls_starts_the_same_contacts_in_flight_as_in_the_engine(float vx, float vz)
     {
-        (List<string> Log, long Free) Rattle(bool freeFlight)
+        SceneObject Build(Scene scene)
         {
-            var log = new List<string>();
-            SceneObject ball = null!;
-            var engine = EngineRig.With(scene =>
-            {
-                scene.Create(EngineRig.WallTemplate, new Vector3(0f, 0f, -0.6f));
-                scene.Create(EngineRig.WallTemplate, new Vector3(0f, 0f, 0.6f));
-                ball = scene.Create(EngineRig.BallTemplate, Vector3.Zero);
-                ball.Add(new Recorder(log, "ball"));
-            });
-            var physics = engine.Scene!.Physics;
-            physics.FreeFlightAllowed = freeFlight;
-            engine.Run();
-            ball.Body().Velocity = new Vector3(vx, 0f, vz);
-            for (var frame = 0; frame < 60; frame++)
-            {
-                engine.Run();
-                var p = ball.Position;
-                log.Add($"{frame} {BitConverter.SingleToInt32Bits(p.X)} {BitConverter.SingleToInt32Bits(p.Z)}");
-            }
-            return (log.Where(l => !l.Contains("fixed") && !l.Contains("update")).ToList(), physics.FreeFlightSubsteps);
+            scene.Create(EngineRig.WallTemplate, new Vector3(0f, 0f, -0.6f));
+            scene.Create(EngineRig.WallTemplate, new Vector3(0f, 0f, 0.6f));
+            return scene.Create(EngineRig.BallTemplate, Vector3.Zero);
         }
 
-        var (engineOnly, _) = Rattle(freeFlight: false);
-        var (mixed, free) = Rattle(freeFlight: true);
+        var (engineOnly, _) = Logged(freeFlight: false, Build, new Vector3(vx, 0f, vz), 60);
+        var (mixed, free) = Logged(freeFlight: true, Build, new Vector3(vx, 0f, vz), 60);
 
         Assert.True(engineOnly.Count(l => l.Contains("contact")) > 20);
         Assert.True(free > 0, "no short step flew free");
@@ -187,38 +198,28 @@ public class FreeFlightTests
     [Fact]
     public void A_paddle_that_comes_back_to_a_ball_it_left_starts_a_new_contact()
     {
-        (List<string> Log, int Contacts) Chase(bool freeFlight)
+        (List<string> Log, long Free) Chase(bool freeFlight)
         {
-            var log = new List<string>();
-            SceneObject ball = null!;
             SceneObject paddle = null!;
-            var engine = EngineRig.With(scene =>
+            return Logged(freeFlight, scene =>
             {
                 paddle = scene.Create(EngineRig.PaddleTemplate, Vector3.Zero);
-                ball = scene.Create(EngineRig.BallTemplate, new Vector3(0f, 0f, 1f));
-                ball.Add(new Recorder(log, "ball"));
-            });
-            engine.Scene!.Physics.FreeFlightAllowed = freeFlight;
-            engine.Run();
-            ball.Body().Velocity = new Vector3(0f, 0f, -2f);
-            for (var frame = 0; frame < 80; frame++)
+                return scene.Create(EngineRig.BallTemplate, new Vector3(0f, 0f, 1f));
+            }, new Vector3(0f, 0f, -2f), 80, frame =>
             {
                 // It waits well past the bounce, then runs after the ball.
                 if (frame >= 40)
                 {
                     paddle.Position += new Vector3(0f, 0f, 0.1f);
                 }
-                engine.Run();
-                log.Add($"{frame} {BitConverter.SingleToInt32Bits(ball.Position.Z)}");
-            }
-            return (log.Where(l => !l.Contains("fixed") && !l.Contains("update")).ToList(), ball.Require<Recorder>().Contacts);
+            });
         }
 
-        var (engineOnly, touches) = Chase(freeFlight: false);
+        var (engineOnly, _) = Chase(freeFlight: false);
         var (mixed, _) = Chase(freeFlight: true);
 
         // The bounce, then the chase: the paddle catches the ball again and again (it throws nothing).
-        Assert.True(touches >= 2, $"{touches} touches");
+        Assert.True(engineOnly.Count(l => l.Contains("contact")) >= 2);
         Assert.Equal(engineOnly, mixed);
     }
 }
