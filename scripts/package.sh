@@ -9,8 +9,9 @@
 # (whose precompiler the package feed serves), precompiled for the target.
 # The Linux game is one native executable (Native AOT: the runtime, the engine, the game, Jitter2
 # and Raylib-cs compiled together), linked against the C library of a Debian 11 root
-# (scripts/debian11-root.sh) so that it runs on glibc 2.31 and later; it needs clang and root
-# (for debootstrap) the first time, or KAVENDROLITH_SYSROOT naming such a root.
+# (scripts/debian11-root.sh) so that it runs on glibc 2.31 and later; it needs clang, patchelf
+# and root (for debootstrap) the first time, or KAVENDROLITH_SYSROOT naming such a root. raylib's
+# library beside it is rebound to the same floor (rebind_raylib below).
 # Systems can be chosen: bash scripts/package.sh linux-x64 win-x64
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -37,6 +38,8 @@ for rid in "${systems[@]}"; do
     linux-*)
       command -v clang >/dev/null 2>&1 \
         || { echo "package: the Linux build links with clang (Debian/Ubuntu: apt-get install clang zlib1g-dev)" >&2; exit 1; }
+      command -v patchelf >/dev/null 2>&1 \
+        || { echo "package: the Linux build edits raylib's library with patchelf (Debian/Ubuntu: apt-get install patchelf)" >&2; exit 1; }
       [ -n "$sysroot" ] || sysroot=$(bash scripts/debian11-root.sh) || exit 1
       ;;
   esac
@@ -75,6 +78,28 @@ publish_native() { # RID FOLDER
     -p:IlcTreatWarningsAsErrors=true -p:TrimmerSingleWarn=false -p:DebugType=none \
     -o "$2" -nologo -v q >"$out/publish/$1.log" 2>&1 \
     || { cat "$out/publish/$1.log" >&2; echo "package: publishing for $1 failed" >&2; exit 1; }
+}
+
+# The oldest glibc the Linux archive runs on: the Debian 11 root's.
+glibc_floor=2.31
+
+rebind_raylib() { # FOLDER
+  # raylib's library as Raylib-cs ships it was built against glibc 2.35 (hypot, the pthread and
+  # dl functions as libc has them since 2.34, stat since 2.33). Each of those symbols is left
+  # unversioned, so it binds to what the system has, and those versions are asked for weakly
+  # (tools/GlibcFloor, which rebinds only the symbols it knows to be the same at the floor); the
+  # libraries where glibc 2.31 keeps them are added as needed: libpthread, libdl, and our own
+  # small stat library, compiled against the root, found beside raylib's through its run path.
+  local library="$1/libraylib.so" report needed=()
+  clang --target=x86_64-linux-gnu --sysroot="$sysroot" -O2 -shared -fPIC -Wall -Werror \
+    -Wl,-soname,libkavendrolith-stat.so -o "$1/libkavendrolith-stat.so" packaging/linux/old-glibc-stat.c
+  report=$(dotnet run -c Release --project tools/GlibcFloor -v q -- "$library" "$glibc_floor") \
+    || { echo "package: raylib's library could not be rebound to glibc $glibc_floor" >&2; exit 1; }
+  echo "$report" >>"$out/publish/$rid.log"
+  for lib in $(echo "$report" | sed -n 's/^needs //p'); do needed+=(--add-needed "$lib"); done
+  # Two runs: patchelf 0.14 writes a wrong run path when it also adds needed libraries.
+  [ ${#needed[@]} -eq 0 ] || patchelf "${needed[@]}" "$library"
+  patchelf --set-rpath '$ORIGIN' "$library"
 }
 
 # Files readable by all, programs runnable by all, nothing writable but by the owner.
@@ -148,6 +173,7 @@ for rid in "${systems[@]}"; do
   case "$rid" in
     linux-*)
       publish_native "$rid" "$stage"
+      rebind_raylib "$stage"
       cp packaging/linux/kavendrolith.desktop "$stage/"
       cp packaging/linux/add-to-menu.sh "$stage/"
       text packaging/linux/com.kavendrolith.game.metainfo.xml "$stage/com.kavendrolith.game.metainfo.xml"

@@ -10,6 +10,8 @@ has_lib() { ldconfig -p 2>/dev/null | grep -q "$1"; }
 need=()
 command -v Xvfb >/dev/null 2>&1 && command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb)
 command -v xauth >/dev/null 2>&1 || need+=(xauth)
+# The checks of native files read them with objdump.
+command -v objdump >/dev/null 2>&1 || need+=(binutils)
 has_lib 'libGL.so.1 ' || need+=(libgl1)
 compgen -G "/usr/lib/*/dri/swrast_dri.so" >/dev/null || compgen -G "/usr/lib/dri/swrast_dri.so" >/dev/null || need+=(libgl1-mesa-dri)
 # GLFW, inside raylib, loads these X libraries when it opens a window.

@@ -1,7 +1,10 @@
 /* The floor under every start-up figure: the window the game opens (size, flags, quiet log), one
- * cleared frame, then closed, in C against the libraylib.so the game ships. The bench compiles it
- * with the system's C compiler. Only these few raylib 5.5 functions are used, so they are
- * declared here as raylib.h declares them, rather than bringing in the whole header. */
+ * cleared frame, then closed, in C against the libraylib.so the game ships. Given the argument
+ * "text", the frame also shows one line in raylib's own font: the first textured drawing has the
+ * GL driver compile its shaders, which a cleared frame never asks for, so that run tells what any
+ * program that draws pays for it. The bench compiles it with the system's C compiler. Only these
+ * few raylib 5.5 functions are used, so they are declared here as raylib.h declares them, rather
+ * than bringing in the whole header. */
 typedef struct Color { unsigned char r, g, b, a; } Color;
 
 void SetTraceLogLevel(int logLevel);
@@ -13,10 +16,12 @@ void BeginDrawing(void);
 void ClearBackground(Color color);
 void EndDrawing(void);
 void CloseWindow(void);
+void DrawText(const char *text, int posX, int posY, int fontSize, Color color);
+int strcmp(const char *a, const char *b);
 
 enum { LOG_ERROR = 5, FLAG_VSYNC_HINT = 0x40, FLAG_WINDOW_RESIZABLE = 0x4 };
 
-int main(void)
+int main(int argc, char **argv)
 {
     SetTraceLogLevel(LOG_ERROR);
     SetConfigFlags(FLAG_WINDOW_RESIZABLE | FLAG_VSYNC_HINT);
@@ -26,6 +31,8 @@ int main(void)
     SetTargetFPS(60);
     BeginDrawing();
     ClearBackground((Color){ 0, 0, 0, 255 });
+    if (argc > 1 && strcmp(argv[1], "text") == 0)
+        DrawText("KAVENDROLITH", 40, 40, 40, (Color){ 255, 255, 255, 255 });
     EndDrawing();
     CloseWindow();
     return 0;

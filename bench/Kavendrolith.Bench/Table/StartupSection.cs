@@ -24,7 +24,7 @@ internal static class StartupSection
     public static void Write(TextWriter output)
     {
         output.WriteLine($"Start-up: the menu (`--scene 0 --frames 1`) and two matches (`--scene 4 --frames 1`, three players and one ball; `--scene 9 --frames 1`, five players and several balls) of the AOT and the JIT build, "
-            + $"against bench/BareWindow (.NET, JIT) and bench/CWindow (C against the game's libraylib.so), each one cleared frame in the window the game opens; {Rounds} runs each in turns, medians; peak memory from /usr/bin/time -v.");
+            + $"against bench/BareWindow (.NET, JIT) and bench/CWindow (C against the game's libraylib.so), each one cleared frame in the window the game opens (and bench/CWindow once more with one line of text drawn in that frame); {Rounds} runs each in turns, medians; peak memory from /usr/bin/time -v.");
         output.WriteLine();
         if (!File.Exists("/usr/bin/time"))
         {
@@ -54,7 +54,8 @@ internal static class StartupSection
             var jitCrowd = new Subject("JIT match (`--scene 9`)", builds.JitGame, Args(9));
             var bare = new Subject("bench/BareWindow (.NET, JIT)", builds.BareWindow, Array.Empty<string>());
             var c = new Subject("bench/CWindow (C)", builds.CWindow, Array.Empty<string>());
-            var subjects = new List<Subject> { aotMenu, aotMatch, aotCrowd, jitMenu, jitMatch, jitCrowd, bare, c };
+            var cText = new Subject("bench/CWindow text (C, one line of text drawn)", builds.CWindow, new[] { "text" });
+            var subjects = new List<Subject> { aotMenu, aotMatch, aotCrowd, jitMenu, jitMatch, jitCrowd, bare, c, cText };
             var runs = subjects.ToDictionary(subject => subject, _ => new List<Run>());
             // One unmeasured run each fills the disk cache.
             foreach (var subject in subjects)
@@ -73,11 +74,12 @@ internal static class StartupSection
 
             double Ms(Subject s) => Stats.Median(runs[s].Select(r => r.WallMs).ToList());
             double Mb(Subject s) => Stats.Median(runs[s].Select(r => r.PeakMb).ToList());
-            var table = new MarkdownTable("program", "start to exit (ms, median)", "peak memory (MB, median)", "÷ BareWindow (time, memory)", "÷ C window (time, memory)", "failed runs");
+            var table = new MarkdownTable("program", "start to exit (ms, median)", "peak memory (MB, median)", "÷ BareWindow (time, memory)", "÷ C window (time, memory)", "÷ C window with text (time, memory)", "failed runs");
             foreach (var program in subjects)
             {
                 table.Add(program.Name, Ms(program).ToString("F0"), Mb(program).ToString("F0"),
                     $"{Ms(program) / Ms(bare):F2}×, {Mb(program) / Mb(bare):F2}×", $"{Ms(program) / Ms(c):F2}×, {Mb(program) / Mb(c):F2}×",
+                    $"{Ms(program) / Ms(cText):F2}×, {Mb(program) / Mb(cText):F2}×",
                     runs[program].Count(r => r.ExitCode != 0));
             }
             table.Write(output);
@@ -92,6 +94,12 @@ internal static class StartupSection
                     Ratio("memory ÷ C", Mb(program) / Mb(c), CMemoryGoal)));
             }
             output.WriteLine("Read against the goals for the AOT build: " + string.Join("; ", verdicts) + ".");
+            output.WriteLine();
+            // The goals are read against a frame that is only cleared; this says how much of the
+            // gap any program that draws at all would show too.
+            output.WriteLine("The same goals read against the C window that draws one line of text: " + string.Join("; ",
+                new[] { aotMenu, aotMatch, aotCrowd }.Select(program => $"{program.Name}: "
+                    + Ratio("time", Ms(program) / Ms(cText), CTimeGoal) + ", " + Ratio("memory", Mb(program) / Mb(cText), CMemoryGoal))) + ".");
             output.WriteLine();
             ArchiveSizes.Write(RepositoryRoot.Find(), output);
         }

@@ -17,12 +17,8 @@ internal sealed class FreeFlight
 
     private Body[] state = new Body[16];
 
-    /// <summary>A body at the start of the step.</summary>
-    private readonly record struct Body(Vector3 Position, Quaternion Inverse, Vector3 Velocity, float Radius, Vector3 HalfSize, bool Moving)
-    {
-        /// <summary>The radius of a sphere around the body that holds all of it; worked out once, not per pair.</summary>
-        public float Reach { get; } = Radius + HalfSize.Length();
-    }
+    /// <summary>A body at the start of the step; its reach is the body's own, worked out once when it was made.</summary>
+    private readonly record struct Body(Vector3 Position, Quaternion Inverse, Vector3 Velocity, float Radius, Vector3 HalfSize, float Reach, bool Moving);
 
     /// <summary>
     /// The number of leading substeps of length <paramref name="h"/>, out of <paramref name="substeps"/>,
@@ -42,7 +38,7 @@ internal sealed class FreeFlight
         {
             var body = bodies[i];
             var (position, orientation, velocity) = body.Motion;
-            state[i] = new Body(position, Quaternion.Conjugate(orientation), velocity, body.Radius, body.HalfSize,
+            state[i] = new Body(position, Quaternion.Conjugate(orientation), velocity, body.Radius, body.HalfSize, body.Reach,
                 body.Kind == BodyKind.Dynamic);
         }
         var clear = substeps;

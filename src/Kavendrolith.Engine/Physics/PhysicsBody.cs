@@ -41,6 +41,7 @@ public sealed class PhysicsBody : Component
         this.mass = mass;
         this.radius = radius;
         this.halfSize = halfSize;
+        Reach = radius + halfSize.Length();
         onBeginCollide = OnBeginCollide;
     }
 
@@ -298,6 +299,9 @@ public sealed class PhysicsBody : Component
 
     /// <summary>Half the box's size in its own axes; zero for a sphere.</summary>
     internal Vector3 HalfSize => halfSize;
+
+    /// <summary>The radius of a sphere round the body's centre that holds all of it.</summary>
+    internal float Reach { get; }
 
     /// <summary>Where the body is in the physics world, its orientation there and the velocity it will travel at.</summary>
     internal (Vector3 Position, Quaternion Orientation, Vector3 Velocity) Motion =>

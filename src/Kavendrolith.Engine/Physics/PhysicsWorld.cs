@@ -55,6 +55,10 @@ public sealed class PhysicsWorld : IDisposable
                     SolveMode = SolveMode.Deterministic,
                 };
                 ballPairs = new BallPairs(world);
+                if (!KeepEnginePairTable)
+                {
+                    PairTable.TryShrink(world.DynamicTree);
+                }
             }
             return world;
         }
@@ -111,6 +115,12 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>Off, every fixed step runs the engine's four steps; for checking that free flight changes nothing.</summary>
     internal bool FreeFlightAllowed { get; set; } = true;
+
+    /// <summary>Set before the first body: the engine's pair table keeps its own size; for checking that the small one changes nothing.</summary>
+    internal bool KeepEnginePairTable { get; set; }
+
+    /// <summary>Slots in the engine's table of possible pairs (its walk over them is a fixed cost of every engine step).</summary>
+    public int PairTableSlots => world?.DynamicTree.HashSetInfo.TotalSize ?? 0;
 
     /// <summary>Hands ball pairs back to the engine's own pair table and contact test; for checking that the game's finds the same.</summary>
     internal void LeaveBallPairsToEngine()

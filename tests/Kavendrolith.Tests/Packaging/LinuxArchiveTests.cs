@@ -1,6 +1,5 @@
 using System.Formats.Tar;
 using System.IO.Compression;
-using System.Text.RegularExpressions;
 using Kavendrolith.Look;
 using Kavendrolith.Tests.Window;
 using Xunit.Abstractions;
@@ -49,7 +48,7 @@ public sealed class LinuxArchiveTests : IDisposable
 
         // One top folder named like the archive, holding everything.
         Assert.All(entries.Keys, path => Assert.True(path == name || path.StartsWith(name + "/", StringComparison.Ordinal), path));
-        foreach (var file in new[] { "kavendrolith", "libraylib.so", "README.txt",
+        foreach (var file in new[] { "kavendrolith", "libraylib.so", "libkavendrolith-stat.so", "README.txt",
                      "kavendrolith.desktop", "kavendrolith.png", "add-to-menu.sh", "icons/hicolor/256x256/apps/kavendrolith.png" })
         {
             Assert.True(entries.ContainsKey($"{name}/{file}"), $"the archive lacks {file}");
@@ -78,25 +77,31 @@ public sealed class LinuxArchiveTests : IDisposable
 
     /// <summary>
     /// The newest C library every program and library in the archive asks for: a native link binds
-    /// to the build machine's glibc unless it is linked against an older root. The game itself runs
-    /// on glibc 2.31 (Debian 11, Ubuntu 20.04); raylib's library, as Raylib-cs ships it, needs 2.35.
+    /// to the build machine's glibc unless it is linked against an older root, and raylib's library,
+    /// which Raylib-cs builds against glibc 2.35, is rebound at packaging. All keep to glibc 2.31
+    /// (Debian 11, Ubuntu 20.04); raylib's still names its build's versions, weakly (the loader lets
+    /// a system lack those), and binds no symbol to them.
     /// </summary>
     [ArchiveFact(System)]
     public void Every_native_file_keeps_to_its_C_library_floor()
     {
-        var floors = new Dictionary<string, Version> { ["kavendrolith"] = new(2, 31), ["libraylib.so"] = new(2, 35) };
+        var floor = new Version(2, 31);
         var game = Unpack("floor");
         var natives = Directory.EnumerateFiles(game, "*", SearchOption.AllDirectories)
             .Where(path => File.ReadAllBytes(path) is [0x7f, (byte)'E', (byte)'L', (byte)'F', ..])
             .ToList();
 
-        Assert.Equal(floors.Keys.Order(), natives.Select(Path.GetFileName).Order()!);
+        Assert.Equal(new[] { "kavendrolith", "libkavendrolith-stat.so", "libraylib.so" }, natives.Select(Path.GetFileName).Order(StringComparer.Ordinal)!);
         foreach (var path in natives)
         {
-            var needs = GlibcVersions(path);
+            var name = Path.GetFileName(path);
+            var needs = ElfDump.GlibcNeeds(path);
             Assert.NotEmpty(needs);
-            var floor = floors[Path.GetFileName(path)];
-            Assert.True(needs.Max() <= floor, $"{Path.GetFileName(path)} needs GLIBC_{needs.Max()}, more than {floor}");
+            var strong = needs.Where(need => !need.Weak).Max(need => need.Version);
+            Assert.True(strong <= floor, $"{name} needs GLIBC_{strong}, more than {floor}");
+            Assert.All(needs.Where(need => need.Weak), need => Assert.True(need.Version > floor, $"{name} asks weakly for GLIBC_{need.Version}"));
+            var bound = ElfDump.GlibcSymbols(path).Where(symbol => symbol.Version > floor).Select(symbol => $"{symbol.Symbol}@GLIBC_{symbol.Version}");
+            Assert.True(!bound.Any(), $"{name} binds {string.Join(", ", bound)}");
         }
     }
 
@@ -319,14 +324,6 @@ public sealed class LinuxArchiveTests : IDisposable
             .Select(path => $"{Path.GetRelativePath(folder, path)} {new FileInfo(path).LastWriteTimeUtc.Ticks} {(File.Exists(path) ? new FileInfo(path).Length : -1)}")
             .Order(StringComparer.Ordinal)
             .ToList();
-
-    /// <summary>The glibc symbol versions a native file asks for, from its version references.</summary>
-    private static List<Version> GlibcVersions(string path)
-    {
-        var dump = Command.Run("objdump", new[] { "-p", path });
-        Assert.True(dump.ExitCode == 0, dump.ToString());
-        return Regex.Matches(dump.Output, @"\bGLIBC_(\d+\.\d+(?:\.\d+)?)\b").Select(m => Version.Parse(m.Groups[1].Value)).ToList();
-    }
 
     /// <summary>The program of a desktop entry's Exec line, its two levels of escaping undone.</summary>
     private static string ExecProgram(string line)
