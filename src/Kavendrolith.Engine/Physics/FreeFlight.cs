@@ -34,7 +34,8 @@ internal sealed class FreeFlight
     private bool fixedStill;
 
     /// <summary>A body at the start of the step; its reach is the body's own, worked out once when it was made.</summary>
-    private readonly record struct Body(Vector3 Position, Quaternion Inverse, Vector3 Velocity, float Radius, Vector3 HalfSize, bool Moving);
+    private readonly record struct Body(Vector3 Position, Quaternion Inverse, Vector3 Velocity, float Radius, Vector3 HalfSize, bool Moving,
+        ConvexOutline? Outline);
 
     /// <summary>What the first glance at a pair needs, packed close: most pairs are far apart and go no further.</summary>
     private readonly record struct Near(Vector3 Position, float Reach, Vector3 Velocity, bool Moving);
@@ -205,7 +206,7 @@ internal sealed class FreeFlight
     {
         var (position, orientation, velocity) = body.Motion;
         var isBall = body.Kind == BodyKind.Dynamic;
-        state = new Body(position, Quaternion.Conjugate(orientation), velocity, body.Radius, body.HalfSize, isBall);
+        state = new Body(position, Quaternion.Conjugate(orientation), velocity, body.Radius, body.HalfSize, isBall, body.Outline);
         near = new Near(position, body.Reach, velocity, isBall);
     }
 
@@ -217,13 +218,26 @@ internal sealed class FreeFlight
         return (distance - other.Radius, distance > 0f ? offset / distance : Vector3.Zero);
     }
 
-    /// <summary>How far a point lies outside a box (zero inside it), and the direction from the box's nearest point to it.</summary>
+    /// <summary>
+    /// How far a point lies outside a box or a prism (zero inside it), and the direction from its
+    /// nearest point to it. The distance to a convex solid is a convex function of the point, so
+    /// it shrinks along a straight path no faster than its rate at the start: the closing speed
+    /// worked out from this direction is a bound for the whole step.
+    /// </summary>
     private static (float Gap, Vector3 Away) OutsideBox(Vector3 point, in Body box)
     {
         var local = Vector3.Transform(point - box.Position, box.Inverse);
-        var clamped = Vector3.Clamp(local, -box.HalfSize, box.HalfSize);
-        var outside = local - clamped;
-        var gap = outside.Length();
+        float gap;
+        Vector3 outside;
+        if (box.Outline is { } outline)
+        {
+            (gap, outside) = outline.Outside(local, box.HalfSize.Y);
+        }
+        else
+        {
+            outside = local - Vector3.Clamp(local, -box.HalfSize, box.HalfSize);
+            gap = outside.Length();
+        }
         if (gap == 0f)
         {
             return (0f, Vector3.Zero);

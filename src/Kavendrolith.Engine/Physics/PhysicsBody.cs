@@ -58,7 +58,8 @@ public sealed class PhysicsBody : Component
 
     /// <summary>
     /// A convex outline (x, z) in its object's local axes, <paramref name="height"/> tall, placed
-    /// by code as a box is. Free flight treats it as the box around it, which holds all of it.
+    /// by code as a box is. Its solid is the convex hull of the outline, which free flight measures
+    /// gaps to; the box around it is the body's reach.
     /// </summary>
     public static PhysicsBody KinematicPrism(IReadOnlyList<Vector2> outline, float height)
     {
@@ -70,8 +71,14 @@ public sealed class PhysicsBody : Component
             corners.Add(new JVector(p.X, -height * 0.5f, p.Y));
             reach = Vector2.Max(reach, Vector2.Abs(p));
         }
-        return new(BodyKind.Kinematic, () => new PointCloudShape(corners), 1f, 0f, new Vector3(reach.X, height * 0.5f, reach.Y));
+        return new(BodyKind.Kinematic, () => new PointCloudShape(corners), 1f, 0f, new Vector3(reach.X, height * 0.5f, reach.Y))
+        {
+            Outline = new ConvexOutline(outline),
+        };
     }
+
+    /// <summary>A prism's outline, for free flight to measure gaps to the solid itself; null for a box or a sphere.</summary>
+    internal ConvexOutline? Outline { get; private init; }
 
     public static PhysicsBody StaticBox(Vector3 size) =>
         new(BodyKind.Static, () => new BoxShape(size.X, size.Y, size.Z), 1f, 0f, size * 0.5f);
