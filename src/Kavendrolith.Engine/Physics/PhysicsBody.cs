@@ -373,7 +373,7 @@ public sealed class PhysicsBody : Component
         var still = SameBits(orientation, stillOrientation) && SameBits(omega, stillOmega)
             && BitConverter.SingleToInt32Bits(h) == BitConverter.SingleToInt32Bits(stillStep);
         // The same turn every short step: worked out once (it takes a square root and a sine).
-        var turn = still ? JQuaternion.Identity : MathHelper.RotationQuaternion(omega, h);
+        var turn = still ? default : MathHelper.RotationQuaternion(omega, h);
         for (var s = 0; s < substeps; s++)
         {
             position += velocity * h;
