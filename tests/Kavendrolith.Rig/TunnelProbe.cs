@@ -12,7 +12,8 @@ namespace Kavendrolith.Rig;
 /// at a random place on its rail, standing still or travelling along it at the opponents' speed at
 /// Hard. A shot is aimed at where its paddle will be when the ball arrives, so a ball that slips
 /// past a paddle's end is not mistaken for one that went through it. A shot has tunnelled when the
-/// ball's centre gets behind the middle line of the paddle's face within the paddle's length.
+/// ball's centre first gets behind the middle line of the paddle's face within the paddle's length;
+/// one that gets there beside it has gone past the end (a sliding paddle's end may catch a shot).
 /// </summary>
 public static class TunnelProbe
 {
@@ -93,10 +94,15 @@ public static class TunnelProbe
                     var offset = balls[i].Position - t.Paddle.Position;
                     var depth = Vector3.Dot(offset, t.Inward);
                     var v = balls[i].Require<PhysicsBody>().Velocity;
-                    if (depth < 0f && MathF.Abs(Vector3.Dot(offset, t.Face)) < t.Half)
+                    if (depth < 0f)
                     {
-                        still += velocities[i] == Vector3.Zero ? 1 : 0;
-                        moving += velocities[i] != Vector3.Zero ? 1 : 0;
+                        // Behind the line: through the paddle, or past its end, and then missed
+                        // whatever it does next (a wall beyond the mouth may send it back behind the paddle).
+                        if (MathF.Abs(Vector3.Dot(offset, t.Face)) < t.Half)
+                        {
+                            still += velocities[i] == Vector3.Zero ? 1 : 0;
+                            moving += velocities[i] != Vector3.Zero ? 1 : 0;
+                        }
                         open[i] = false;
                     }
                     else if (Vector3.Dot(v, t.Inward) > 0f)
@@ -106,11 +112,6 @@ public static class TunnelProbe
                         minRatio = MathF.Min(minRatio, ratio);
                         maxRatio = MathF.Max(maxRatio, ratio);
                         sumRatio += ratio;
-                        open[i] = false;
-                    }
-                    else if (depth < -reach)
-                    {
-                        // Wholly behind the line, beside the paddle: it missed.
                         open[i] = false;
                     }
                 }

@@ -58,7 +58,8 @@ public sealed class PhysicsBody : Component
 
     /// <summary>
     /// A convex outline (x, z) in its object's local axes, <paramref name="height"/> tall, placed
-    /// by code as a box is. Free flight treats it as the box around it, which holds all of it.
+    /// by code as a box is. Its solid is the convex hull of the outline, which free flight measures
+    /// gaps to; the box around it is the body's reach.
     /// </summary>
     public static PhysicsBody KinematicPrism(IReadOnlyList<Vector2> outline, float height)
     {
@@ -70,8 +71,14 @@ public sealed class PhysicsBody : Component
             corners.Add(new JVector(p.X, -height * 0.5f, p.Y));
             reach = Vector2.Max(reach, Vector2.Abs(p));
         }
-        return new(BodyKind.Kinematic, () => new PointCloudShape(corners), 1f, 0f, new Vector3(reach.X, height * 0.5f, reach.Y));
+        return new(BodyKind.Kinematic, () => new PointCloudShape(corners), 1f, 0f, new Vector3(reach.X, height * 0.5f, reach.Y))
+        {
+            Outline = new ConvexOutline(outline),
+        };
     }
+
+    /// <summary>A prism's outline, for free flight to measure gaps to the solid itself; null for a box or a sphere.</summary>
+    internal ConvexOutline? Outline { get; private init; }
 
     public static PhysicsBody StaticBox(Vector3 size) =>
         new(BodyKind.Static, () => new BoxShape(size.X, size.Y, size.Z), 1f, 0f, size * 0.5f);
@@ -189,12 +196,14 @@ public sealed class PhysicsBody : Component
         }
     }
 
-    internal void BeforeStep(float dt)
+    /// <summary>Hands what code wrote to the engine body; true when that moved or turned a static body.</summary>
+    internal bool BeforeStep(float dt)
     {
         if (body is null)
         {
-            return;
+            return false;
         }
+        var staticMoved = false;
         PreviousPosition = CurrentPosition;
         var target = Owner.Position;
         switch (kind)
@@ -215,6 +224,7 @@ public sealed class PhysicsBody : Component
             case BodyKind.Kinematic:
                 if (Owner.Jumped)
                 {
+                    flown = false;
                     body.Position = PhysicsWorld.ToJ(target);
                     body.Velocity = Jitter2.LinearMath.JVector.Zero;
                     PreviousPosition = target;
@@ -231,6 +241,7 @@ public sealed class PhysicsBody : Component
                 {
                     body.Position = PhysicsWorld.ToJ(target);
                     PreviousPosition = target;
+                    staticMoved = true;
                 }
                 break;
         }
@@ -239,9 +250,11 @@ public sealed class PhysicsBody : Component
         {
             body.Orientation = PhysicsWorld.ToJ(rotation);
             pushedRotation = rotation;
+            staticMoved |= kind == BodyKind.Static;
         }
         Owner.PositionWritten = false;
         Owner.Jumped = false;
+        return staticMoved;
     }
 
     /// <summary>A ball's speed as an engine step starts, kept by <see cref="KeepSpeedThroughBounces"/>.</summary>
@@ -338,9 +351,13 @@ public sealed class PhysicsBody : Component
         var orientation = b.Orientation;
         var omega = b.AngularVelocity;
         var turned = orientation;
+        // An orientation a step of this length and spin has given back unchanged is given back
+        // unchanged again: balls and paddles never spin, so after their first flight this is all
+        // the turning there is.
+        var still = SameBits(orientation, stillOrientation) && SameBits(omega, stillOmega)
+            && BitConverter.SingleToInt32Bits(h) == BitConverter.SingleToInt32Bits(stillStep);
         // The same turn every short step: worked out once (it takes a square root and a sine).
-        var turn = MathHelper.RotationQuaternion(omega, h);
-        var still = false;
+        var turn = still ? JQuaternion.Identity : MathHelper.RotationQuaternion(omega, h);
         for (var s = 0; s < substeps; s++)
         {
             position += velocity * h;
@@ -351,6 +368,10 @@ public sealed class PhysicsBody : Component
                 var next = JQuaternion.Normalize(turn * turned);
                 still = SameBits(next, turned);
                 turned = next;
+                if (still)
+                {
+                    (stillOrientation, stillOmega, stillStep) = (turned, omega, h);
+                }
             }
         }
         // A paddle's place is not kept when the fixed step ends in flight, since it is pinned where
@@ -365,6 +386,16 @@ public sealed class PhysicsBody : Component
             b.Orientation = turned;
         }
     }
+
+    // The last orientation flight found a step to give back unchanged, with that step's spin and length.
+    private JQuaternion stillOrientation = new(float.NaN, float.NaN, float.NaN, float.NaN);
+    private JVector stillOmega;
+    private float stillStep;
+
+    private static bool SameBits(in JVector a, in JVector b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private static bool SameBits(in JQuaternion a, in JQuaternion b) =>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
@@ -390,15 +421,24 @@ public sealed class PhysicsBody : Component
                 // Arrived: pin it exactly where code wanted it and stop until it is moved again.
                 // A paddle already there, still and touching nothing is left alone: placing a body
                 // refits it in the broad phase and drops its contacts, which is all it would do.
-                flown = false;
+                // One touching nothing is pinned the way flight keeps a place, handed to the engine
+                // only before its next step: a paddle that moves every frame through a rally of
+                // free flight would otherwise refit the broad phase every fixed step for nothing.
                 var pin = PhysicsWorld.ToJ(Owner.Position);
-                if (body.Position != pin || body.Velocity != JVector.Zero || body.Contacts.Count > 0)
+                if (body.Contacts.Count > 0)
                 {
+                    flown = false;
                     body.Position = pin;
+                    body.Velocity = JVector.Zero;
+                }
+                else if (EnginePosition != pin || body.Velocity != JVector.Zero)
+                {
+                    flownTo = pin;
+                    flown = true;
                     body.Velocity = JVector.Zero;
                 }
                 break;
         }
-        CurrentPosition = kind == BodyKind.Dynamic ? Owner.Position : PhysicsWorld.FromJ(body.Position);
+        CurrentPosition = kind == BodyKind.Dynamic ? Owner.Position : PhysicsWorld.FromJ(EnginePosition);
     }
 }

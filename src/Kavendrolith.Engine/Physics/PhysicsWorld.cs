@@ -27,6 +27,10 @@ public sealed class PhysicsWorld : IDisposable
     public const int SubstepsPerFixedStep = 4;
 
     private readonly List<PhysicsBody> bodies = new();
+
+    // The bodies that are not static, in the order they joined: the per-step loops that have
+    // nothing to do for a wall walk these only.
+    private readonly List<PhysicsBody> movers = new();
     private readonly List<(SceneObject Self, SceneObject Other)> contacts = new();
     private readonly List<(long Step, long Self, long Other)> contactOrder = new();
     private readonly List<((long Step, long Self, long Other) Key, int Index)> sortedContacts = new();
@@ -68,11 +72,30 @@ public sealed class PhysicsWorld : IDisposable
     {
         body.Order = ++registered;
         bodies.Add(body);
+        if (body.Kind == BodyKind.Static)
+        {
+            freeFlight.StaticBodiesChanged();
+        }
+        else
+        {
+            movers.Add(body);
+        }
     }
 
     // Queued contacts are left alone: a body can only go while they are being delivered, and
     // delivery skips destroyed objects itself. Removing them here would shift the list under it.
-    internal void Unregister(PhysicsBody body) => bodies.Remove(body);
+    internal void Unregister(PhysicsBody body)
+    {
+        bodies.Remove(body);
+        if (body.Kind == BodyKind.Static)
+        {
+            freeFlight.StaticBodiesChanged();
+        }
+        else
+        {
+            movers.Remove(body);
+        }
+    }
 
     internal void QueueContact(PhysicsBody self, PhysicsBody other)
     {
@@ -138,7 +161,10 @@ public sealed class PhysicsWorld : IDisposable
         }
         for (var i = 0; i < bodies.Count; i++)
         {
-            bodies[i].BeforeStep(fixedDeltaTime);
+            if (bodies[i].BeforeStep(fixedDeltaTime))
+            {
+                freeFlight.StaticBodiesChanged();
+            }
         }
         var world = World;
         var dt = fixedDeltaTime / SubstepsPerFixedStep;
@@ -147,31 +173,31 @@ public sealed class PhysicsWorld : IDisposable
         {
             // Free flight from here for as long as nothing can touch; it resumes as soon as an
             // engine step has left no live contact behind.
-            var free = FreeFlightAllowed ? freeFlight.ClearSubsteps(world, bodies, dt, SubstepsPerFixedStep - s) : 0;
+            var free = FreeFlightAllowed ? freeFlight.ClearSubsteps(world, movers, bodies, dt, SubstepsPerFixedStep - s) : 0;
             if (free > 0)
             {
                 s += free;
                 flown += free;
-                for (var i = 0; i < bodies.Count; i++)
+                for (var i = 0; i < movers.Count; i++)
                 {
-                    bodies[i].FlyFree(dt, free, engineFollows: s < SubstepsPerFixedStep);
+                    movers[i].FlyFree(dt, free, engineFollows: s < SubstepsPerFixedStep);
                 }
                 continue;
             }
-            for (var i = 0; i < bodies.Count; i++)
+            for (var i = 0; i < movers.Count; i++)
             {
-                bodies[i].HandOver();
+                movers[i].HandOver();
             }
             ballPairs?.Detect(bodies);
-            for (var i = 0; i < bodies.Count; i++)
+            for (var i = 0; i < movers.Count; i++)
             {
-                bodies[i].NoteSpeed();
+                movers[i].NoteSpeed();
             }
             engineSteps++;
             world.Step(dt, MultiThreaded);
-            for (var i = 0; i < bodies.Count; i++)
+            for (var i = 0; i < movers.Count; i++)
             {
-                bodies[i].KeepSpeedThroughBounces();
+                movers[i].KeepSpeedThroughBounces();
             }
             s++;
         }
@@ -191,6 +217,8 @@ public sealed class PhysicsWorld : IDisposable
         world?.Dispose();
         world = null;
         bodies.Clear();
+        movers.Clear();
+        freeFlight.StaticBodiesChanged();
         contacts.Clear();
         contactOrder.Clear();
     }

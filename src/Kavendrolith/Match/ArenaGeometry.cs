@@ -123,15 +123,19 @@ public static class ArenaGeometry
         {
             return new[] { new Vector2(-half, -t), new Vector2(half, -t), new Vector2(half, t), new Vector2(-half, t) };
         }
+        // The arc's points stand at equal steps across the paddle, each at the height a square
+        // root gives: a sine would come from each system's own maths library, whose single-precision
+        // results differ between Windows and Linux in the last bit now and then, enough for one seed
+        // to play two matches.
         var radius = (half * half + bulge * bulge) / (2f * bulge);
         var centreZ = t + bulge - radius;
-        var reach = MathF.Asin(half / radius);
-        var points = new List<Vector2> { new(-half, -t), new(half, -t) };
-        for (var i = 0; i <= arcPoints; i++)
+        var points = new List<Vector2> { new(-half, -t), new(half, -t), new(half, t) };
+        for (var i = 1; i < arcPoints; i++)
         {
-            var a = reach - 2f * reach * i / arcPoints;
-            points.Add(new Vector2(radius * MathF.Sin(a), centreZ + radius * MathF.Cos(a)));
+            var x = half - 2f * half * i / arcPoints;
+            points.Add(new Vector2(x, centreZ + MathF.Sqrt((radius - x) * (radius + x))));
         }
+        points.Add(new Vector2(-half, t));
         return points.ToArray();
     }
 
@@ -169,6 +173,30 @@ public static class ArenaGeometry
     }
 
     /// <summary>Yaw about the y axis that lays an object's local x along the arena direction (x, z).</summary>
-    public static Quaternion AlongDirection(Vector2 direction) =>
-        Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-direction.Y, direction.X));
+    /// <remarks>
+    /// Made from the direction's own cosine and sine by the half-angle formulas, with square roots
+    /// and division only: an angle and its sines would come from each system's maths library, whose
+    /// single-precision results differ between Windows and Linux in the last bit now and then, and
+    /// a wall turned by one bit more is enough for one seed to play two matches.
+    /// </remarks>
+    public static Quaternion AlongDirection(Vector2 direction)
+    {
+        var unit = ScalarMath.Normalize(direction);
+        // A yaw of θ about y is (0, sin θ/2, 0, cos θ/2), with cos θ = x and sin θ = -z. The larger of
+        // the two halves comes from its square root, the other from sin θ = 2 sin θ/2 cos θ/2, so
+        // neither loses digits to a difference of nearly equal numbers.
+        var across = MathF.Abs(unit.Y);
+        float halfCos, halfSin;
+        if (unit.X >= 0f)
+        {
+            halfCos = MathF.Sqrt((1f + unit.X) * 0.5f);
+            halfSin = across / (2f * halfCos);
+        }
+        else
+        {
+            halfSin = MathF.Sqrt((1f - unit.X) * 0.5f);
+            halfCos = across / (2f * halfSin);
+        }
+        return new Quaternion(0f, unit.Y > 0f ? -halfSin : halfSin, 0f, halfCos);
+    }
 }

@@ -46,10 +46,14 @@ public sealed record ArenaScenery(float GuardLength, float HumanLength, float Bu
     private static readonly Dictionary<string, ArenaScenery> Table = new()
     {
         // Guard and human length, bulge, walls, human and guard slack, chamfer and twist.
-        ["ThreePlayers"] = new(1.6f, 1.8f, 0.25f, true, 0f, 0.8f, 0f, 0f),
+        // Against a human who never moves, every rally starts from the same places, so it runs
+        // one of a few courses unless a computer's nudge on a rounded face turns it; a match ends
+        // only once those courses beat the computers unevenly. The one-ball faces are round enough
+        // for a nudge to count, and some of every guard's mouth is past its reach.
+        ["ThreePlayers"] = new(1.6f, 1.6f, 0.35f, true, 0f, 0.8f, 0f, 0f),
         // The one arena whose launches all fly into corners: chamfers turn them towards a side.
-        ["FourPlayers"] = new(2.4f, 2.4f, 0.3f, true, 0.3f, 1f, 1.5f, 0.5f),
-        ["FivePlayers"] = new(1.6f, 2f, 0.25f, true, 0f, 0.85f, 0f, 0f),
+        ["FourPlayers"] = new(2.4f, 2.4f, 0.5f, true, 0.3f, 1f, 1.5f, 0.8f),
+        ["FivePlayers"] = new(1.6f, 2f, 0.25f, true, 0f, 0.9f, 0f, 0f),
         // With several balls, the mouths close in to well inside the reach: balls live longer.
         ["ThreePlayersMultipleBalls"] = new(3.25f, 2.75f, 0.25f, true, -1.75f, -3f, 0f, 0f),
         ["FourPlayersMultipleBalls"] = new(3f, 3f, 0.25f, true, -2f, -2f, 0f, 0f),

@@ -70,6 +70,12 @@ public static class GoalRegions
     }
 
     /// <summary>The signed angle at B from B→A to B→C, in −π..π.</summary>
+    /// <remarks>
+    /// The one arc tangent left in play, from each system's maths library, whose last bit may
+    /// differ between systems: the goal test only asks whether the angles add up to a whole turn
+    /// or to none, which such a bit cannot change, and its special cases (a point on an edge or a
+    /// corner) are fixed by the floating-point standard, not by the library.
+    /// </remarks>
     public static float GetAngle(float ax, float ay, float bx, float by, float cx, float cy)
     {
         var dot = DotProduct(ax, ay, bx, by, cx, cy);

@@ -77,4 +77,58 @@ public class FreeFlightTests
 
         Assert.Equal(free, physics.FreeFlightSubsteps - before);
     }
+
+    /// <summary>
+    /// Walls are read once and kept; one placed by code, added or removed mid-play must still
+    /// end free flight where it stands now. A ball at rest 0.25 past a wall's reach flies free
+    /// until a wall comes within reach of it.
+    /// </summary>
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("added")]
+    [InlineData("removed")]
+    public void A_wall_that_code_moves_adds_or_removes_is_seen_at_once(string change)
+    {
+        SceneObject ball = null!;
+        SceneObject wall = null!;
+        Scene scene = null!;
+        var away = new Vector3(0f, 0f, -20f);
+        var near = Vector3.Zero;
+        var engine = EngineRig.With(s =>
+        {
+            scene = s;
+            wall = s.Create(EngineRig.WallTemplate, change == "removed" ? near : away);
+            ball = s.Create(EngineRig.BallTemplate, new Vector3(0f, 0f, 0.15f + EngineRig.BallRadius + 0.25f));
+        });
+        engine.Run();
+        var physics = engine.Scene!.Physics;
+        // Drifting towards where the wall is put: 0.05 a short step, within reach at the sixth.
+        ball.Body().Velocity = new Vector3(0f, 0f, -10f);
+        switch (change)
+        {
+            case "moved":
+                wall.Position = near;
+                break;
+            case "added":
+                scene.Create(EngineRig.WallTemplate, near);
+                break;
+            case "removed":
+                scene.Destroy(wall);
+                break;
+        }
+        var before = physics.FreeFlightSubsteps;
+        engine.Run(2);
+
+        // With the wall there the ball comes within its reach in the second fixed step and the
+        // engine takes over; without one it flies all eight short steps.
+        var free = physics.FreeFlightSubsteps - before;
+        if (change == "removed")
+        {
+            Assert.Equal(8, free);
+        }
+        else
+        {
+            Assert.True(free < 8, $"{free} of 8 short steps flew free past a wall");
+        }
+    }
 }

@@ -14,7 +14,7 @@ namespace Kavendrolith.Tests.Engine;
 /// <summary>
 /// Play recorded from the physics layer as it was before it was made cheaper (with the arenas'
 /// open goal mouths, the stand-in aiming in world units rather than through the screen, and balls
-/// that keep their speed off a moving paddle), as
+/// that keep their speed off a moving paddle, and with the arenas laid out by square roots alone), as
 /// one hash of every body's place and velocity bits, frame by frame: seeded
 /// autoplay in every arena and a 200-ball crowd. Work that
 /// saves time in the physics layer must leave these bits alone; a change to play itself shows
@@ -48,12 +48,12 @@ public class PlayBitsTests
     }
 
     [Theory]
-    [InlineData(SceneIndex.ThreePlayers, 1, "fa6ec1c8ecdcd311 at frame 7361")]
-    [InlineData(SceneIndex.FourPlayers, 7, "a573ba1edb96559b at frame 7061")]
-    [InlineData(SceneIndex.FivePlayers, 1000, "d62c8a47bd5e09f1 at frame 12000")]
-    [InlineData(SceneIndex.ThreePlayersMultipleBalls, 1, "3568f1119cec2f8e at frame 8206")]
-    [InlineData(SceneIndex.FourPlayersMultipleBalls, 7, "5711c1a84db4c6c0 at frame 8655")]
-    [InlineData(SceneIndex.FivePlayersMultipleBalls, 1000, "b7cf3679f78b22cd at frame 11979")]
+    [InlineData(SceneIndex.ThreePlayers, 1, "4dc475ad1ca8b472 at frame 5668")]
+    [InlineData(SceneIndex.FourPlayers, 7, "773f46bf67de9cb9 at frame 12000")]
+    [InlineData(SceneIndex.FivePlayers, 1000, "66d2be8517bf6d57 at frame 7611")]
+    [InlineData(SceneIndex.ThreePlayersMultipleBalls, 1, "88f1d326a57bc7ec at frame 7863")]
+    [InlineData(SceneIndex.FourPlayersMultipleBalls, 7, "dbb7c31ddeedcac9 at frame 9686")]
+    [InlineData(SceneIndex.FivePlayersMultipleBalls, 1000, "9886568072c2ba3c at frame 12000")]
     public void Seeded_autoplay_moves_every_body_as_it_always_has(int scene, int seed, string recorded)
     {
         Assert.Equal(recorded, Autoplay(scene, seed, 12_000));
@@ -66,7 +66,7 @@ public class PlayBitsTests
     [Fact]
     public void A_crowd_of_two_hundred_balls_moves_as_it_always_has()
     {
-        const string recorded = "b58ad67a2242008c";
+        const string recorded = "e1d08102c49da751";
         var game = new TestGame(seed: 5);
         game.Store.SetString(PreferenceKeys.Difficulty, PreferenceKeys.Hard);
         game.Engine.LoadSceneNow(SceneIndex.FivePlayersMultipleBalls);

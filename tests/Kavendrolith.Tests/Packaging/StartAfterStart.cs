@@ -22,14 +22,7 @@ internal static class StartAfterStart
     /// <param name="folder">Where both preferences files are made.</param>
     /// <param name="startUnpacked">Starts the unpacked game with these arguments and the preferences file given as the first.</param>
     /// <returns>The unpacked game's preferences file, for starts after these.</returns>
-    /// <param name="exactUpTo">
-    /// The starts up to which every match must end exactly as the development build's. The
-    /// Windows game's maths library rounds some sines and arc tangents otherwise than Linux's in
-    /// the last bit, and the walls that the arenas turn by them then play some seeds otherwise
-    /// (docs/PACKAGING.md); its later matches are played and logged, held to a clean run.
-    /// </param>
-    public static string Check(string folder, ITestOutputHelper log, string seed, Func<string, string[], Command.Result> startUnpacked,
-        int exactUpTo = int.MaxValue)
+    public static string Check(string folder, ITestOutputHelper log, string seed, Func<string, string[], Command.Result> startUnpacked)
     {
         var unpackedFile = Path.Combine(folder, $"prefs-{seed}.json");
         var developersFile = Path.Combine(folder, $"development-prefs-{seed}.json");
@@ -49,12 +42,6 @@ internal static class StartAfterStart
             // Windows ends each line with CR LF.
             var dump = unpacked.Output.ReplaceLineEndings("\n");
             var stored = File.ReadAllText(unpackedFile);
-            if (i + 1 > exactUpTo)
-            {
-                Assert.NotNull(JsonNode.Parse(stored));
-                log.WriteLine($"{what}: exit 0, dump of {dump.Length} bytes {(SameObjects(developers.Output, dump) ? "equal to" : "NOT equal to")} the development build's, stored {stored}");
-                continue;
-            }
             Assert.True(SameObjects(developers.Output, dump), $"{what} ends differently in the unpacked game");
             Assert.True(JsonNode.DeepEquals(JsonNode.Parse(File.ReadAllText(developersFile)), JsonNode.Parse(stored)),
                 $"{what}: the unpacked game stored {stored}, the development build {File.ReadAllText(developersFile)}");

@@ -39,10 +39,14 @@ public sealed class WindowsArchiveTests(ITestOutputHelper log) : IDisposable
         Assert.True(init.ExitCode == 0, $"wineboot: {init}");
         log.WriteLine($"Wine {Command.Run("wine", new[] { "--version" }, WineEnvironment(display: null)).Output.Trim()}");
 
-        var prefs = StartAfterStart.Check(scratch.FullName, log, "11",
-            (file, args) => Start(game, ["--prefs", WindowsPath(file), .. args], display: null),
-            // The menu and the triangle's match exactly; the turned walls of the others may not.
-            exactUpTo: 2);
+        // Seeds that once played otherwise under Wine, when the arenas took their turns and arcs
+        // from the system's maths library; every arena's match must now end to the bit as on Linux.
+        var prefs = "";
+        foreach (var seed in new[] { "1", "2", "11" })
+        {
+            prefs = StartAfterStart.Check(scratch.FullName, log, seed,
+                (file, args) => Start(game, ["--prefs", WindowsPath(file), .. args], display: null));
+        }
 
         using var screen = PrivateScreen.Open();
         var shot = Path.Combine(scratch.FullName, "menu.png");

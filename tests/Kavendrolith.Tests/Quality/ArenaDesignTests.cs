@@ -22,16 +22,14 @@ public class ArenaDesignTests
         "passive human loses every match", "match lengths",
     };
 
-    /// <param name="notHeld">A target the design misses even over all the seeds (see docs/FIDELITY.md).</param>
     [Theory]
-    [InlineData(SceneIndex.ThreePlayers, false, null)]
-    [InlineData(SceneIndex.FourPlayers, false, null)]
-    // A few of its stand-in matches never end: the one-ball pentagon's computers are rarely beaten.
-    [InlineData(SceneIndex.FivePlayers, false, "match lengths:")]
-    [InlineData(SceneIndex.ThreePlayersMultipleBalls, false, null)]
-    [InlineData(SceneIndex.FourPlayersMultipleBalls, true, null)]
-    [InlineData(SceneIndex.FivePlayersMultipleBalls, true, null)]
-    public void The_arena_holds_its_targets_on_fixed_seeds(int scene, bool ballsInPlay, string? notHeld)
+    [InlineData(SceneIndex.ThreePlayers, false)]
+    [InlineData(SceneIndex.FourPlayers, false)]
+    [InlineData(SceneIndex.FivePlayers, false)]
+    [InlineData(SceneIndex.ThreePlayersMultipleBalls, false)]
+    [InlineData(SceneIndex.FourPlayersMultipleBalls, true)]
+    [InlineData(SceneIndex.FivePlayersMultipleBalls, true)]
+    public void The_arena_holds_its_targets_on_fixed_seeds(int scene, bool ballsInPlay)
     {
         var multi = scene >= SceneIndex.ThreePlayersMultipleBalls;
         var runs = ArenaRuns.Play(scene, "arena " + scene, multi, Seeds, threads: 4, everySeat: false);
@@ -39,7 +37,6 @@ public class ArenaDesignTests
         var held = Held.Concat(ballsInPlay ? new[] { "mean balls in play", "median ball life" } : Array.Empty<string>()).ToArray();
         var missed = runs.Checks()
             .Where(c => held.Any(h => c.Target.StartsWith(h, StringComparison.Ordinal)))
-            .Where(c => notHeld is null || !c.Target.StartsWith(notHeld, StringComparison.Ordinal))
             .Where(c => !c.Met)
             .Select(c => $"{c.Target}: {c.Figure}").ToList();
         Assert.True(missed.Count == 0, string.Join("; ", missed));
