@@ -1,11 +1,14 @@
 #!/usr/bin/env bash
 # Installs what the archive checks need beyond the window tests' libraries, when missing:
-# Debian's Wine, which runs the Windows archive's game for real. Run by .ci/run (as root, on a
-# fresh machine); a developer can run it once too, then "bash scripts/test.sh" runs those checks.
+# Debian's Wine, which runs the Windows archive's game for real, and xdotool, which answers its
+# boxes. Run by .ci/run (as root, on a fresh machine); a developer can run it once too, then
+# "bash scripts/test.sh" runs those checks.
 set -uo pipefail
 
 need=()
 command -v wine >/dev/null 2>&1 && command -v wineboot >/dev/null 2>&1 || need+=(wine wine64)
+# Finds and closes the Windows game's message box on the virtual screen.
+command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 # The desktop's own validators of the menu entry and the software centres' description.
 command -v desktop-file-validate >/dev/null 2>&1 || need+=(desktop-file-utils)
 command -v appstreamcli >/dev/null 2>&1 || need+=(appstream)

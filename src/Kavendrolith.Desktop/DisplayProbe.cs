@@ -5,7 +5,7 @@ namespace Kavendrolith.Desktop;
 /// <summary>
 /// Whether a window can be opened at all. On Linux raylib reaches the X server through GLFW,
 /// and when that fails InitWindow crashes the process instead of returning, so ask the X
-/// server first.
+/// server first. On Windows the display is always there, but the OpenGL behind it is asked the same.
 /// </summary>
 /// <remarks>
 /// Keep the probe until the window is open: an X server whose last client leaves resets itself
@@ -32,6 +32,11 @@ public sealed unsafe class DisplayProbe : IDisposable
     public static DisplayProbe? Connect(out string? problem)
     {
         problem = null;
+        if (OperatingSystem.IsWindows())
+        {
+            problem = WglProbe.Problem();
+            return problem is null ? new DisplayProbe(0, 0, null) : null;
+        }
         if (!OperatingSystem.IsLinux())
         {
             return new DisplayProbe(0, 0, null);

@@ -4,7 +4,7 @@ namespace Kavendrolith.Desktop;
 
 /// <summary>
 /// The one line a player reads when the system lacks what the window or the sound needs: what is
-/// missing and the packages that bring it, by Debian/Ubuntu's name and Fedora's.
+/// missing and the packages that bring it, by Debian/Ubuntu's name and Fedora's; on Windows, what to update.
 /// </summary>
 internal static class MissingLibraries
 {
@@ -16,6 +16,14 @@ internal static class MissingLibraries
 
     public const string NoOpenGlDriver =
         "kavendrolith: the graphics driver gives no OpenGL 3.3 for this display: install libgl1-mesa-dri (Debian, Ubuntu) or mesa-dri-drivers (Fedora), or your graphics card's own driver";
+
+    // Windows brings OpenGL itself and the graphics driver brings the rest, so the remedy is the driver.
+    private const string WindowsRemedy =
+        "update the graphics driver (from the graphics card's maker or Windows Update); in a virtual machine, turn on 3D acceleration";
+
+    public const string NoWindowsOpenGl = "kavendrolith: Windows' OpenGL (opengl32.dll) could not be loaded, which the window needs: " + WindowsRemedy;
+
+    public const string NoWindowsOpenGl33 = "kavendrolith: the graphics driver gives no OpenGL 3.3, which the window needs: " + WindowsRemedy;
 
     public const string NoSoundLibrary =
         "kavendrolith: no sound library was found, so the game plays without sound: install libasound2 (Debian, Ubuntu) or alsa-lib (Fedora)";

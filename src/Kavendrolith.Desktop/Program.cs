@@ -17,8 +17,8 @@ public static class Program
         var parsed = CommandLine.Parse(args);
         if (parsed.Options is not { } options)
         {
-            errors.WriteLine($"kavendrolith: {parsed.Error}");
-            return 2;
+            // A shortcut's wrong argument too: on Windows nobody would see it otherwise.
+            return StartFailure.Tell(errors, $"kavendrolith: {parsed.Error}", 2);
         }
         if (options.Help)
         {
@@ -32,8 +32,7 @@ public static class Program
         }
         if (PathBytes.Problem(args, options) is { } unusable)
         {
-            errors.WriteLine($"kavendrolith: {unusable}");
-            return 2;
+            return StartFailure.Tell(errors, $"kavendrolith: {unusable}", 2);
         }
         using var guard = ExitGuard.Install();
         if (options.Online.Mode == OnlineMode.Serve)
@@ -72,8 +71,7 @@ public static class Program
             beside.WindowCanOpen(display is not null);
             if (display is null)
             {
-                errors.WriteLine(problem ?? NoWindow);
-                return 1;
+                return StartFailure.Tell(errors, problem ?? NoWindow, 1);
             }
             opened = WindowHost.Open(options);
         }
@@ -91,8 +89,7 @@ public static class Program
         using var window = opened;
         if (window is null)
         {
-            errors.WriteLine(NoWindow);
-            return 1;
+            return StartFailure.Tell(errors, NoWindow, 1);
         }
         using var input = new InputReader();
         var arena = new ArenaRenderer();

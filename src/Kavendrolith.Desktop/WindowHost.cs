@@ -9,7 +9,7 @@ namespace Kavendrolith.Desktop;
 /// <summary>The game's one window: opening it, its size, fullscreen and the frame clock.</summary>
 public sealed class WindowHost : IDisposable
 {
-    private const string Title = "Kavendrolith";
+    public const string Title = "Kavendrolith";
 
     private WindowHost()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Dynamics;
 
 namespace Kavendrolith.Engine.Physics;
 
@@ -50,9 +51,14 @@ internal sealed class FreeFlight
     /// </summary>
     public int ClearSubsteps(World world, List<PhysicsBody> movers, List<PhysicsBody> bodies, float h, int substeps)
     {
-        if (world.RawData.ActiveContacts.Length > 0)
+        // A contact the last engine step broke stays with the engine until its next step drops it,
+        // and has nothing left to do there: it does not hold free flight back (the caller drops it).
+        foreach (ref readonly var contact in world.RawData.ActiveContacts)
         {
-            return 0;
+            if ((contact.UsageMask & ContactData.MaskContactAll) != 0)
+            {
+                return 0;
+            }
         }
         if (fixedStale)
         {

@@ -304,6 +304,22 @@ public sealed class PhysicsBody : Component
         body.Velocity = velocity * (limit / speed);
     }
 
+    /// <summary>Adds to <paramref name="broken"/> the body's contacts that have no point left, each once.</summary>
+    internal void CollectBrokenContacts(List<Arbiter> broken)
+    {
+        if (body is null)
+        {
+            return;
+        }
+        foreach (var arbiter in body.Contacts)
+        {
+            if ((arbiter.Handle.Data.UsageMask & ContactData.MaskContactAll) == 0 && !broken.Contains(arbiter))
+            {
+                broken.Add(arbiter);
+            }
+        }
+    }
+
     /// <summary>The engine's shape of a live ball; null for a box.</summary>
     internal SphereShape? SphereShape { get; private set; }
 

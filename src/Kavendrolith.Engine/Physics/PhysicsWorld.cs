@@ -174,6 +174,10 @@ public sealed class PhysicsWorld : IDisposable
             // Free flight from here for as long as nothing can touch; it resumes as soon as an
             // engine step has left no live contact behind.
             var free = FreeFlightAllowed ? freeFlight.ClearSubsteps(world, movers, bodies, dt, SubstepsPerFixedStep - s) : 0;
+            if (free > 0 && world.RawData.ActiveContacts.Length > 0 && !DropBrokenContacts(world))
+            {
+                free = 0;
+            }
             if (free > 0)
             {
                 s += free;
@@ -211,6 +215,34 @@ public sealed class PhysicsWorld : IDisposable
             bodies[i].AfterStep();
         }
     }
+
+    /// <summary>
+    /// Drops the contacts that the last engine step broke, as the engine's next step would have:
+    /// a ball that bounced and left flies free at once rather than after one more engine step,
+    /// which would change nothing but this (no other contact is live, and none can begin). False,
+    /// with nothing dropped, when some are not found on the bodies: the engine then drops them.
+    /// </summary>
+    private bool DropBrokenContacts(World world)
+    {
+        broken.Clear();
+        for (var i = 0; i < movers.Count; i++)
+        {
+            movers[i].CollectBrokenContacts(broken);
+        }
+        var all = broken.Count == world.RawData.ActiveContacts.Length;
+        if (all)
+        {
+            // In the order the bodies joined, so that the engine's memory is reused the same way every run.
+            for (var i = 0; i < broken.Count; i++)
+            {
+                world.Remove(broken[i]);
+            }
+        }
+        broken.Clear();
+        return all;
+    }
+
+    private readonly List<Arbiter> broken = new();
 
     public void Dispose()
     {

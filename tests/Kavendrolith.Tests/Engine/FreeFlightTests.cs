@@ -57,10 +57,12 @@ public class FreeFlightTests
     [InlineData(0f, 30f, 4)]    // leaving the wall fast: no short step can bring it closer
     [InlineData(40f, 0.5f, 4)]  // fast along the wall, drifting away
     [InlineData(0f, -10f, 4)]   // closing slowly: 0.05 a short step, still clear at the fourth
-    [InlineData(0f, -30f, 2)]   // closing fast: 0.15 a short step, within reach by the third
-    // Within reach at the second: the engine bounces it and holds the contact one more short
-    // step; once that step has let go, the last one flies free again.
-    [InlineData(0f, -90f, 2)]
+    // Closing fast: 0.15 a short step, within reach by the third; the engine bounces it there and
+    // the contact breaks as the ball leaves, so the last one flies free again.
+    [InlineData(0f, -30f, 3)]
+    // Within reach at the second: the engine bounces it; the broken contact is dropped without
+    // another engine step, and the last two fly free.
+    [InlineData(0f, -90f, 3)]
     public void Only_a_gap_that_closes_ends_free_flight(float vx, float vz, int free)
     {
         SceneObject ball = null!;
@@ -130,5 +132,94 @@ public class FreeFlightTests
         {
             Assert.True(free < 8, $"{free} of 8 short steps flew free past a wall");
         }
+    }
+
+    /// <summary>
+    /// A scene that <paramref name="build"/> makes (it returns the ball), the ball sent off at
+    /// <paramref name="velocity"/> and played <paramref name="frames"/> frames: the contacts it
+    /// started and its place after each frame, as exact bits, and the short steps that flew free.
+    /// </summary>
+    private static (List<string> Log, long Free) Logged(bool freeFlight, Func<Scene, SceneObject> build, Vector3 velocity,
+        int frames, Action<int>? beforeFrame = null)
+    {
+        var log = new List<string>();
+        SceneObject ball = null!;
+        var engine = EngineRig.With(scene =>
+        {
+            ball = build(scene);
+            ball.Add(new Recorder(log, "ball"));
+        });
+        var physics = engine.Scene!.Physics;
+        physics.FreeFlightAllowed = freeFlight;
+        engine.Run();
+        ball.Body().Velocity = velocity;
+        for (var frame = 0; frame < frames; frame++)
+        {
+            beforeFrame?.Invoke(frame);
+            engine.Run();
+            log.Add($"{frame} {BitConverter.SingleToInt32Bits(ball.Position.X)} {BitConverter.SingleToInt32Bits(ball.Position.Z)}");
+        }
+        return (log.Where(l => !l.Contains("fixed") && !l.Contains("update")).ToList(), physics.FreeFlightSubsteps);
+    }
+
+    /// <summary>
+    /// A ball rattling between two walls a hair wider than itself, touching one every few short
+    /// steps: the broken contact of each bounce is dropped without the engine, and every touch
+    /// after it must still start a contact of its own, at the same step as when the engine runs
+    /// every short step.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 27f)]
+    [InlineData(9f, 27f)]
+    [InlineData(3f, 60f)]
+    public void A_ball_rattling_between_walls_starts_the_same_contacts_in_flight_as_in_the_engine(float vx, float vz)
+    {
+        SceneObject Build(Scene scene)
+        {
+            scene.Create(EngineRig.WallTemplate, new Vector3(0f, 0f, -0.6f));
+            scene.Create(EngineRig.WallTemplate, new Vector3(0f, 0f, 0.6f));
+            return scene.Create(EngineRig.BallTemplate, Vector3.Zero);
+        }
+
+        var (engineOnly, _) = Logged(freeFlight: false, Build, new Vector3(vx, 0f, vz), 60);
+        var (mixed, free) = Logged(freeFlight: true, Build, new Vector3(vx, 0f, vz), 60);
+
+        Assert.True(engineOnly.Count(l => l.Contains("contact")) > 20);
+        Assert.True(free > 0, "no short step flew free");
+        Assert.Equal(engineOnly, mixed);
+    }
+
+    /// <summary>
+    /// A paddle comes after a ball it bounced, with nothing else touched in between: the bounce's
+    /// broken contact was dropped in flight, so the second touch starts a contact of its own, as
+    /// it does when the engine runs every short step (a contact still kept would take the touch in
+    /// silently).
+    /// </summary>
+    [Fact]
+    public void A_paddle_that_comes_back_to_a_ball_it_left_starts_a_new_contact()
+    {
+        (List<string> Log, long Free) Chase(bool freeFlight)
+        {
+            SceneObject paddle = null!;
+            return Logged(freeFlight, scene =>
+            {
+                paddle = scene.Create(EngineRig.PaddleTemplate, Vector3.Zero);
+                return scene.Create(EngineRig.BallTemplate, new Vector3(0f, 0f, 1f));
+            }, new Vector3(0f, 0f, -2f), 80, frame =>
+            {
+                // It waits well past the bounce, then runs after the ball.
+                if (frame >= 40)
+                {
+                    paddle.Position += new Vector3(0f, 0f, 0.1f);
+                }
+            });
+        }
+
+        var (engineOnly, _) = Chase(freeFlight: false);
+        var (mixed, _) = Chase(freeFlight: true);
+
+        // The bounce, then the chase: the paddle catches the ball again and again (it throws nothing).
+        Assert.True(engineOnly.Count(l => l.Contains("contact")) >= 2);
+        Assert.Equal(engineOnly, mixed);
     }
 }
