@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Kavendrolith.Engine;
 using Kavendrolith.Engine.Store;
 using Kavendrolith.Preferences;
@@ -121,12 +122,20 @@ public sealed class ComputerPaddles
     }
 
     /// <summary>The nearest ball in play (the earlier on a tie; the origin when there is none).</summary>
-    public static Vector3 NearestBall(Vector3 from, IReadOnlyList<SceneObject> balls)
+    public static Vector3 NearestBall(Vector3 from, IReadOnlyList<SceneObject> balls) => balls switch
+    {
+        // The game's lists, read without a call through the interface for every ball.
+        List<SceneObject> list => NearestBall(from, CollectionsMarshal.AsSpan(list)),
+        SceneObject[] array => NearestBall(from, array),
+        _ => NearestBall(from, balls.ToArray()),
+    };
+
+    private static Vector3 NearestBall(Vector3 from, ReadOnlySpan<SceneObject> balls)
     {
         var best = 999999f;
         var bestSquared = float.PositiveInfinity;
         SceneObject? target = null;
-        for (var i = 0; i < balls.Count; i++)
+        for (var i = 0; i < balls.Length; i++)
         {
             var ball = balls[i];
             var p = ball.Position;
