@@ -162,12 +162,17 @@ internal sealed class FreeFlight
         {
             return clear;
         }
-        var farthest = relative.Length() * h * clear + ballNear.Reach + otherNear.Reach + Margin;
+        var speed = relative.Length();
+        var farthest = speed * h * clear + ballNear.Reach + otherNear.Reach + Margin;
         if (apart > farthest * farthest)
         {
             return clear;
         }
         ref readonly var ball = ref moving[i];
+        if (other.Outline is not null && !WithinBoxReach(ball, other, speed * h * clear))
+        {
+            return clear;
+        }
         var (gap, away) = other.Moving ? Apart(ball, other) : OutsideBox(ball.Position, other);
         var slack = gap - ball.Radius - Margin;
         if (slack <= 0f)
@@ -214,6 +219,19 @@ internal sealed class FreeFlight
         var isBall = body.Kind == BodyKind.Dynamic;
         state = new Body(position, Quaternion.Conjugate(orientation), velocity, body.Radius, body.HalfSize, isBall, body.Outline);
         near = new Near(position, body.Reach, velocity, isBall);
+    }
+
+    /// <summary>
+    /// Whether the ball can come within reach of the box around a prism by travelling
+    /// <paramref name="travel"/> towards it: a prism lies inside its box, so a ball that cannot
+    /// reach the box cannot reach the prism either, and its outline's edges need no look.
+    /// </summary>
+    private static bool WithinBoxReach(in Body ball, in Body prism, float travel)
+    {
+        var local = Vector3.Transform(ball.Position - prism.Position, prism.Inverse);
+        var gap = (local - Vector3.Clamp(local, -prism.HalfSize, prism.HalfSize)).Length();
+        // A hair over, so that the rounding of the two gaps' different arithmetic never matters.
+        return gap - ball.Radius - Margin <= travel * 1.0001f + 1e-5f;
     }
 
     /// <summary>The gap between two balls' surfaces' reach, and the direction from the other to the ball.</summary>

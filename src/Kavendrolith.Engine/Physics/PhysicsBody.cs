@@ -339,14 +339,29 @@ public sealed class PhysicsBody : Component
     /// <summary>Where the engine will find the body at its next step.</summary>
     private JVector EnginePosition => flown ? flownTo : body!.Position;
 
-    /// <summary>Hands the place free flight has taken the body to over to the engine, which is about to step.</summary>
-    internal void HandOver()
+    /// <summary>
+    /// Hands the place free flight has taken the body to over to the engine, which is about to
+    /// step. A body touching nothing gets its place alone, and true says the engine's tree must be
+    /// brought up to date before the step: placing a body through the engine's setter takes it out
+    /// of the tree and puts it back, every time, where the tree's own update of all the bodies
+    /// leaves in place each one still inside the room it was given. The setter's other work is for
+    /// contacts (it drops them) and changes nothing for a body with none.
+    /// </summary>
+    internal bool HandOver()
     {
-        if (flown)
+        if (!flown)
         {
-            body!.Position = flownTo;
-            flown = false;
+            return false;
         }
+        flown = false;
+        var b = body!;
+        if (b.Contacts.Count > 0)
+        {
+            b.Position = flownTo;
+            return false;
+        }
+        b.Data.Position = flownTo;
+        return true;
     }
 
     /// <summary>
@@ -373,7 +388,7 @@ public sealed class PhysicsBody : Component
         var still = SameBits(orientation, stillOrientation) && SameBits(omega, stillOmega)
             && BitConverter.SingleToInt32Bits(h) == BitConverter.SingleToInt32Bits(stillStep);
         // The same turn every short step: worked out once (it takes a square root and a sine).
-        var turn = still ? JQuaternion.Identity : MathHelper.RotationQuaternion(omega, h);
+        var turn = still ? default : MathHelper.RotationQuaternion(omega, h);
         for (var s = 0; s < substeps; s++)
         {
             position += velocity * h;

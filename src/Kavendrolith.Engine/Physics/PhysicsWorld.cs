@@ -188,9 +188,14 @@ public sealed class PhysicsWorld : IDisposable
                 }
                 continue;
             }
+            var placed = false;
             for (var i = 0; i < movers.Count; i++)
             {
-                movers[i].HandOver();
+                placed |= movers[i].HandOver();
+            }
+            if (placed)
+            {
+                world.DynamicTree.Update(false, dt);
             }
             ballPairs?.Detect(bodies);
             for (var i = 0; i < movers.Count; i++)

@@ -16,6 +16,9 @@ public sealed class BallSpawner
     private readonly BallFlight flight;
     private readonly List<SceneObject> balls = new();
     private readonly List<float> velocityFactors = new();
+
+    // Each ball's body, parallel to the balls: looked up once, not among its components every step.
+    private readonly List<PhysicsBody> bodies = new();
     private readonly List<SceneObject> ballSnapshot = new();
 
     /// <summary>The factor every new ball starts with.</summary>
@@ -56,8 +59,10 @@ public sealed class BallSpawner
         var copy = scene.Instantiate(template, constants.SpawnPosition, new Quaternion(0f, 0f, 0f, 0f));
         var rx = random.Range(-1f, 1f);
         var rz = random.Range(-1f, 1f);
-        copy.Require<PhysicsBody>().AddForce(new Vector3(BallFlight.LaunchForce * rx, 0f, BallFlight.LaunchForce * rz));
+        var body = copy.Require<PhysicsBody>();
+        body.AddForce(new Vector3(BallFlight.LaunchForce * rx, 0f, BallFlight.LaunchForce * rz));
         balls.Add(copy);
+        bodies.Add(body);
         velocityFactors.Add(velocityFactorMin);
         return copy;
     }
@@ -69,7 +74,7 @@ public sealed class BallSpawner
         for (var i = 0; i < balls.Count; i++)
         {
             var f = velocityFactors[i];
-            var body = balls[i].Require<PhysicsBody>();
+            var body = bodies[i];
             body.Velocity = f * s * BallFlight.Normalized(body.Velocity);
             velocityFactors[i] = flight.Grow(velocityFactors[i]);
         }
@@ -93,6 +98,7 @@ public sealed class BallSpawner
             var index = balls.IndexOf(ball);
             velocityFactors.RemoveAt(index);
             balls.RemoveAt(index);
+            bodies.RemoveAt(index);
         }
         ballSnapshot.Clear();
     }
@@ -108,5 +114,6 @@ public sealed class BallSpawner
     {
         balls.Clear();
         velocityFactors.Clear();
+        bodies.Clear();
     }
 }

@@ -124,14 +124,28 @@ public sealed class ComputerPaddles
     public static Vector3 NearestBall(Vector3 from, IReadOnlyList<SceneObject> balls)
     {
         var best = 999999f;
+        var bestSquared = float.PositiveInfinity;
         SceneObject? target = null;
         for (var i = 0; i < balls.Count; i++)
         {
-            var d = ScalarMath.Distance(from, balls[i].Position);
+            var ball = balls[i];
+            var p = ball.Position;
+            var dx = from.X - p.X;
+            var dy = from.Y - p.Y;
+            var dz = from.Z - p.Z;
+            var squared = dx * dx + dy * dy + dz * dz;
+            // A square root never puts two distances the other way round, so a ball no nearer than
+            // the best by its square is not nearer by its distance: only the others take the root.
+            if (squared >= bestSquared)
+            {
+                continue;
+            }
+            var d = MathF.Sqrt(squared);
             if (d < best)
             {
                 best = d;
-                target = balls[i];
+                bestSquared = squared;
+                target = ball;
             }
         }
         return target?.Position ?? Vector3.Zero;

@@ -29,7 +29,8 @@ public static class GoalRegions
     /// <summary>Inside the outline when the angles it subtends add up to a turn rather than cancel out.</summary>
     public static bool InPolygon(Vector2 p, IReadOnlyList<Vector2> points)
     {
-        if (WellInsideEveryEdge(p, points))
+        // The game's outlines are arrays, read here without a call through the list's interface per corner.
+        if (WellInsideEveryEdge(p, points is Vector2[] array ? array : points.ToArray()))
         {
             return true;
         }
@@ -47,10 +48,10 @@ public static class GoalRegions
     /// a point lies inside any outline (the inner sides of all its edges meet only inside it), and
     /// its angles add up to a whole turn, so the balls in play, nearly always there, need no sines.
     /// </summary>
-    private static bool WellInsideEveryEdge(Vector2 p, IReadOnlyList<Vector2> points)
+    private static bool WellInsideEveryEdge(Vector2 p, ReadOnlySpan<Vector2> points)
     {
         const float Margin = 1e-3f;
-        var n = points.Count;
+        var n = points.Length;
         var side = 0f;
         for (var i = 0; i < n; i++)
         {
