@@ -270,6 +270,7 @@ public abstract class ArenaController : Component
             if (StartBall)
             {
                 BallFlight.Launch(Found.Ball.Require<PhysicsBody>(), Engine.Random);
+                WallLoop.Start(Found.Ball, Engine.Time.FixedStepCount);
                 IsInAction = true;
                 StartBall = false;
             }
@@ -277,6 +278,7 @@ public abstract class ArenaController : Component
             {
                 return;
             }
+            WallLoop.Break(Found.Ball, Engine.Random, Engine.Time.FixedStepCount);
             flight.Regulate(Found.Ball.Require<PhysicsBody>());
             GoalSequence();
         }

@@ -7,6 +7,9 @@ public sealed class CollisionManager : Component
 {
     public ObjectTemplate? hitPadEffect;
 
+    /// <summary>The fixed step at which a paddle last touched this ball (or it began its flight): see <see cref="WallLoop"/>.</summary>
+    public long LastPaddleStep { get; set; }
+
     public override void OnContactStart(SceneObject other)
     {
         if (other.Tag == MatchNames.BoundTag)
@@ -17,6 +20,7 @@ public sealed class CollisionManager : Component
         {
             return;
         }
+        LastPaddleStep = Engine.Time.FixedStepCount;
         if (hitPadEffect is not null)
         {
             Scene.Instantiate(hitPadEffect, Owner.Position, Owner.Rotation);

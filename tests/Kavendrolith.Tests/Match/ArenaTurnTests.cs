@@ -1,12 +1,13 @@
 using System.Numerics;
+using Kavendrolith.Engine;
 using Kavendrolith.Match;
 
 namespace Kavendrolith.Tests.Match;
 
 /// <summary>
-/// The turn that lays a wall, a goal mouth or a paddle along a side, and a paddle's swelling
-/// face, are made with square roots alone so that every system lays them out to the bit. They
-/// must still be the shapes the angles describe.
+/// The turn that lays a wall, a goal mouth or a paddle along a side, a paddle's swelling face and
+/// the turn that takes a ball out of a loop between walls are made without the system's sines, so
+/// that every system plays them out to the bit. They must still be what the angles describe.
 /// </summary>
 public class ArenaTurnTests
 {
@@ -82,5 +83,24 @@ public class ArenaTurnTests
             Assert.True(i == 0 || face[i].X < face[i - 1].X, $"point {i} of {string.Join(' ', face)}");
             Assert.True(face[i].Y >= t);
         }
+    }
+
+    [Fact]
+    public void A_looping_ball_is_turned_a_little_either_way_at_its_speed()
+    {
+        var random = new GameRandom(7);
+        var v = new Vector3(-4.4771113f, 0f, 13.700662f);
+        var ways = new HashSet<int>();
+        for (var i = 0; i < 200; i++)
+        {
+            var turned = WallLoop.Turned(v, random);
+
+            Assert.Equal(v.Length(), turned.Length(), 1e-4f);
+            Assert.Equal(0f, turned.Y);
+            var degrees = MathF.Acos(Vector3.Dot(v, turned) / (v.Length() * turned.Length())) * 180f / MathF.PI;
+            Assert.InRange(degrees, 5.5f, 11.5f);
+            ways.Add(MathF.Sign(v.X * turned.Z - v.Z * turned.X));
+        }
+        Assert.Equal(2, ways.Count);
     }
 }

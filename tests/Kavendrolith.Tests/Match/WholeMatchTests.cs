@@ -124,6 +124,8 @@ public class WholeMatchTests
     [InlineData(SceneIndex.FourPlayers, 1000)]
     [InlineData(SceneIndex.FourPlayers, 1001)]
     [InlineData(SceneIndex.FivePlayers, 1000)]
+    // Its fifth rally once went round a loop between walls, out of every paddle's reach, for ever.
+    [InlineData(SceneIndex.FivePlayers, 60022)]
     [InlineData(SceneIndex.ThreePlayersMultipleBalls, 1000)]
     [InlineData(SceneIndex.FourPlayersMultipleBalls, 1000)]
     [InlineData(SceneIndex.FivePlayersMultipleBalls, 1000)]
