@@ -84,12 +84,21 @@ internal sealed class FreeFlight
             }
             for (var j = 0; j < count; j++)
             {
+                ref readonly var other = ref movingNear[j];
                 // A pair of balls is looked at once; paddles never meet each other.
-                if (j == i || (j < i && movingNear[j].Moving))
+                if (j == i || (j < i && other.Moving))
                 {
                     continue;
                 }
-                clear = Pair(i, in moving[j], in movingNear[j], h, clear);
+                // Pair's first glance, here in the loop: most pairs go no further than this.
+                var relative = ball.Velocity - other.Velocity;
+                var roughly = (MathF.Abs(relative.X) + MathF.Abs(relative.Y) + MathF.Abs(relative.Z)) * 1.00001f * h * clear
+                    + ball.Reach + other.Reach + Margin;
+                if (Vector3.DistanceSquared(ball.Position, other.Position) > roughly * roughly)
+                {
+                    continue;
+                }
+                clear = Pair(i, in moving[j], in other, h, clear);
                 if (clear == 0)
                 {
                     return 0;
