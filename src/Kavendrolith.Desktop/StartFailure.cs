@@ -1,5 +1,5 @@
-using System.Runtime.InteropServices;
 using System.Runtime.Versioning;
+using static Kavendrolith.Desktop.Win32;
 
 namespace Kavendrolith.Desktop;
 
@@ -9,7 +9,7 @@ namespace Kavendrolith.Desktop;
 /// Where standard error goes somewhere (a console, a file, a pipe), the line alone is enough,
 /// and a script or test reading it is never kept waiting on a box.
 /// </summary>
-internal static partial class StartFailure
+internal static class StartFailure
 {
     private const string Prefix = "kavendrolith: ";
 
@@ -58,13 +58,4 @@ internal static partial class StartFailure
             // No desktop to show it on: the line on standard error is all there can be.
         }
     }
-
-    [LibraryImport("kernel32.dll")]
-    private static partial nint GetStdHandle(int which);
-
-    [LibraryImport("kernel32.dll")]
-    private static partial uint GetFileType(nint handle);
-
-    [LibraryImport("user32.dll", StringMarshalling = StringMarshalling.Utf16)]
-    private static partial int MessageBoxW(nint owner, string text, string caption, uint type);
 }

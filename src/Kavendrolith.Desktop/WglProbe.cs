@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Runtime.Versioning;
+using static Kavendrolith.Desktop.Win32;
 
 namespace Kavendrolith.Desktop;
 
@@ -8,13 +9,13 @@ namespace Kavendrolith.Desktop;
 /// driver too old, a virtual machine without 3D, only Microsoft's OpenGL 1.1), raylib's window
 /// start does not return a failure but crashes the process on the window that never came, so ask
 /// first, the way GLFW will: a hidden window of its own, a double-buffered RGBA pixel format, a
-/// legacy context to reach the driver's extensions, then the 3.3 core context itself.
+/// legacy context to reach the driver's extensions, a pixel format GLFW would take, then the 3.3
+/// core context itself.
 /// </summary>
 [SupportedOSPlatform("windows")]
-internal static unsafe partial class WglProbe
+internal static unsafe class WglProbe
 {
     private const uint OwnDc = 0x20, Popup = 0x80000000, ClipSiblings = 0x04000000, ClipChildren = 0x02000000;
-    private const uint DrawToWindow = 0x4, SupportOpenGl = 0x20, DoubleBuffer = 0x1;
     private const int ContextMajor = 0x2091, ContextMinor = 0x2092, ProfileMask = 0x9126, CoreProfile = 0x1;
 
     /// <summary>Null when a context can be made, else the one line that tells the player what to do.</summary>
@@ -47,7 +48,15 @@ internal static unsafe partial class WglProbe
         public readonly delegate* unmanaged<nint, nint> CreateContext = createContext;
         public readonly delegate* unmanaged<nint, int> DeleteContext = deleteContext;
         public readonly delegate* unmanaged<nint, nint, int> MakeCurrent = makeCurrent;
-        public readonly delegate* unmanaged<byte*, nint> GetProcAddress = getProcAddress;
+
+        /// <summary>A driver's function by name, once a context of the driver's is current; 0 where it has none.</summary>
+        public nint Function(ReadOnlySpan<byte> nameWithNul)
+        {
+            fixed (byte* name = nameWithNul)
+            {
+                return getProcAddress(name);
+            }
+        }
     }
 
     private static bool CanMakeContext(Wgl wgl)
@@ -105,7 +114,7 @@ internal static unsafe partial class WglProbe
         {
             Size = (ushort)sizeof(PixelFormat),
             Version = 1,
-            Flags = DrawToWindow | SupportOpenGl | DoubleBuffer,
+            Flags = PixelFormat.DrawToWindow | PixelFormat.SupportOpenGl | PixelFormat.DoubleBuffer,
             ColorBits = 24,
         };
         var chosen = ChoosePixelFormat(dc, &format);
@@ -127,24 +136,7 @@ internal static unsafe partial class WglProbe
             }
             try
             {
-                nint createAttributes;
-                fixed (byte* name = "wglCreateContextAttribsARB\0"u8)
-                {
-                    createAttributes = wgl.GetProcAddress(name);
-                }
-                // Microsoft's own OpenGL 1.1 has no such function: there, GLFW fails the same way.
-                if (createAttributes == 0)
-                {
-                    return false;
-                }
-                int* attributes = stackalloc int[] { ContextMajor, 3, ContextMinor, 3, ProfileMask, CoreProfile, 0 };
-                var core = ((delegate* unmanaged<nint, nint, int*, nint>)createAttributes)(dc, 0, attributes);
-                if (core == 0)
-                {
-                    return false;
-                }
-                wgl.DeleteContext(core);
-                return true;
+                return CanMakeCoreContext(wgl, dc);
             }
             finally
             {
@@ -157,63 +149,44 @@ internal static unsafe partial class WglProbe
         }
     }
 
-    [StructLayout(LayoutKind.Sequential)]
-    private struct WindowClass
+    private static bool CanMakeCoreContext(Wgl wgl, nint dc)
     {
-        public uint Size;
-        public uint Style;
-        public nint WindowProcedure;
-        public int ClassExtra;
-        public int WindowExtra;
-        public nint Instance;
-        public nint Icon;
-        public nint Cursor;
-        public nint Background;
-        public char* MenuName;
-        public char* ClassName;
-        public nint SmallIcon;
+        var extensions = Extensions(wgl, dc);
+        var createAttributes = wgl.Function("wglCreateContextAttribsARB\0"u8);
+        // GLFW asks for a profile only where the driver names both extensions; Microsoft's own
+        // OpenGL 1.1 has neither.
+        if (createAttributes == 0 || !extensions.Contains("WGL_ARB_create_context") || !extensions.Contains("WGL_ARB_create_context_profile"))
+        {
+            return false;
+        }
+        var attributesOfFormat = extensions.Contains("WGL_ARB_pixel_format") ? wgl.Function("wglGetPixelFormatAttribivARB\0"u8) : 0;
+        if (!WglPixelFormats.AnyUsable(dc, attributesOfFormat))
+        {
+            return false;
+        }
+        int* attributes = stackalloc int[] { ContextMajor, 3, ContextMinor, 3, ProfileMask, CoreProfile, 0 };
+        var core = ((delegate* unmanaged<nint, nint, int*, nint>)createAttributes)(dc, 0, attributes);
+        if (core == 0)
+        {
+            return false;
+        }
+        wgl.DeleteContext(core);
+        return true;
     }
 
-    /// <summary>PIXELFORMATDESCRIPTOR.</summary>
-    [StructLayout(LayoutKind.Sequential)]
-    private struct PixelFormat
+    /// <summary>The driver's WGL extensions, read as GLFW reads them: the ARB way first, else the EXT way.</summary>
+    private static HashSet<string> Extensions(Wgl wgl, nint dc)
     {
-        public ushort Size;
-        public ushort Version;
-        public uint Flags;
-        public byte PixelType;
-        public byte ColorBits;
-        public byte RedBits, RedShift, GreenBits, GreenShift, BlueBits, BlueShift, AlphaBits, AlphaShift;
-        public byte AccumBits, AccumRedBits, AccumGreenBits, AccumBlueBits, AccumAlphaBits;
-        public byte DepthBits, StencilBits, AuxBuffers, LayerType, Reserved;
-        public uint LayerMask, VisibleMask, DamageMask;
+        byte* names = null;
+        if (wgl.Function("wglGetExtensionsStringARB\0"u8) is var arb and not 0)
+        {
+            names = ((delegate* unmanaged<nint, byte*>)arb)(dc);
+        }
+        else if (wgl.Function("wglGetExtensionsStringEXT\0"u8) is var ext and not 0)
+        {
+            names = ((delegate* unmanaged<byte*>)ext)();
+        }
+        var text = names == null ? "" : Marshal.PtrToStringAnsi((nint)names) ?? "";
+        return text.Split(' ', StringSplitOptions.RemoveEmptyEntries).ToHashSet(StringComparer.Ordinal);
     }
-
-    [LibraryImport("kernel32.dll", StringMarshalling = StringMarshalling.Utf16)]
-    private static partial nint GetModuleHandleW(string? name);
-
-    [LibraryImport("user32.dll")]
-    private static partial ushort RegisterClassExW(WindowClass* windowClass);
-
-    [LibraryImport("user32.dll")]
-    private static partial int UnregisterClassW(char* className, nint instance);
-
-    [LibraryImport("user32.dll")]
-    private static partial nint CreateWindowExW(uint exStyle, char* className, char* title, uint style, int x, int y, int width,
-        int height, nint parent, nint menu, nint instance, nint parameter);
-
-    [LibraryImport("user32.dll")]
-    private static partial int DestroyWindow(nint window);
-
-    [LibraryImport("user32.dll")]
-    private static partial nint GetDC(nint window);
-
-    [LibraryImport("user32.dll")]
-    private static partial int ReleaseDC(nint window, nint dc);
-
-    [LibraryImport("gdi32.dll")]
-    private static partial int ChoosePixelFormat(nint dc, PixelFormat* format);
-
-    [LibraryImport("gdi32.dll")]
-    private static partial int SetPixelFormat(nint dc, int format, PixelFormat* descriptor);
 }

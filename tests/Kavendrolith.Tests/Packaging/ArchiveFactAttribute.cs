@@ -35,14 +35,14 @@ public sealed class ArchiveFactAttribute : FactAttribute
     public string Needs
     {
         get => "";
-        init
-        {
-            var missing = value.Split(' ', StringSplitOptions.RemoveEmptyEntries).Where(program => !Installed(program)).ToList();
-            if (missing.Count > 0 && Skip is null && !Archives.Required)
-            {
-                Skip = $"{string.Join(", ", missing)} not installed: bash scripts/ci-archives.sh installs it";
-            }
-        }
+        init => Skip ??= MissingPrograms(value);
+    }
+
+    /// <summary>Why a check that runs these programs is skipped here, or null when it runs.</summary>
+    internal static string? MissingPrograms(string programs)
+    {
+        var missing = programs.Split(' ', StringSplitOptions.RemoveEmptyEntries).Where(program => !Installed(program)).ToList();
+        return missing.Count > 0 && !Archives.Required ? $"{string.Join(", ", missing)} not installed: bash scripts/ci-archives.sh installs it" : null;
     }
 
     private static bool Installed(string program) =>

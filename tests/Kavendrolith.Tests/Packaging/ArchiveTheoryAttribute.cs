@@ -23,4 +23,11 @@ public sealed class ArchiveTheoryAttribute : TheoryAttribute
             }
         }
     }
+
+    /// <summary>Programs the checks run besides the game, as <see cref="ArchiveFactAttribute.Needs"/> has them.</summary>
+    public string Needs
+    {
+        get => "";
+        init => Skip ??= ArchiveFactAttribute.MissingPrograms(value);
+    }
 }

@@ -1,13 +1,13 @@
 using System.Diagnostics;
-using System.Text.Json.Nodes;
 using Xunit.Abstractions;
 
 namespace Kavendrolith.Tests.Packaging;
 
 /// <summary>
-/// The Windows game on a driver that offers only OpenGL 2.1, under Wine: Mesa is told to offer
-/// no more, as an old graphics card or a virtual machine without 3D does. The game must say so
-/// in one line and end, never crash in the window's start, and count no start.
+/// The Windows game, under Wine, where the window cannot have its OpenGL 3.3: Mesa told to offer
+/// 2.1 at most, as an old graphics card or a virtual machine without 3D does, or no OpenGL at
+/// all. The game must say so in one line and end, never crash in the window's start, and count
+/// no start.
 /// </summary>
 public sealed class WindowsOpenGlTests(ITestOutputHelper log)
 {
@@ -19,33 +19,34 @@ public sealed class WindowsOpenGlTests(ITestOutputHelper log)
         ["MESA_GLSL_VERSION_OVERRIDE"] = "120",
     };
 
-    [ArchiveFact(System, Needs = "wine wineboot wineserver")]
-    public void A_driver_without_OpenGL_3_3_gets_one_line_and_no_start_is_counted()
+    /// <summary>
+    /// Without OpenGL 3.3 (Mesa told to offer 2.1) or without OpenGL at all (Wine's opengl32
+    /// turned off), one line and exit 1; the start with OpenGL as it is runs in
+    /// <see cref="WindowsArchiveTests"/>.
+    /// </summary>
+    [ArchiveTheory(System, Needs = "wine wineboot wineserver")]
+    [InlineData("MESA_GL_VERSION_OVERRIDE=2.1 MESA_GLSL_VERSION_OVERRIDE=120", "no OpenGL 3.3")]
+    [InlineData("WINEDLLOVERRIDES=mscoree,mshtml=;winedbg.exe=d;opengl32=d", "opengl32.dll")]
+    public void A_system_without_OpenGL_3_3_gets_one_line_and_counts_no_start(string variables, string names)
     {
         using var wine = WineSetup.Unpack(System);
         using var screen = PrivateScreen.Open();
         var prefs = Path.Combine(wine.Folder, "prefs.json");
         const string before = "{\"gameOpenCounter\":4}";
         File.WriteAllText(prefs, before);
+        var extra = variables.Split(' ').Select(pair => pair.Split('=', 2)).ToDictionary(pair => pair[0], pair => pair[1]);
 
-        var refused = wine.Start(Arguments(prefs), screen.Display, oldDriver);
+        var refused = wine.Start(Arguments(prefs), screen.Display, extra);
 
         Assert.True(refused.ExitCode == 1, refused.ToString());
         // One line and nothing else: no crash trace, no report from the window library.
         var told = Assert.Single(refused.Errors.TrimEnd().Split('\n')).TrimEnd('\r');
         Assert.StartsWith("kavendrolith: ", told);
-        Assert.Contains("OpenGL 3.3", told);
+        Assert.Contains(names, told);
         Assert.Contains("update the graphics driver", told);
         Assert.Contains("3D acceleration", told);
         Assert.Equal(before, File.ReadAllText(prefs));
-        log.WriteLine($"OpenGL 2.1: exit 1, \"{told}\", preferences untouched");
-
-        // The same machine with its driver as it is: the check lets the window open.
-        var opened = wine.Start(Arguments(prefs), screen.Display);
-
-        Assert.True(opened.ExitCode == 0 && opened.Errors.Trim() == "", opened.ToString());
-        Assert.Equal(5, (int)JsonNode.Parse(File.ReadAllText(prefs))!["gameOpenCounter"]!);
-        log.WriteLine("OpenGL as it is: exit 0, the start counted");
+        log.WriteLine($"{variables}: exit 1, \"{told}\", preferences untouched");
     }
 
     /// <summary>
