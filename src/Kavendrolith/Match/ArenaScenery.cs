@@ -55,7 +55,7 @@ public sealed record ArenaScenery(float GuardLength, float HumanLength, float Bu
         ["FourPlayers"] = new(2.4f, 2.4f, 0.5f, true, 0.3f, 1f, 1.5f, 0.8f),
         ["FivePlayers"] = new(1.6f, 2f, 0.25f, true, 0f, 0.9f, 0f, 0f),
         // With several balls, the mouths close in to well inside the reach: balls live longer.
-        ["ThreePlayersMultipleBalls"] = new(3.25f, 2.75f, 0.25f, true, -1.75f, -3f, 0f, 0f),
+        ["ThreePlayersMultipleBalls"] = new(3.25f, 3f, 0.25f, true, -1.75f, -3f, 0f, 0f),
         ["FourPlayersMultipleBalls"] = new(3f, 3f, 0.25f, true, -2f, -2f, 0f, 0f),
         ["FivePlayersMultipleBalls"] = new(2f, 2.25f, 0.25f, true, -0.5f, -0.5f, 0f, 0f),
     };

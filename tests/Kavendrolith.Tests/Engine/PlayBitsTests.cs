@@ -51,7 +51,7 @@ public class PlayBitsTests
     [InlineData(SceneIndex.ThreePlayers, 1, "4dc475ad1ca8b472 at frame 5668")]
     [InlineData(SceneIndex.FourPlayers, 7, "773f46bf67de9cb9 at frame 12000")]
     [InlineData(SceneIndex.FivePlayers, 1000, "66d2be8517bf6d57 at frame 7611")]
-    [InlineData(SceneIndex.ThreePlayersMultipleBalls, 1, "88f1d326a57bc7ec at frame 7863")]
+    [InlineData(SceneIndex.ThreePlayersMultipleBalls, 1, "ac5ada0d5eb5ed24 at frame 6834")]
     [InlineData(SceneIndex.FourPlayersMultipleBalls, 7, "dbb7c31ddeedcac9 at frame 9686")]
     [InlineData(SceneIndex.FivePlayersMultipleBalls, 1000, "9886568072c2ba3c at frame 12000")]
     public void Seeded_autoplay_moves_every_body_as_it_always_has(int scene, int seed, string recorded)
