@@ -78,6 +78,9 @@ publish_native() { # RID FOLDER
     -p:IlcTreatWarningsAsErrors=true -p:TrimmerSingleWarn=false -p:DebugType=none \
     -o "$2" -nologo -v q >"$out/publish/$1.log" 2>&1 \
     || { cat "$out/publish/$1.log" >&2; echo "package: publishing for $1 failed" >&2; exit 1; }
+  # No symbols ship: a debug file an earlier build left in the compiler's output folder is
+  # copied along by the publish even with no debug information asked for.
+  rm -f "$2"/*.dbg
 }
 
 # The oldest glibc the Linux archive runs on: the Debian 11 root's.

@@ -53,7 +53,8 @@ public sealed class LinuxArchiveTests : IDisposable
         {
             Assert.True(entries.ContainsKey($"{name}/{file}"), $"the archive lacks {file}");
         }
-        Assert.DoesNotContain(entries.Keys, path => path.EndsWith(".pdb", StringComparison.Ordinal));
+        // Debug information is the developers' own: it would double the download.
+        Assert.DoesNotContain(entries.Keys, path => path.EndsWith(".pdb", StringComparison.Ordinal) || path.EndsWith(".dbg", StringComparison.Ordinal));
         const UnixFileMode runnable = UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
         Assert.Equal(runnable, entries[$"{name}/kavendrolith"] & runnable);
         Assert.Equal(runnable, entries[$"{name}/add-to-menu.sh"] & runnable);
