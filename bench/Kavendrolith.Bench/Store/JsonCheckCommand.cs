@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
 using Kavendrolith.Engine.Store;
+using Kavendrolith.Rig;
 
 namespace Kavendrolith.Bench.Store;
 
@@ -33,7 +33,7 @@ public static class JsonCheckCommand
             }
             var bytes = document.ToArray();
             var ours = PreferenceJson.Parse(bytes);
-            var reference = ReferenceRead(bytes);
+            var reference = ReferenceJson.Read(bytes);
             var agree = reference is null
                 ? ours.State == PreferenceFileState.Unreadable
                 : ours.State == PreferenceFileState.Loaded && SameEntries(reference, ours.Entries);
@@ -52,7 +52,7 @@ public static class JsonCheckCommand
             }
             read++;
             var written = PreferenceJson.Serialize(ours.Entries, ours.Spellings);
-            var again = ReferenceRead(written);
+            var again = ReferenceJson.Read(written);
             var spelledAsCame = ours.Spellings!.All(s => Contains(written, s.Value.Utf8));
             if (again is null || !SameEntries(again, ours.Entries) || !spelledAsCame)
             {
@@ -136,39 +136,6 @@ public static class JsonCheckCommand
                 case 1 when place < bytes.Count: bytes.RemoveAt(place); break;
                 default: bytes.Insert(place, b); break;
             }
-        }
-    }
-
-    /// <summary>The entries the runtime's JSON document gives, null where it refuses the bytes.</summary>
-    private static Dictionary<string, object>? ReferenceRead(byte[] document)
-    {
-        ReadOnlyMemory<byte> utf8 = document;
-        if (utf8.Span.StartsWith((byte[])[0xEF, 0xBB, 0xBF]))
-        {
-            utf8 = utf8[3..];
-        }
-        try
-        {
-            using var parsed = JsonDocument.Parse(utf8);
-            if (parsed.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                return null;
-            }
-            var entries = new Dictionary<string, object>(StringComparer.Ordinal);
-            foreach (var property in parsed.RootElement.EnumerateObject())
-            {
-                entries[property.Name] = property.Value.ValueKind switch
-                {
-                    JsonValueKind.String => property.Value.GetString()!,
-                    JsonValueKind.Number when property.Value.TryGetInt32(out var number) && !property.Value.GetRawText().AsSpan().ContainsAny(".eE") => number,
-                    _ => new RawJson(property.Value.GetRawText()),
-                };
-            }
-            return entries;
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
-        {
-            return null;
         }
     }
 

@@ -1,6 +1,6 @@
 using System.Text;
-using System.Text.Json;
 using Kavendrolith.Engine.Store;
+using Kavendrolith.Rig;
 
 namespace Kavendrolith.Tests.Store;
 
@@ -180,7 +180,7 @@ public class PreferenceJsonTests
     private static void AssertReadsAsReference(byte[] document)
     {
         var ours = PreferenceJson.Parse(document);
-        var reference = ReferenceRead(document);
+        var reference = ReferenceJson.Read(document);
         var shown = Encoding.UTF8.GetString(document);
         if (reference is null)
         {
@@ -192,36 +192,4 @@ public class PreferenceJsonTests
         Assert.Equal(reference, ours.Entries);
     }
 
-    /// <summary>The entries the runtime's JSON document gives, null where it refuses the file.</summary>
-    private static Dictionary<string, object>? ReferenceRead(byte[] document)
-    {
-        ReadOnlyMemory<byte> utf8 = document;
-        if (utf8.Span.StartsWith((byte[])[0xEF, 0xBB, 0xBF]))
-        {
-            utf8 = utf8[3..];
-        }
-        try
-        {
-            using var parsed = JsonDocument.Parse(utf8);
-            if (parsed.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                return null;
-            }
-            var entries = new Dictionary<string, object>();
-            foreach (var property in parsed.RootElement.EnumerateObject())
-            {
-                entries[property.Name] = property.Value.ValueKind switch
-                {
-                    JsonValueKind.String => property.Value.GetString()!,
-                    JsonValueKind.Number when property.Value.TryGetInt32(out var number) => number,
-                    _ => new RawJson(property.Value.GetRawText()),
-                };
-            }
-            return entries;
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
-        {
-            return null;
-        }
-    }
 }
